@@ -38,11 +38,7 @@ public class RoutineRunnerBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        loop.Dispose();
-        log.Dispose();
-    }
+    public void Cleanup() => log.Dispose();
 
     [Benchmark]
     public void RunnerTick()
