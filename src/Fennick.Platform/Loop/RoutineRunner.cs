@@ -29,6 +29,7 @@ public sealed class RoutineRunner(IClock clock, ILog log)
     private readonly HashSet<IEnumerator> runningIterators = new(ReferenceEqualityComparer.Instance);
     private RoutineHandle[] snapshot = [];
     private RoutineHandle? running;
+    private bool ticking;
 
     /// <summary>Routines started and not yet ended.</summary>
     public int Count => runningIterators.Count;
@@ -86,6 +87,26 @@ public sealed class RoutineRunner(IClock clock, ILog log)
     /// <summary>Gives every live routine whose wait is over one step. Walks a snapshot, so starts and stops during the tick are safe.</summary>
     public void Tick()
     {
+        if (ticking)
+        {
+            throw new InvalidOperationException("Tick was called from inside a tick.");
+        }
+
+        ticking = true;
+        try
+        {
+            StepAll();
+        }
+        finally
+        {
+            ticking = false;
+        }
+
+        routines.RemoveAll(handle => !handle.IsRunning);
+    }
+
+    private void StepAll()
+    {
         var count = routines.Count;
         if (snapshot.Length < count)
         {
@@ -111,8 +132,6 @@ public sealed class RoutineRunner(IClock clock, ILog log)
                 Step(handle);
             }
         }
-
-        routines.RemoveAll(handle => !handle.IsRunning);
     }
 
     private bool IsReady(RoutineHandle handle)
