@@ -1,4 +1,5 @@
 using System.Text;
+using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Storage;
 using Fennick.Platform.Tests.Support;
 
@@ -8,12 +9,16 @@ public sealed class EncryptedValueStoreTests : IDisposable
 {
     private const string Token = "eyJhbGciOi.secret-access-token";
     private readonly TempFolder temp = new();
-    private readonly RecordingLog log = new();
+    private readonly Log log = new(new LogOptions());
     private readonly DataFolder folder;
 
     public EncryptedValueStoreTests() => folder = new DataFolder(temp.Combine("data"));
 
-    public void Dispose() => temp.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        temp.Dispose();
+    }
 
     private EncryptedValueStore NewStore() => new(folder, log);
 
@@ -29,7 +34,7 @@ public sealed class EncryptedValueStoreTests : IDisposable
         Assert.Equal(DataFolder.PrivateFile, File.GetUnixFileMode(folder.FullPath("token")));
         Assert.Equal(DataFolder.PrivateFile, File.GetUnixFileMode(folder.FullPath("values.key")));
         Assert.Equal(32, folder.ReadAllBytes("values.key").Length);
-        Assert.DoesNotContain(Token, log.AllText);
+        Assert.DoesNotContain(Token, log.AllText());
     }
 
     [Fact]
@@ -55,7 +60,7 @@ public sealed class EncryptedValueStoreTests : IDisposable
 
         Assert.Equal(StoredValueStatus.Failed, read.Status);
         Assert.Null(read.Value);
-        Assert.Contains("could not be read", log.AllText);
+        Assert.Contains("could not be read", log.AllText());
     }
 
     [Fact]
