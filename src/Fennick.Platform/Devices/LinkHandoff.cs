@@ -44,6 +44,14 @@ public sealed class LinkHandoff : IDisposable
     {
         var path = SocketPath(folder);
         if (path is null) return Failed(log, "the data folder path is too long for a socket");
+        try
+        {
+            folder.CreateRoot();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Failed(log, e.Message);
+        }
         for (var attempt = 0; attempt < 2; attempt++)
         {
             var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
@@ -117,7 +125,6 @@ public sealed class LinkHandoff : IDisposable
 
     private static string? SocketPath(DataFolder folder)
     {
-        folder.CreateRoot();
         var path = folder.FullPath(SocketName);
         return Encoding.UTF8.GetByteCount(path) <= MaxUnixSocketPath ? path : null;
     }
