@@ -1,4 +1,6 @@
 using Fennick.LocalService.Accounts;
+using Fennick.LocalService.Blog;
+using Fennick.LocalService.Settings;
 
 namespace Fennick.LocalService.Modules;
 
@@ -11,5 +13,7 @@ internal static class ServiceModules
     public static IReadOnlyList<IServiceModule> All { get; } =
     [
         new AccountsModule(),
+        new SettingsModule(),
+        new BlogModule(),
     ];
 }
