@@ -47,6 +47,15 @@ public sealed class LoginTests
     }
 
     [Fact]
+    public async Task OversizedLoginBodyIsRefusedWith413()
+    {
+        await using var service = await TestService.StartAsync(o => o with { JsonBodyLimitBytes = 1024 });
+        var reply = await service.PostJsonAsync(ServiceRole.Catalogue, "/Auth/login", new { username = TestService.DemoEmail, password = new string('x', 4096) });
+
+        await TestService.JsonAsync(reply, HttpStatusCode.RequestEntityTooLarge);
+    }
+
+    [Fact]
     public async Task IntrospectionAnswersExactlyOkForAValidTokenOnly()
     {
         await using var service = await TestService.StartAsync();
