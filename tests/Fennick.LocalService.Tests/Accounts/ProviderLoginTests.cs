@@ -73,6 +73,7 @@ public sealed class ProviderLoginTests
         Assert.Equal("user", payload.GetProperty("aud").GetString());
         var header = JsonDocument.Parse(Base64Url(idToken.Split('.')[0])).RootElement;
         Assert.Equal("HS256", header.GetProperty("alg").GetString());
+        Assert.True(SignedByThisInstall(service, idToken));
         Assert.Equal("OK", await (await service.GetAsync(ServiceRole.Catalogue, "/Auth/introspect", accessToken)).Content.ReadAsStringAsync());
     }
 
@@ -95,6 +96,17 @@ public sealed class ProviderLoginTests
 
         Assert.Equal(HttpStatusCode.BadRequest, page.StatusCode);
         Assert.DoesNotContain("<script>", await page.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+    }
+
+    private static bool SignedByThisInstall(TestService service, string jwt)
+    {
+        using var db = service.Service.Database.Open();
+        using var read = db.CreateCommand();
+        read.CommandText = "SELECT value FROM service_meta WHERE key = 'identity_token_key'";
+        var key = Convert.FromBase64String((string)read.ExecuteScalar()!);
+        var parts = jwt.Split('.');
+        var expected = System.Security.Cryptography.HMACSHA256.HashData(key, Encoding.ASCII.GetBytes(parts[0] + "." + parts[1]));
+        return expected.AsSpan().SequenceEqual(Base64Url(parts[2]));
     }
 
     private static byte[] Base64Url(string text)
