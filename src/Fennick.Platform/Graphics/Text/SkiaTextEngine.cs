@@ -48,7 +48,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         lock (gate)
         {
             if (cache.TryGetValue(key, out var cached)) return cached;
-            var layout = Build(request);
+            var layout = Build(key.Request);
             if (cache.Count >= CacheCapacity) cache.Clear();
             cache[key] = layout;
             return layout;
