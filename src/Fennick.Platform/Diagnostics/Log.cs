@@ -1,0 +1,112 @@
+namespace Fennick.Platform.Diagnostics;
+
+/// <summary>
+/// The application log: every message is redacted, then kept in a ring of recent entries and written to the
+/// console and the log file, one line per entry. Safe to use from any thread.
+/// </summary>
+public sealed class Log : ILog, IDisposable
+{
+    public const string FileName = "fennick.log";
+
+    private readonly Lock gate = new();
+    private readonly TextWriter? console;
+    private readonly StreamWriter? file;
+    private readonly LogEntry[] recent;
+    private int recentStart;
+    private int recentCount;
+
+    public Log(LogOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.RecentCapacity);
+        console = options.Console;
+        recent = new LogEntry[options.RecentCapacity];
+        if (options.Folder is not null)
+        {
+            file = OpenFile(options.Folder);
+        }
+    }
+
+    /// <summary>Path of the log file, or null when the log writes none.</summary>
+    public string? FilePath => (file?.BaseStream as FileStream)?.Name;
+
+    /// <summary>The most recent entries, oldest first.</summary>
+    public IReadOnlyList<LogEntry> RecentEntries
+    {
+        get
+        {
+            lock (gate)
+            {
+                var entries = new LogEntry[recentCount];
+                for (var i = 0; i < recentCount; i++)
+                {
+                    entries[i] = recent[(recentStart + i) % recent.Length];
+                }
+
+                return entries;
+            }
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, Redactor.Redact(message ?? string.Empty), DateTime.UtcNow);
+        var line = entry.Tag + " " + OneLine(entry.Text);
+        lock (gate)
+        {
+            Remember(entry);
+            console?.WriteLine(line);
+            file?.WriteLine(entry.TimeUtc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'") + " " + line);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+        }
+    }
+
+    private StreamWriter? OpenFile(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Logging must not stop the application: the other sinks carry on and say why the file is missing.
+            Write(LogLevel.Error, "Log file unavailable in " + folder + ": " + exception.Message);
+            return null;
+        }
+    }
+
+    private void Remember(LogEntry entry)
+    {
+        if (recentCount < recent.Length)
+        {
+            recent[(recentStart + recentCount) % recent.Length] = entry;
+            recentCount++;
+        }
+        else
+        {
+            recent[recentStart] = entry;
+            recentStart = (recentStart + 1) % recent.Length;
+        }
+    }
+
+    /// <summary>Keeps multi-line messages (stack traces) on one line so every line of a sink is one entry.</summary>
+    private static string OneLine(string text) =>
+        text.Contains('\n', StringComparison.Ordinal) || text.Contains('\r', StringComparison.Ordinal)
+            ? text.ReplaceLineEndings(" | ")
+            : text;
+}

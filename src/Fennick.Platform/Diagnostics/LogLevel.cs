@@ -1,0 +1,8 @@
+namespace Fennick.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,91 @@
+using Fennick.Platform.Diagnostics;
+
+namespace Fennick.Platform.Loop;
+
+/// <summary>
+/// The single main loop. A frame begins the clock, runs the work other threads queued, then every
+/// <see cref="FramePhase"/> in order: the routine phase ticks <see cref="Routines"/>, each phase runs its
+/// registered steps in registration order. A failing step is logged and the frame goes on.
+/// </summary>
+public sealed class MainLoop : IDisposable
+{
+    private static readonly FramePhase[] Phases = Enum.GetValues<FramePhase>();
+
+    private readonly ILog log;
+    private readonly Action[][] steps = new Action[Phases.Length][];
+    private bool inFrame;
+
+    public MainLoop(IFrameClock clock, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
+        Clock = clock;
+        Dispatcher = new MainThreadQueue(log);
+        Routines = new RoutineRunner(clock, log);
+        for (var i = 0; i < steps.Length; i++)
+        {
+            steps[i] = [];
+        }
+    }
+
+    public IFrameClock Clock { get; }
+
+    public MainThreadQueue Dispatcher { get; }
+
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Runs <paramref name="step"/> in <paramref name="phase"/> of every frame, from the next phase walk on.</summary>
+    public void On(FramePhase phase, Action step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        var index = (int)phase;
+        // Copy on write: a frame walking the old array is not disturbed.
+        steps[index] = [.. steps[index], step];
+    }
+
+    public void RunFrame()
+    {
+        if (inFrame)
+        {
+            throw new InvalidOperationException("RunFrame was called from inside a frame.");
+        }
+
+        inFrame = true;
+        try
+        {
+            Clock.BeginFrame();
+            Dispatcher.Drain();
+            foreach (var phase in Phases)
+            {
+                if (phase == FramePhase.Routines)
+                {
+                    Routines.Tick();
+                }
+
+                RunSteps(phase);
+            }
+        }
+        finally
+        {
+            inFrame = false;
+        }
+    }
+
+    public void Dispose() => Dispatcher.Dispose();
+
+    private void RunSteps(FramePhase phase)
+    {
+        foreach (var step in steps[(int)phase])
+        {
+            try
+            {
+                step();
+            }
+            catch (Exception exception)
+            {
+                log.Error("Frame step failed in phase " + phase + ": " + exception);
+            }
+        }
+    }
+}
