@@ -48,6 +48,10 @@ public sealed class RaylibRendererTests : IDisposable
             AssertColor(Background, first, 190, 60);
             AssertColor(Magenta, first, 20, 108);
             AssertColor(Cyan, first, 20, 132);
+            AssertColor(Magenta, first, 170, 151);
+            AssertColor(Cyan, first, 170, 139);
+            AssertColor(Magenta, first, 20, 65);
+            AssertColor(Cyan, first, 20, 85);
             Assert.Contains(Enumerable.Range(52, 40), x => Brightness(first, x, 135) > 600);
             Assert.Equal(2, renderer.GpuTextureCount);
 
@@ -80,6 +84,10 @@ public sealed class RaylibRendererTests : IDisposable
         list.FillRect(new RectF(100, 50, 100, 20), Yellow);
         list.PopClip();
         list.TexturedQuad(picture, new RectF(0, 100, 40, 40), new RectF(0, 0, 1, 1), Color32.White);
+        // upside down: the texture's bottom (magenta) at the top
+        list.TexturedQuad(picture, new(150, 155), new(150, 135), new(190, 135), new(190, 155), new RectF(0, 0, 1, 1), Color32.White);
+        // left and right swapped
+        list.TexturedQuad(picture, new(40, 60), new(40, 90), new(0, 90), new(0, 60), new RectF(0, 0, 1, 1), Color32.White);
         list.Text(label, new RectF(50.4f, 120.3f, label.Width, label.Height), Color32.White);
         list.FillRect(new RectF(300, 300, 10, 10), Red);
         return list;
