@@ -1,5 +1,6 @@
 using Fennick.Desktop.Rendering;
 using Fennick.Platform.Graphics;
+using Fennick.Platform.Graphics.Sprites;
 using Fennick.Platform.Graphics.Text;
 using Raylib_cs;
 using SkiaSharp;
@@ -59,6 +60,17 @@ public sealed class RaylibRendererTests : IDisposable
             var second = Frame(renderer, list, "second.png");
             AssertColor(Green, second, 20, 108);
 
+            var atlas = new SpriteAtlasBuilder("test").Add("solid", Solid(Yellow, 5, 5)).Add("picture", TwoColourTexture()).Add("other", Solid(Blue, 7, 3)).Build();
+            var sprite = atlas["picture"];
+            var sprites = new DrawList();
+            sprites.TexturedQuad(sprite.Texture, new RectF(60, 60, 40, 40), sprite.UvRect, Color32.White);
+            var fourth = Frame(renderer, sprites, "sprites.png");
+            AssertColor(Magenta, fourth, 61, 61);
+            AssertColor(Magenta, fourth, 98, 65);
+            AssertColor(Cyan, fourth, 61, 98);
+            AssertColor(Cyan, fourth, 98, 95);
+            atlas.Destroy();
+
             picture.Destroy();
             label.Destroy();
             Frame(renderer, new DrawList(), "third.png");
@@ -91,6 +103,13 @@ public sealed class RaylibRendererTests : IDisposable
         list.Text(label, new RectF(50.4f, 120.3f, label.Width, label.Height), Color32.White);
         list.FillRect(new RectF(300, 300, 10, 10), Red);
         return list;
+    }
+
+    private static PlatformTexture Solid(Color32 color, int width, int height)
+    {
+        var texture = new PlatformTexture(width, height);
+        texture.SetPixels(0, 0, width, height, Enumerable.Repeat(color, width * height).ToArray());
+        return texture;
     }
 
     /// <summary>Bottom half magenta, top half cyan (rows count from the bottom).</summary>
