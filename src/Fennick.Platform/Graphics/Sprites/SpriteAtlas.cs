@@ -5,11 +5,11 @@ public sealed class SpriteAtlas
 {
     private readonly Dictionary<string, Sprite> sprites;
 
-    internal SpriteAtlas(string name, IReadOnlyList<Texture> pages, Dictionary<string, Sprite> sprites)
+    internal SpriteAtlas(string name, IReadOnlyList<Texture> pages, Dictionary<string, Sprite> byName)
     {
         Name = name;
         Pages = pages;
-        this.sprites = sprites;
+        sprites = byName;
     }
 
     public string Name { get; }

@@ -7,10 +7,10 @@ internal sealed class TextRequestKey : IEquatable<TextRequestKey>
     private readonly TextSpan[] spans;
     private readonly int hash;
 
-    public TextRequestKey(TextRequest request)
+    public TextRequestKey(TextRequest original)
     {
-        spans = [.. request.Spans];
-        this.request = request with { Spans = spans };
+        spans = [.. original.Spans];
+        request = original with { Spans = spans };
         var h = new HashCode();
         foreach (var span in spans) h.Add(span);
         h.Add(request.FontSize);
