@@ -1,4 +1,5 @@
 using Fennick.LocalService.Accounts;
+using Fennick.LocalService.Catalogue;
 
 namespace Fennick.LocalService.Modules;
 
@@ -11,5 +12,6 @@ internal static class ServiceModules
     public static IReadOnlyList<IServiceModule> All { get; } =
     [
         new AccountsModule(),
+        new CatalogueModule(),
     ];
 }
