@@ -1,4 +1,6 @@
 using Fennick.LocalService.Accounts;
+using Fennick.LocalService.Albums;
+using Fennick.LocalService.Chat;
 
 namespace Fennick.LocalService.Modules;
 
@@ -11,5 +13,7 @@ internal static class ServiceModules
     public static IReadOnlyList<IServiceModule> All { get; } =
     [
         new AccountsModule(),
+        new AlbumsModule(),
+        new ChatModule(),
     ];
 }
