@@ -1,5 +1,7 @@
 using Fennick.LocalService.Accounts;
+using Fennick.LocalService.Albums;
 using Fennick.LocalService.Catalogue;
+using Fennick.LocalService.Chat;
 
 namespace Fennick.LocalService.Modules;
 
@@ -13,5 +15,7 @@ internal static class ServiceModules
     [
         new AccountsModule(),
         new CatalogueModule(),
+        new AlbumsModule(),
+        new ChatModule(),
     ];
 }
