@@ -28,7 +28,10 @@ internal static class AlbumSeed
     public static void Insert(SeedContext context)
     {
         var random = context.Random;
-        var regionIds = new List<string>();
+        var regionIds = context.Db.Query(
+            "SELECT region_id FROM catalogue_regions WHERE is_country = 1 ORDER BY region_key LIMIT 30",
+            r => r.GetString(0),
+            context.Tx);
         for (var u = 0; u < context.UserIds.Count; u++)
         {
             // The demo user always has two published albums with photos and a private one.

@@ -2,6 +2,7 @@ using Fennick.LocalService.Accounts;
 using Fennick.LocalService.Albums;
 using Fennick.LocalService.Catalogue;
 using Fennick.LocalService.Chat;
+using Fennick.LocalService.Collections;
 
 namespace Fennick.LocalService.Modules;
 
@@ -9,12 +10,13 @@ namespace Fennick.LocalService.Modules;
 internal static class ServiceModules
 {
     /// <summary>Raise when a table or the seed data changes: older data folders are then moved aside and re-seeded.</summary>
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
 
     public static IReadOnlyList<IServiceModule> All { get; } =
     [
         new AccountsModule(),
         new CatalogueModule(),
+        new CollectionsModule(),
         new AlbumsModule(),
         new ChatModule(),
     ];
