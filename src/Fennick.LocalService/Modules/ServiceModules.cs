@@ -2,6 +2,7 @@ using Fennick.LocalService.Accounts;
 using Fennick.LocalService.Albums;
 using Fennick.LocalService.Catalogue;
 using Fennick.LocalService.Chat;
+using Fennick.LocalService.Prices;
 
 namespace Fennick.LocalService.Modules;
 
@@ -15,6 +16,7 @@ internal static class ServiceModules
     [
         new AccountsModule(),
         new CatalogueModule(),
+        new PricesModule(),
         new AlbumsModule(),
         new ChatModule(),
     ];
