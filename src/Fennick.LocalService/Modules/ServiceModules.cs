@@ -4,6 +4,7 @@ using Fennick.LocalService.Blog;
 using Fennick.LocalService.Catalogue;
 using Fennick.LocalService.Chat;
 using Fennick.LocalService.Collections;
+using Fennick.LocalService.Prices;
 using Fennick.LocalService.Settings;
 
 namespace Fennick.LocalService.Modules;
@@ -18,6 +19,7 @@ internal static class ServiceModules
     [
         new AccountsModule(),
         new CatalogueModule(),
+        new PricesModule(),
         new CollectionsModule(),
         new AlbumsModule(),
         new ChatModule(),
