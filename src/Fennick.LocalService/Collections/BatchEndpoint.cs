@@ -3,7 +3,6 @@ using Fennick.LocalService.Catalogue;
 using Fennick.LocalService.Catalogue.Store;
 using Fennick.LocalService.Http;
 using Fennick.LocalService.Records;
-using Fennick.LocalService.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 

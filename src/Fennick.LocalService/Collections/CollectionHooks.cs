@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Fennick.LocalService.Catalogue.Store;
 using Fennick.LocalService.Hosting;
-using Fennick.LocalService.Records;
 using Fennick.LocalService.Storage;
 using Microsoft.Data.Sqlite;
 

@@ -104,36 +104,23 @@ internal static class CollectionItemEndpoints
     /// One window of a collection, the stamps added last first. "bForAnyUser" is not needed: whose collection
     /// it is follows from its id, and "userId", when given, must name its owner.
     /// </summary>
-    private static IResult Items(CatalogueData catalogue, HttpContext context)
-    {
-        var query = new QueryReader(context.Request.Query);
-        var filter = CollectionFilter.Read(query, catalogue);
-        var skip = SearchParameters.Skip(query);
-        var take = query.Int("maxResults", 10, 1, SearchParameters.MaxWindow);
-        var language = query.Text("language");
-        var ownerId = SearchParameters.OptionalId(query, "userId");
-        if (query.Error is not null)
-        {
-            return query.Error;
-        }
-
-        var viewerId = CurrentUser.Id(context);
-        using var db = catalogue.Open();
-        if (CollectionAccess.Readable(db, viewerId, filter.CollectionId, ownerId) is null)
-        {
-            return CollectionEndpoints.NoCollection();
-        }
-
-        var (keysSql, parameters) = filter.StampKeys();
-        var total = Convert.ToInt32(db.Scalar($"SELECT count(*) FROM ({keysSql})", null, parameters));
-        var keys = db.Query(
-            $"{keysSql} ORDER BY i.added DESC, i.stamp_key DESC LIMIT $take OFFSET $skip",
-            r => r.GetInt64(0),
-            null,
-            [.. parameters, ("$take", take), ("$skip", skip)]);
-        var german = catalogue.IsGerman(db, language, viewerId);
-        return ServiceReplies.Json(new StampList(catalogue.Stamps(db, keys, german, viewerId), total));
-    }
+    private static IResult Items(CatalogueData catalogue, HttpContext context) =>
+        CollectionRead.Answer(
+            catalogue,
+            context,
+            query => (Skip: SearchParameters.Skip(query), Take: query.Int("maxResults", 10, 1, SearchParameters.MaxWindow), Language: query.Text("language")),
+            (db, filter, window, viewerId) =>
+            {
+                var (keysSql, parameters) = filter.StampKeys();
+                var total = Convert.ToInt32(db.Scalar($"SELECT count(*) FROM ({keysSql})", null, parameters));
+                var keys = db.Query(
+                    $"{keysSql} ORDER BY i.added DESC, i.stamp_key DESC LIMIT $take OFFSET $skip",
+                    r => r.GetInt64(0),
+                    null,
+                    [.. parameters, ("$take", window.Take), ("$skip", window.Skip)]);
+                var german = catalogue.IsGerman(db, window.Language, viewerId);
+                return ServiceReplies.Json(new StampList(catalogue.Stamps(db, keys, german, viewerId), total));
+            });
 
     private static IResult NoStamp() => ServiceReplies.NotFound("There is no stamp with this id.");
 }

@@ -1,12 +1,10 @@
 using Fennick.LocalService.Auth;
 using Fennick.LocalService.Catalogue;
-using Fennick.LocalService.Catalogue.Endpoints;
 using Fennick.LocalService.Catalogue.Records;
 using Fennick.LocalService.Http;
 using Fennick.LocalService.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Data.Sqlite;
 
 namespace Fennick.LocalService.Collections;
 
@@ -23,7 +21,7 @@ internal static class CollectionTotalsEndpoints
 
     /// <summary>One summed entry per quantity type that the covered stamps carry, in type order.</summary>
     private static IResult Quantities(CatalogueData catalogue, HttpContext context) =>
-        WithReadable(catalogue, context, (db, filter) =>
+        CollectionRead.Answer(catalogue, context, _ => 0, (db, filter, _, _) =>
         {
             var (keysSql, parameters) = filter.StampKeys();
             var sums = db.Query(
@@ -39,7 +37,7 @@ internal static class CollectionTotalsEndpoints
         });
 
     private static IResult Value(CatalogueData catalogue, HttpContext context) =>
-        WithReadable(catalogue, context, (db, filter) =>
+        CollectionRead.Answer(catalogue, context, _ => 0, (db, filter, _, _) =>
         {
             var (keysSql, parameters) = filter.StampKeys();
             var holdings = db.Query(
@@ -55,53 +53,21 @@ internal static class CollectionTotalsEndpoints
         });
 
     /// <summary>The regions the collection's stamps are attached to (the filter's choices), by name.</summary>
-    private static IResult Regions(CatalogueData catalogue, HttpContext context)
-    {
-        var query = new QueryReader(context.Request.Query);
-        var collectionId = query.Guid("collectionId");
-        var ownerId = SearchParameters.OptionalId(query, "userId");
-        var language = query.Text("lang");
-        if (query.Error is not null)
+    private static IResult Regions(CatalogueData catalogue, HttpContext context) =>
+        CollectionRead.Answer(catalogue, context, query => query.Text("lang"), (db, filter, language, viewerId) =>
         {
-            return query.Error;
-        }
-
-        var viewerId = CurrentUser.Id(context);
-        using var db = catalogue.Open();
-        if (CollectionAccess.Readable(db, viewerId, collectionId, ownerId) is null)
-        {
-            return CollectionEndpoints.NoCollection();
-        }
-
-        var german = catalogue.IsGerman(db, language, viewerId);
-        var regions = db.Query(
-            """
-            SELECT DISTINCT g.name_en, g.name_de, g.image_id, g.region_id
-            FROM collection_items i
-            JOIN catalogue_stamp_regions r ON r.stamp_key = i.stamp_key
-            JOIN catalogue_regions g ON g.region_key = r.region_key
-            WHERE i.collection_id = $c
-            """,
-            r => new RegionData(german ? r.GetString(1) : r.GetString(0), r.GetString(2), r.GetString(3)),
-            null,
-            ("$c", collectionId));
-        return ServiceReplies.Json(new RegionDataResult([.. regions.OrderBy(r => r.Name, StringComparer.InvariantCulture).ThenBy(r => r.regionId, StringComparer.Ordinal)]));
-    }
-
-    /// <summary>Reads the filter and "userId", checks the viewer may read the collection, then runs <paramref name="total"/>.</summary>
-    private static IResult WithReadable(CatalogueData catalogue, HttpContext context, Func<SqliteConnection, CollectionFilter, IResult> total)
-    {
-        var query = new QueryReader(context.Request.Query);
-        var filter = CollectionFilter.Read(query, catalogue);
-        var ownerId = SearchParameters.OptionalId(query, "userId");
-        if (query.Error is not null)
-        {
-            return query.Error;
-        }
-
-        using var db = catalogue.Open();
-        return CollectionAccess.Readable(db, CurrentUser.Id(context), filter.CollectionId, ownerId) is null
-            ? CollectionEndpoints.NoCollection()
-            : total(db, filter);
-    }
+            var german = catalogue.IsGerman(db, language, viewerId);
+            var regions = db.Query(
+                """
+                SELECT DISTINCT g.name_en, g.name_de, g.image_id, g.region_id
+                FROM collection_items i
+                JOIN catalogue_stamp_regions r ON r.stamp_key = i.stamp_key
+                JOIN catalogue_regions g ON g.region_key = r.region_key
+                WHERE i.collection_id = $c
+                """,
+                r => new RegionData(german ? r.GetString(1) : r.GetString(0), r.GetString(2), r.GetString(3)),
+                null,
+                ("$c", filter.CollectionId));
+            return ServiceReplies.Json(new RegionDataResult([.. regions.OrderBy(r => r.Name, StringComparer.InvariantCulture).ThenBy(r => r.regionId, StringComparer.Ordinal)]));
+        });
 }
