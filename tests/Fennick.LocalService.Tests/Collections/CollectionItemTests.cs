@@ -22,6 +22,9 @@ public sealed class CollectionItemTests
         Assert.Contains(stamp.GetProperty("stampInCollectionData").EnumerateArray(), c => c.GetProperty("collectionId").GetString() == collectionId);
         Assert.Equal(new Dictionary<int, int> { [817] = 2, [818] = 1 }, CollectionCalls.QuantitiesOf(stamp, collectionId));
         Assert.Equal(new Dictionary<int, int> { [817] = 2, [818] = 1 }, await service.QuantitiesAsync(token, collectionId));
+        // Catalogue replies carry the same state for the signed-in user.
+        var fromCatalogue = (await TestService.JsonAsync(await service.GetAsync(ServiceRole.Catalogue, "/Stamps/GetBatch?guids=" + first.Id, token))).GetProperty("data")[0];
+        Assert.Equal(new Dictionary<int, int> { [817] = 2, [818] = 1 }, CollectionCalls.QuantitiesOf(fromCatalogue, collectionId));
 
         await service.StoreAsync(token, "UpdateAttributes", collectionId, first.Id, CollectionCalls.Attributes((831, 4)));
         Assert.Equal(new Dictionary<int, int> { [831] = 4 }, await service.QuantitiesAsync(token, collectionId));
