@@ -1,9 +1,7 @@
-using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
-using Fennick.LocalService.Hosting;
 
 namespace Fennick.Benchmarks;
 
@@ -18,9 +16,8 @@ namespace Fennick.Benchmarks;
 [MaxColumn]
 public class CollectionPageBenchmarks
 {
-    private readonly HttpClient http = new();
-    private RunningLocalService? service;
-    private string dataDirectory = "";
+    private DemoSession? session;
+    private HttpClient http = null!;
     private string items = "";
     private string quantities = "";
     private string value = "";
@@ -29,17 +26,9 @@ public class CollectionPageBenchmarks
     [GlobalSetup]
     public async Task StartAsync()
     {
-        dataDirectory = Directory.CreateTempSubdirectory("fennick-bench-").FullName;
-        service = await LocalServiceHost.StartAsync(new LocalServiceOptions
-        {
-            DataDirectory = dataDirectory,
-            Ports = ServicePorts.Dynamic,
-            LogToConsole = false,
-        });
-        var origin = service.Addresses.Catalogue;
-        using var login = await http.PostAsJsonAsync(origin + "/Auth/login", new { username = "demo@fennick.local", password = "fennick-demo" });
-        var token = (await login.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("access_token").GetProperty("access_token").GetString();
-        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        session = await DemoSession.StartAsync();
+        http = session.Http;
+        var origin = session.Catalogue;
         var collections = await http.GetFromJsonAsync<JsonElement>(origin + "/UserCollection/Get?languageCode=de");
         var mine = collections.GetProperty("data")[0].GetProperty("collectionId").GetString();
         items = origin + $"/UserCollection/GetItems?collectionId={mine}&skip=0&maxResults=10&keyword=&language=de&bForAnyUser=false&yearFrom=0&yearTo=0&regionId=";
@@ -51,13 +40,10 @@ public class CollectionPageBenchmarks
     [GlobalCleanup]
     public async Task StopAsync()
     {
-        if (service is not null)
+        if (session is not null)
         {
-            await service.DisposeAsync();
+            await session.DisposeAsync();
         }
-
-        http.Dispose();
-        Directory.Delete(dataDirectory, recursive: true);
     }
 
     [Benchmark(Description = "GetItems: first window of 10 own stamps")]
