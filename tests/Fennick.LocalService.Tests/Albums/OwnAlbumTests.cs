@@ -8,7 +8,7 @@ using SkiaSharp;
 
 namespace Fennick.LocalService.Tests.Albums;
 
-public sealed class OwnAlbumTests
+public sealed class OwnAlbumTests(SharedService shared) : IClassFixture<SharedService>
 {
     private static readonly string[] AlbumKeys =
         ["Id", "UserId", "Created", "Updated", "Name", "Description", "RegionId", "CustomRegionName", "Published", "AlbumState", "AlbumPrice", "Currency"];
@@ -101,8 +101,7 @@ public sealed class OwnAlbumTests
     [InlineData("/PrivateCollection/RemoveItem?itemId=12")]
     public async Task MalformedQueriesAreRefusedWithAMessage(string pathAndQuery)
     {
-        await using var service = await TestService.StartAsync();
-        var token = await service.LoginAsync();
+        var (service, token) = (shared.Service, shared.DemoToken);
         var before = (await Albums(service, token)).Count;
 
         var reply = await TestService.JsonAsync(await Post(service, token, pathAndQuery), HttpStatusCode.BadRequest);
