@@ -1,8 +1,10 @@
 using Fennick.LocalService.Accounts;
 using Fennick.LocalService.Albums;
+using Fennick.LocalService.Blog;
 using Fennick.LocalService.Catalogue;
 using Fennick.LocalService.Chat;
 using Fennick.LocalService.Prices;
+using Fennick.LocalService.Settings;
 
 namespace Fennick.LocalService.Modules;
 
@@ -19,5 +21,7 @@ internal static class ServiceModules
         new PricesModule(),
         new AlbumsModule(),
         new ChatModule(),
+        new SettingsModule(),
+        new BlogModule(),
     ];
 }
