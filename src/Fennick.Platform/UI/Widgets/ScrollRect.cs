@@ -104,7 +104,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (eventData.Button != 0 || Content == null || !IsActiveAndEnabled) return;
         UpdateBounds();
-        pointerStartLocal = ViewRect.InverseTransformPoint(eventData.Position);
+        // From the press, not from where the drag threshold was crossed, so the content stays under the finger.
+        pointerStartLocal = ViewRect.InverseTransformPoint(eventData.PressPosition);
         contentStartPosition = Content.AnchoredPosition;
         IsDragging = true;
         moving = true;
