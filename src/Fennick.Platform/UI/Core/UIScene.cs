@@ -171,10 +171,16 @@ public sealed class UIScene
             destroying.Clear();
             foreach (var o in batch)
             {
-                EventSystem.Forget(o);
+                ForgetSubtree(o);
                 o.DestroyNow();
             }
         }
+    }
+
+    private void ForgetSubtree(UIObject o)
+    {
+        EventSystem.Forget(o);
+        foreach (var child in o.Children) ForgetSubtree(child);
     }
 
     internal void Register(Component component, bool needsStart)
