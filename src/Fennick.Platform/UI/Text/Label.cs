@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fennick.Platform.Graphics;
-using Fennick.Platform.Graphics.Text;
 
 namespace Fennick.Platform.UI;
 
