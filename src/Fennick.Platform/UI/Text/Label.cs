@@ -239,7 +239,7 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
 
     private TextLayout? EnsureLayout()
     {
-        if (Owner == null || text.Length == 0 || Scene == null)
+        if (Owner == null || text.Length == 0 || Scene == null || !(fontSize > 0))
         {
             if (layout != null) ReleaseTexture();
             layout = null;
@@ -262,7 +262,7 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
 
     private TextLayout? Layout(float maxWidth)
     {
-        if (text.Length == 0 || Scene == null) return null;
+        if (text.Length == 0 || Scene == null || !(fontSize * PixelScale > 0)) return null;
         IReadOnlyList<TextSpan> spans = markup ? UI.Markup.Parse(text, tintsInlineColours ? Color with { A = 255 } : null) : [new TextSpan(text, fontStyle)];
         if (markup) spans = spans.Select(s => s.Link != null && s.Color == null ? s with { Color = LinkColor } : s).ToList();
         if (markup && fontStyle != FontStyle.Regular) spans = spans.Select(ApplyBaseStyle).ToList();
