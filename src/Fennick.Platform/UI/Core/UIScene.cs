@@ -16,6 +16,8 @@ public sealed class UIScene
     private readonly List<IFrameUpdate> updateSnapshot = [];
     private readonly List<UIObject> destroying = [];
     private readonly DrawWalker drawWalker;
+    private RectF? safeArea;
+    private float? fixedHeight;
 
     public UIScene(ITextEngine text, float referenceWidth, ILog? log = null)
     {
@@ -46,6 +48,16 @@ public sealed class UIScene
 
     public int ScreenHeight { get; private set; }
 
+    /// <summary>The part of the window not covered by system bars or notches, in pixels (bottom-left origin); the whole window by default.</summary>
+    public RectF SafeArea
+    {
+        get => safeArea ?? new RectF(0, 0, ScreenWidth, ScreenHeight);
+        set => safeArea = value;
+    }
+
+    /// <summary>UI units per window pixel (the reciprocal of <see cref="Scale"/>).</summary>
+    public float Ratio => 1 / Scale;
+
     /// <summary>The UI height in units (follows the window's aspect).</summary>
     public float Height => ScreenHeight / Scale;
 
@@ -54,6 +66,9 @@ public sealed class UIScene
     public EventSystem EventSystem { get; }
 
     public TweenRunner Tweens { get; }
+
+    /// <summary>Where inputs copy to and paste from; the desktop sets the system clipboard.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>Seconds the scene has run (sum of frame deltas); drives double clicks and caret blinking.</summary>
     public double Time { get; private set; }
@@ -66,6 +81,24 @@ public sealed class UIScene
     /// <summary>Subtree layout rebuilds performed so far.</summary>
     public int LayoutRebuildCount => LayoutScheduler.RebuildCount;
 
+    /// <summary>
+    /// When set, this many UI units fill the window height instead (the width then follows the aspect), as a root
+    /// with a fixed design height does.
+    /// </summary>
+    public float? FixedHeight
+    {
+        get => fixedHeight;
+        set
+        {
+            if (value is <= 0) throw new ArgumentOutOfRangeException(nameof(value), "A fixed height must be positive.");
+            fixedHeight = value;
+            ApplyScreenSize();
+        }
+    }
+
+    /// <summary>The UI width in units: <see cref="ReferenceWidth"/> unless a fixed height is set.</summary>
+    public float Width => ScreenWidth / Scale;
+
     public void SetScreenSize(int widthPx, int heightPx)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(widthPx);
@@ -73,11 +106,18 @@ public sealed class UIScene
         if (widthPx == ScreenWidth && heightPx == ScreenHeight) return;
         ScreenWidth = widthPx;
         ScreenHeight = heightPx;
-        Scale = widthPx / ReferenceWidth;
+        ApplyScreenSize();
+    }
+
+    private void ApplyScreenSize()
+    {
+        var widthPx = ScreenWidth;
+        var heightPx = ScreenHeight;
+        Scale = fixedHeight is { } h ? heightPx / h : widthPx / ReferenceWidth;
         var rect = Root.RectTransform;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(ReferenceWidth, Height);
+        rect.SizeDelta = new Vector2(Width, Height);
         rect.AnchoredPosition = new Vector2(widthPx / 2f, heightPx / 2f);
         rect.LocalScale = new Vector3(Scale, Scale, 1);
         LayoutScheduler.Mark(rect);
@@ -136,7 +176,7 @@ public sealed class UIScene
         updateSnapshot.AddRange(updating);
         foreach (var u in updateSnapshot)
         {
-            if (u is Component { IsActiveAndEnabled: true }) u.FrameUpdate(deltaTime);
+            if (u is Component { IsActiveAndEnabled: true } c && !c.Owner.IsDestroying) u.FrameUpdate(deltaTime);
         }
     }
 
@@ -157,10 +197,16 @@ public sealed class UIScene
             destroying.Clear();
             foreach (var o in batch)
             {
-                EventSystem.Forget(o);
+                ForgetSubtree(o);
                 o.DestroyNow();
             }
         }
+    }
+
+    private void ForgetSubtree(UIObject o)
+    {
+        EventSystem.Forget(o);
+        foreach (var child in o.Children) ForgetSubtree(child);
     }
 
     internal void Register(Component component, bool needsStart)
