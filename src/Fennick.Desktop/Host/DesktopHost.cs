@@ -38,7 +38,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         {
             text = new SkiaTextEngine();
         }
-        catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             log.Error("Fonts could not be loaded: " + exception.Message);
             return ExitCodes.StartupFailed;
