@@ -10,7 +10,7 @@ public sealed class Log : ILog, IDisposable
 
     private readonly Lock gate = new();
     private readonly TextWriter? console;
-    private readonly StreamWriter? file;
+    private StreamWriter? file;
     private readonly LogEntry[] recent;
     private int recentStart;
     private int recentCount;
@@ -66,11 +66,13 @@ public sealed class Log : ILog, IDisposable
         }
     }
 
+    /// <summary>Closes the file; later entries still reach the console and the recent entries.</summary>
     public void Dispose()
     {
         lock (gate)
         {
             file?.Dispose();
+            file = null;
         }
     }
 

@@ -7,7 +7,7 @@ namespace Fennick.Platform.Loop;
 /// <see cref="FramePhase"/> in order: the routine phase ticks <see cref="Routines"/>, each phase runs its
 /// registered steps in registration order. A failing step is logged and the frame goes on.
 /// </summary>
-public sealed class MainLoop : IDisposable
+public sealed class MainLoop
 {
     private static readonly FramePhase[] Phases = Enum.GetValues<FramePhase>();
 
@@ -71,8 +71,6 @@ public sealed class MainLoop : IDisposable
             inFrame = false;
         }
     }
-
-    public void Dispose() => Dispatcher.Dispose();
 
     private void RunSteps(FramePhase phase)
     {

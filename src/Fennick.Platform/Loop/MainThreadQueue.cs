@@ -7,10 +7,11 @@ namespace Fennick.Platform.Loop;
 /// Work posted from any thread, run on the main loop by <see cref="Drain"/>. Work posted while draining
 /// waits for the next drain, so an action that re-posts itself cannot starve the frame.
 /// </summary>
-public sealed class MainThreadQueue(ILog log) : IMainThreadDispatcher, IDisposable
+public sealed class MainThreadQueue(ILog log) : IMainThreadDispatcher
 {
     private readonly ConcurrentQueue<Action> queue = new();
-    private readonly ManualResetEventSlim posted = new(false);
+    private readonly object signal = new();
+    private bool posted;
 
     /// <summary>Actions queued and not yet run.</summary>
     public int PendingCount => queue.Count;
@@ -19,14 +20,22 @@ public sealed class MainThreadQueue(ILog log) : IMainThreadDispatcher, IDisposab
     {
         ArgumentNullException.ThrowIfNull(action);
         queue.Enqueue(action);
-        posted.Set();
+        lock (signal)
+        {
+            posted = true;
+            Monitor.PulseAll(signal);
+        }
     }
 
     /// <summary>Runs what was queued when the drain began; a failing action is logged and the rest still run.</summary>
     public void Drain()
     {
         // Reset before counting: a post racing with the drain then leaves the signal set.
-        posted.Reset();
+        lock (signal)
+        {
+            posted = false;
+        }
+
         for (var remaining = queue.Count; remaining > 0 && queue.TryDequeue(out var action); remaining--)
         {
             try
@@ -41,7 +50,16 @@ public sealed class MainThreadQueue(ILog log) : IMainThreadDispatcher, IDisposab
     }
 
     /// <summary>Blocks until work is queued or <paramref name="timeout"/> passes; lets a headless host idle instead of spinning.</summary>
-    public bool WaitForPending(TimeSpan timeout) => !queue.IsEmpty || posted.Wait(timeout);
+    public bool WaitForPending(TimeSpan timeout)
+    {
+        lock (signal)
+        {
+            if (!posted && queue.IsEmpty)
+            {
+                Monitor.Wait(signal, timeout);
+            }
 
-    public void Dispose() => posted.Dispose();
+            return posted || !queue.IsEmpty;
+        }
+    }
 }

@@ -15,6 +15,7 @@ public sealed class RoutineHandle : IWaitCondition
     {
         Runner = runner;
         Owner = owner;
+        Root = routine;
         frames.Push(routine);
     }
 
@@ -29,6 +30,9 @@ public sealed class RoutineHandle : IWaitCondition
 
     internal IRoutineOwner? Owner { get; }
 
+    /// <summary>The iterator the routine was started with.</summary>
+    internal IEnumerator Root { get; }
+
     /// <summary>What the routine waits on since its last yield.</summary>
     internal RoutineWait Wait { get; set; }
 
@@ -38,7 +42,7 @@ public sealed class RoutineHandle : IWaitCondition
     /// <summary>The innermost iterator: nested iterators run on top of the one that yielded them.</summary>
     internal IEnumerator Current => frames.Peek();
 
-    internal string Name => frames.Last().GetType().Name;
+    internal string Name => Root.GetType().Name;
 
     internal void Push(IEnumerator nested) => frames.Push(nested);
 

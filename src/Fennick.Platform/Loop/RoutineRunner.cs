@@ -16,7 +16,8 @@ namespace Fennick.Platform.Loop;
 /// same tick.</item>
 /// <item>Waits, wait conditions, handles and operations are tested once per tick, in start order.</item>
 /// </list>
-/// An unsupported yield or an exception stops only that routine and is logged as an error.
+/// An unsupported yield or an exception stops only that routine and is logged as an error. Starting an
+/// iterator that is already running throws.
 /// Stopped routines have their iterators disposed, so their finally blocks run.
 /// </remarks>
 public sealed class RoutineRunner(IClock clock, ILog log)
@@ -25,18 +26,25 @@ public sealed class RoutineRunner(IClock clock, ILog log)
     private const double TimeTolerance = 1e-5;
 
     private readonly List<RoutineHandle> routines = [];
+    private readonly HashSet<IEnumerator> runningIterators = new(ReferenceEqualityComparer.Instance);
     private RoutineHandle[] snapshot = [];
     private RoutineHandle? running;
+    private bool ticking;
 
     /// <summary>Routines started and not yet ended.</summary>
-    public int Count { get; private set; }
+    public int Count => runningIterators.Count;
 
     public RoutineHandle Start(IEnumerator routine, IRoutineOwner? owner = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        // Two routines stepping one iterator would each skip the other's yields.
+        if (!runningIterators.Add(routine))
+        {
+            throw new InvalidOperationException("The routine " + routine.GetType().Name + " is already running.");
+        }
+
         var handle = new RoutineHandle(this, routine, owner);
         routines.Add(handle);
-        Count++;
         return handle;
     }
 
@@ -79,6 +87,26 @@ public sealed class RoutineRunner(IClock clock, ILog log)
     /// <summary>Gives every live routine whose wait is over one step. Walks a snapshot, so starts and stops during the tick are safe.</summary>
     public void Tick()
     {
+        if (ticking)
+        {
+            throw new InvalidOperationException("Tick was called from inside a tick.");
+        }
+
+        ticking = true;
+        try
+        {
+            StepAll();
+        }
+        finally
+        {
+            ticking = false;
+        }
+
+        routines.RemoveAll(handle => !handle.IsRunning);
+    }
+
+    private void StepAll()
+    {
         var count = routines.Count;
         if (snapshot.Length < count)
         {
@@ -104,8 +132,6 @@ public sealed class RoutineRunner(IClock clock, ILog log)
                 Step(handle);
             }
         }
-
-        routines.RemoveAll(handle => !handle.IsRunning);
     }
 
     private bool IsReady(RoutineHandle handle)
@@ -208,6 +234,6 @@ public sealed class RoutineRunner(IClock clock, ILog log)
     private void End(RoutineHandle handle)
     {
         handle.End(log);
-        Count--;
+        runningIterators.Remove(handle.Root);
     }
 }

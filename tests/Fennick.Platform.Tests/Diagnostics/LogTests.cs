@@ -73,6 +73,19 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void EntriesAfterDisposeSkipOnlyTheFile()
+    {
+        var log = new Log(new LogOptions { Folder = folder });
+        log.Info("before");
+        log.Dispose();
+
+        log.Warning("late reply");
+
+        Assert.Equal("late reply", log.RecentEntries[^1].Text);
+        Assert.Single(File.ReadAllLines(Path.Combine(folder, Log.FileName)));
+    }
+
+    [Fact]
     public void RecentEntriesKeepTheNewestInOrder()
     {
         using var log = new Log(new LogOptions { RecentCapacity = 3 });

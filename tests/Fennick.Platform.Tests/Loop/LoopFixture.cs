@@ -38,7 +38,6 @@ internal sealed class LoopFixture : IDisposable
 
     public void Dispose()
     {
-        Loop.Dispose();
         Log.Dispose();
     }
 }

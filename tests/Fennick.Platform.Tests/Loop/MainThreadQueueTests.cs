@@ -9,7 +9,7 @@ public sealed class MainThreadQueueTests
     public void WorkPostedFromManyThreadsRunsOnceEachOnTheDrainingThread()
     {
         using var log = new Log(new LogOptions());
-        using var queue = new MainThreadQueue(log);
+        var queue = new MainThreadQueue(log);
         var ran = new List<int>();
         var drainingThread = Environment.CurrentManagedThreadId;
         var threads = new HashSet<int>();
@@ -30,7 +30,7 @@ public sealed class MainThreadQueueTests
     public void WorkPostedWhileDrainingWaitsForTheNextDrain()
     {
         using var log = new Log(new LogOptions());
-        using var queue = new MainThreadQueue(log);
+        var queue = new MainThreadQueue(log);
         var runs = 0;
         void Repost()
         {
@@ -50,7 +50,7 @@ public sealed class MainThreadQueueTests
     public void FailingWorkIsLoggedAndTheRestStillRuns()
     {
         using var log = new Log(new LogOptions());
-        using var queue = new MainThreadQueue(log);
+        var queue = new MainThreadQueue(log);
         var ran = false;
 
         queue.Post(() => throw new InvalidOperationException("broken step"));
@@ -65,7 +65,7 @@ public sealed class MainThreadQueueTests
     public async Task WaitForPendingWakesWhenAnotherThreadPosts()
     {
         using var log = new Log(new LogOptions());
-        using var queue = new MainThreadQueue(log);
+        var queue = new MainThreadQueue(log);
         Assert.False(queue.WaitForPending(TimeSpan.Zero));
 
         var poster = Task.Run(() => queue.Post(() => { }));

@@ -72,6 +72,27 @@ public sealed class RoutineFailureTests
         Assert.Contains(fixture.Errors, e => e.Contains("no data", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void TickingFromInsideARoutineIsRefused()
+    {
+        using var fixture = new LoopFixture();
+        var otherSteps = 0;
+
+        var bad = fixture.Routines.Start(TickAgain());
+        fixture.Routines.Start(Steps(2, () => otherSteps++));
+        fixture.Frames(3);
+
+        Assert.True(bad.IsDone);
+        Assert.Equal(2, otherSteps);
+        Assert.Contains(fixture.Errors, e => e.Contains("Tick was called from inside a tick", StringComparison.Ordinal));
+
+        IEnumerator TickAgain()
+        {
+            fixture.Routines.Tick();
+            yield break;
+        }
+    }
+
     private static IEnumerator YieldThenMark(object yielded, Action mark)
     {
         yield return yielded;

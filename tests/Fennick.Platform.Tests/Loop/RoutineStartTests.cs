@@ -62,9 +62,35 @@ public sealed class RoutineStartTests
         Assert.Equal(0, fixture.Routines.Count);
     }
 
+    [Fact]
+    public void StartingARunningIteratorAgainThrowsAndAnEndedOneMayStartAgain()
+    {
+        using var fixture = new LoopFixture();
+        var iterator = new Steps(2);
+
+        var first = fixture.Routines.Start(iterator);
+        Assert.Throws<InvalidOperationException>(() => fixture.Routines.Start(iterator));
+        fixture.Routines.Stop(first);
+        fixture.Routines.Start(iterator);
+
+        Assert.Equal(1, fixture.Routines.Count);
+    }
+
     private static IEnumerator Mark(Action mark)
     {
         mark();
         yield break;
+    }
+
+    /// <summary>A hand-written iterator: unlike compiler-generated ones it can be restarted after it ended.</summary>
+    private sealed class Steps(int count) : IEnumerator
+    {
+        private int done;
+
+        public object? Current => null;
+
+        public bool MoveNext() => done++ < count;
+
+        public void Reset() => done = 0;
     }
 }
