@@ -139,7 +139,7 @@ public sealed class UIScene
         updateSnapshot.AddRange(updating);
         foreach (var u in updateSnapshot)
         {
-            if (u is Component { IsActiveAndEnabled: true }) u.FrameUpdate(deltaTime);
+            if (u is Component { IsActiveAndEnabled: true } c && !c.Owner.IsDestroying) u.FrameUpdate(deltaTime);
         }
     }
 
