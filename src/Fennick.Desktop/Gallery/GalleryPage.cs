@@ -22,7 +22,7 @@ public sealed class GalleryPage : IDisposable
     private static readonly Color32[] ThemeColours =
     [
         new(31, 122, 140), new(224, 122, 95), new(61, 90, 128), new(129, 178, 154),
-        new(242, 204, 143), new(94, 84, 142), new(200, 85, 61), new(47, 72, 88),
+        new(176, 132, 58), new(94, 84, 142), new(200, 85, 61), new(47, 72, 88),
     ];
 
     private readonly List<Texture> pictures = [];
@@ -35,6 +35,7 @@ public sealed class GalleryPage : IDisposable
     [FromLayout] private readonly Button btnGalleryPrimary = null!;
     [FromLayout] private readonly Button btnGallerySecondary = null!;
     [FromLayout] private readonly Label lblGalleryTapCount = null!;
+    [FromLayout] private readonly Dropdown ddGalleryCondition = null!;
     [FromLayout] private readonly RectTransform cntGalleryStrip = null!;
     [FromLayout] private readonly RectTransform grdGalleryThemes = null!;
     [FromLayout] private readonly RectTransform lstGalleryStamps = null!;
@@ -83,6 +84,7 @@ public sealed class GalleryPage : IDisposable
         lblGalleryBody.OnLinkClicked.AddListener(link => lblGalleryLinkInfo.Text = "Opened link: " + link);
         btnGalleryPrimary.OnClick.AddListener(CountTap);
         btnGallerySecondary.OnClick.AddListener(CountTap);
+        ddGalleryCondition.RefreshShownValue();
     }
 
     private void CountTap()
