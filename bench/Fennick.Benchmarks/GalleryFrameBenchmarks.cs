@@ -15,6 +15,7 @@ namespace Fennick.Benchmarks;
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
+[MedianColumn]
 public class GalleryFrameBenchmarks
 {
     private const int Width = 540;

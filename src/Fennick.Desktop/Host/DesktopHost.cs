@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Fennick.Desktop.App;
 using Fennick.Desktop.Diagnostics;
 using Fennick.Desktop.Input;
@@ -122,7 +123,8 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             return ExitCodes.AutomationFailed;
         }
 
-        log.Info($"Closed after {frames} frames");
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Closed after {frames} frames; own update time per frame: average {stats.AverageMs:0.00} ms, maximum {stats.MaxMs:0.00} ms over the last {Math.Min(frames, FrameTimeStats.DefaultCapacity)}"));
         return ExitCodes.Success;
     }
 
