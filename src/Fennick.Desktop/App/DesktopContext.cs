@@ -1,5 +1,6 @@
 using Fennick.Desktop.Options;
 using Fennick.Platform.Automation;
+using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics.Text;
 using Fennick.Platform.Loop;
@@ -16,7 +17,8 @@ public sealed class DesktopContext(
     SkiaTextEngine text,
     ILog log,
     DataFolder dataFolder,
-    AutomationCommandTable automationCommands)
+    AutomationCommandTable automationCommands,
+    FileGallery gallery)
 {
     public DesktopOptions Options { get; } = options;
 
@@ -33,12 +35,6 @@ public sealed class DesktopContext(
     /// <summary>Commands scripts may use; an app adds its own (waiting for a page, say) in <see cref="IDesktopApp.Start"/>.</summary>
     public AutomationCommandTable AutomationCommands { get; } = automationCommands;
 
-    /// <summary>Picture files dropped onto the window, for the app's gallery picker.</summary>
-    public event Action<IReadOnlyList<string>>? FilesDropped;
-
-    internal void DeliverDroppedFiles(IReadOnlyList<string> paths)
-    {
-        Log.Info("Files dropped onto the window: " + paths.Count);
-        FilesDropped?.Invoke(paths);
-    }
+    /// <summary>The picture picker; files dropped onto the window answer its pick.</summary>
+    public FileGallery Gallery { get; } = gallery;
 }

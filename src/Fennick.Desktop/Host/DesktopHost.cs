@@ -7,6 +7,7 @@ using Fennick.Desktop.Options;
 using Fennick.Desktop.Rendering;
 using Fennick.Desktop.Window;
 using Fennick.Platform.Automation;
+using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics.Text;
 using Fennick.Platform.Loop;
@@ -52,7 +53,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
             scene.Attach(loop);
             scene.Clipboard = new RaylibClipboard();
-            var context = new DesktopContext(options, loop, scene, text, log, dataFolder, AutomationCommandTable.CreateDefault());
+            var context = new DesktopContext(options, loop, scene, text, log, dataFolder, AutomationCommandTable.CreateDefault(), new FileGallery(loop.Dispatcher, log));
             app.Start(context);
 
             AutomationScript? script = null;
@@ -78,7 +79,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         var stats = new FrameTimeStats();
         using var overlay = new FrameTimeOverlay(context.Text, stats);
         input.OverlayToggled += overlay.Toggle;
-        input.FilesDropped += context.DeliverDroppedFiles;
+        input.FilesDropped += paths => HandInDroppedFiles(context, paths);
         loop.On(FramePhase.Input, input.Poll);
 
         var capture = new RendererScreenCapture(renderer, log);
@@ -126,6 +127,14 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Closed after {frames} frames; own update time per frame: average {stats.AverageMs:0.00} ms, maximum {stats.MaxMs:0.00} ms over the last {Math.Min(frames, FrameTimeStats.DefaultCapacity)}"));
         return ExitCodes.Success;
+    }
+
+    /// <summary>A pick takes one picture: the first dropped file answers it.</summary>
+    private static void HandInDroppedFiles(DesktopContext context, IReadOnlyList<string> paths)
+    {
+        if (paths.Count == 0) return;
+        if (paths.Count > 1) context.Log.Info($"{paths.Count} files dropped; the first is used: {paths[0]}");
+        context.Gallery.HandIn(paths[0]);
     }
 
     private bool TryReadScriptText(out string? text)
