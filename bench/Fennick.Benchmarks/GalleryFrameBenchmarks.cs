@@ -4,6 +4,7 @@ using Fennick.Desktop.Gallery;
 using Fennick.Desktop.Host;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
+using Fennick.Platform.Graphics.Sprites;
 using Fennick.Platform.Graphics.Text;
 using Fennick.Platform.UI;
 
@@ -32,6 +33,7 @@ public class GalleryFrameBenchmarks
     private SkiaTextEngine text = null!;
     private Log log = null!;
     private UIScene scene = null!;
+    private SpriteRegistry sprites = null!;
     private GalleryPage page = null!;
     private int frame;
 
@@ -42,7 +44,9 @@ public class GalleryFrameBenchmarks
         log = new Log(new LogOptions());
         scene = new UIScene(text, DesktopHost.ReferenceWidth, log);
         scene.SetScreenSize(Width, Height);
-        page = new GalleryPage(scene, GalleryPage.LoadLayouts(), text.Fonts.Typeface(FontStyle.Bold));
+        var assets = AssetLocator.FindAssetsFolder();
+        sprites = assets is null ? new SpriteRegistry() : new SpriteLoader(log).LoadAssets(assets);
+        page = new GalleryPage(scene, GalleryPage.LoadLayouts(), text.Fonts.Typeface(FontStyle.Bold), sprites.Find);
         // In the page's left margin: over the horizontal strip the wheel would scroll the strip instead.
         scene.EventSystem.PointerMove(new Vector2(8, Height / 2f));
         // Every row has been on screen once (labels laid out and rasterized) before measuring.
@@ -53,6 +57,7 @@ public class GalleryFrameBenchmarks
     public void Cleanup()
     {
         page.Dispose();
+        sprites.Destroy();
         text.Dispose();
         log.Dispose();
     }

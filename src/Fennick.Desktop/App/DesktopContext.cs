@@ -2,6 +2,7 @@ using Fennick.Desktop.Options;
 using Fennick.Platform.Automation;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics.Sprites;
 using Fennick.Platform.Graphics.Text;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Storage;
@@ -15,6 +16,7 @@ public sealed class DesktopContext(
     MainLoop loop,
     UIScene scene,
     SkiaTextEngine text,
+    SpriteRegistry sprites,
     ILog log,
     DataFolder dataFolder,
     AutomationCommandTable automationCommands,
@@ -27,6 +29,9 @@ public sealed class DesktopContext(
     public UIScene Scene { get; } = scene;
 
     public SkiaTextEngine Text { get; } = text;
+
+    /// <summary>Icon and flag atlases; empty when the picture packages are not installed.</summary>
+    public SpriteRegistry Sprites { get; } = sprites;
 
     public ILog Log { get; } = log;
 

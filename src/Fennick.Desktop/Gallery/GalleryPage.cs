@@ -27,6 +27,7 @@ public sealed class GalleryPage : IDisposable
 
     private readonly List<Texture> pictures = [];
     private readonly UIScene scene;
+    private readonly Func<string, Sprite?> icons;
     private int taps;
 
     [FromLayout] private readonly ScrollRect scrGallery = null!;
@@ -42,13 +43,17 @@ public sealed class GalleryPage : IDisposable
     [FromLayout] private readonly RectTransform pnlGalleryTrack = null!;
     [FromLayout] private readonly RawImage imgGalleryTweenDot = null!;
 
-    public GalleryPage(UIScene scene, LayoutLibrary layouts, SKTypeface valueFace)
+    public GalleryPage(UIScene scene, LayoutLibrary layouts, SKTypeface valueFace, Func<string, Sprite?> icons)
     {
         ArgumentNullException.ThrowIfNull(layouts);
         this.scene = scene;
+        this.icons = icons;
         for (var i = 0; i < PictureCount; i++) pictures.Add(StampPictures.Create(i, valueFace));
         Root = layouts.Instantiate("Gallery", scene.Root);
         LayoutBinder.Bind(this, Root);
+        ShowIcon(Root, "icoGallerySearch", "search");
+        ShowIcon(Root, "icoGallerySettings", "settings");
+        ShowIcon(Root, "icoGalleryInputSearch", "search");
         WireWidgets();
         FillStrip(layouts);
         FillGrid(layouts);
@@ -127,6 +132,7 @@ public sealed class GalleryPage : IDisposable
             Component<Label>(cell, "lblGalleryStampTitle").Text = stamp.Title;
             Component<Label>(cell, "lblGalleryStampDetails").Text = stamp.Details;
             Component<Label>(cell, "lblGalleryStampPrice").Text = stamp.Price;
+            ShowIcon(cell, "icoGalleryStampChevron", "chevron-right");
             if (i == StampCount - 1) cell.FindChild("imgGalleryStampDivider")!.SetActive(false);
         }
     }
@@ -139,6 +145,15 @@ public sealed class GalleryPage : IDisposable
         scene.Tweens.Value(0, 1, 1.6f, t => dot.AnchoredPosition = new Vector2(t * (pnlGalleryTrack.Rect.Width - dot.Rect.Width), 0), Root)
             .SetEase(Ease.InOutSine)
             .OnFinished(tween => (tween.IsForward ? tween.PlayBackward() : tween.PlayForward()).SetDelay(0.3f));
+    }
+
+    /// <summary>Icons come from the installed picture packages; without them their places stay empty.</summary>
+    private void ShowIcon(UIObject parent, string objectName, string spriteName)
+    {
+        if (icons(spriteName) is not { } sprite) return;
+        var icon = parent.FindDeepIncludingInactive(objectName) ?? throw new InvalidOperationException("The gallery layout lacks " + objectName);
+        icon.GetComponent<Image>()!.Sprite = sprite;
+        icon.SetActive(true);
     }
 
     private static T Component<T>(UIObject parent, string name)

@@ -9,6 +9,7 @@ using Fennick.Desktop.Window;
 using Fennick.Platform.Automation;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics.Sprites;
 using Fennick.Platform.Graphics.Text;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Storage;
@@ -53,21 +54,50 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
             scene.Attach(loop);
             scene.Clipboard = new RaylibClipboard();
-            var context = new DesktopContext(options, loop, scene, text, log, dataFolder, AutomationCommandTable.CreateDefault(), new FileGallery(loop.Dispatcher, log));
-            app.Start(context);
-
-            AutomationScript? script = null;
-            if (scriptText is not null && !TryParseScript(scriptText, context.AutomationCommands, log, out script))
+            var sprites = LoadSprites(log, scene.Scale);
+            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, AutomationCommandTable.CreateDefault(), new FileGallery(loop.Dispatcher, log));
+            try
             {
-                return ExitCodes.AutomationFailed;
+                app.Start(context);
+                return RunWindow(app, context, scriptText);
             }
-
-            log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
-                + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + dataFolder.Root);
-            using var window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
-            using var renderer = new RaylibRenderer();
-            return RunFrames(app, context, window, renderer, script);
+            finally
+            {
+                sprites.Destroy();
+            }
         }
+    }
+
+    private int RunWindow(IDesktopApp app, DesktopContext context, string? scriptText)
+    {
+        var log = context.Log;
+        AutomationScript? script = null;
+        if (scriptText is not null && !TryParseScript(scriptText, context.AutomationCommands, log, out script))
+        {
+            return ExitCodes.AutomationFailed;
+        }
+
+        log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
+            + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
+        using var window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
+        using var renderer = new RaylibRenderer();
+        return RunFrames(app, context, window, renderer, script);
+    }
+
+    /// <summary>Icons and flags from the installed picture packages; without them the app runs with an empty registry.</summary>
+    private static SpriteRegistry LoadSprites(ILog log, float scale)
+    {
+        var assets = AssetLocator.FindAssetsFolder();
+        if (assets is null)
+        {
+            log.Warning("Picture packages not found (no assets/node_modules above the program): icons and flags are missing. Run scripts/run or npm ci --prefix assets.");
+            return new SpriteRegistry();
+        }
+
+        var watch = Stopwatch.StartNew();
+        var sprites = new SpriteLoader(log).LoadAssets(assets, scale);
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Sprites loaded from {assets} in {watch.Elapsed.TotalMilliseconds:0} ms"));
+        return sprites;
     }
 
     private int RunFrames(IDesktopApp app, DesktopContext context, DesktopWindow window, RaylibRenderer renderer, AutomationScript? script)

@@ -22,7 +22,8 @@ public sealed class GalleryPageTests : IDisposable
     {
         scene = new UIScene(text, DesktopHost.ReferenceWidth, log);
         scene.SetScreenSize(540, 960);
-        page = new GalleryPage(scene, GalleryPage.LoadLayouts(), text.Fonts.Typeface(FontStyle.Bold));
+        // Without the picture packages: icons stay hidden and everything else works.
+        page = new GalleryPage(scene, GalleryPage.LoadLayouts(), text.Fonts.Typeface(FontStyle.Bold), _ => null);
         Step();
     }
 
@@ -48,6 +49,7 @@ public sealed class GalleryPageTests : IDisposable
         var strip = page.Root.GetComponentsInChildren<ScrollRect>().Single(s => s.Horizontal);
         Assert.NotNull(strip.Owner.GetComponentInParent<ScrollRect>());
         Assert.True(scene.Tweens.RunningCount > 0, "the tween does not run");
+        Assert.Null(scene.Root.FindDeep("icoGallerySearch"));
         Assert.DoesNotContain(log.RecentEntries, e => e.Level != LogLevel.Info);
     }
 
