@@ -2,10 +2,12 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fennick.Desktop.Gallery;
 using Fennick.Desktop.Host;
+using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Graphics.Sprites;
 using Fennick.Platform.Graphics.Text;
+using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
 
 namespace Fennick.Benchmarks;
@@ -46,7 +48,7 @@ public class GalleryFrameBenchmarks
         scene.SetScreenSize(Width, Height);
         var assets = AssetLocator.FindAssetsFolder();
         sprites = assets is null ? new SpriteRegistry() : new SpriteLoader(log).LoadAssets(assets);
-        page = new GalleryPage(scene, GalleryPage.LoadLayouts(), text.Fonts.Typeface(FontStyle.Bold), sprites.Find);
+        page = new GalleryPage(scene, GalleryPage.LoadLayouts(), text.Fonts.Typeface(FontStyle.Bold), sprites.Find, new FileGallery(new MainThreadQueue(log), log));
         // In the page's left margin: over the horizontal strip the wheel would scroll the strip instead.
         scene.EventSystem.PointerMove(new Vector2(8, Height / 2f));
         // Every row has been on screen once (labels laid out and rasterized) before measuring.

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.UI;
@@ -28,6 +30,8 @@ public sealed class GalleryPage : IDisposable
     private readonly List<Texture> pictures = [];
     private readonly UIScene scene;
     private readonly Func<string, Sprite?> icons;
+    private readonly IGallery gallery;
+    private Texture? picked;
     private int taps;
 
     [FromLayout] private readonly ScrollRect scrGallery = null!;
@@ -42,23 +46,29 @@ public sealed class GalleryPage : IDisposable
     [FromLayout] private readonly RectTransform lstGalleryStamps = null!;
     [FromLayout] private readonly RectTransform pnlGalleryTrack = null!;
     [FromLayout] private readonly RawImage imgGalleryTweenDot = null!;
+    [FromLayout] private readonly RawImage texGalleryPicked = null!;
+    [FromLayout] private readonly Label lblGalleryPicked = null!;
+    [FromLayout] private readonly Label lblGalleryPickedInfo = null!;
 
-    public GalleryPage(UIScene scene, LayoutLibrary layouts, SKTypeface valueFace, Func<string, Sprite?> icons)
+    public GalleryPage(UIScene scene, LayoutLibrary layouts, SKTypeface valueFace, Func<string, Sprite?> icons, IGallery gallery)
     {
         ArgumentNullException.ThrowIfNull(layouts);
         this.scene = scene;
         this.icons = icons;
+        this.gallery = gallery;
         for (var i = 0; i < PictureCount; i++) pictures.Add(StampPictures.Create(i, valueFace));
         Root = layouts.Instantiate("Gallery", scene.Root);
         LayoutBinder.Bind(this, Root);
         ShowIcon(Root, "icoGallerySearch", "search");
         ShowIcon(Root, "icoGallerySettings", "settings");
         ShowIcon(Root, "icoGalleryInputSearch", "search");
+        ShowIcon(Root, "icoGalleryPickedPlaceholder", "image");
         WireWidgets();
         FillStrip(layouts);
         FillGrid(layouts);
         FillList(layouts);
         StartTween();
+        gallery.Pick(ShowPicked);
     }
 
     public UIObject Root { get; }
@@ -80,6 +90,7 @@ public sealed class GalleryPage : IDisposable
     public void Dispose()
     {
         Root.Destroy();
+        picked?.Destroy();
         foreach (var picture in pictures) picture.Destroy();
         pictures.Clear();
     }
@@ -135,6 +146,32 @@ public sealed class GalleryPage : IDisposable
             ShowIcon(cell, "icoGalleryStampChevron", "chevron-right");
             if (i == StampCount - 1) cell.FindChild("imgGalleryStampDivider")!.SetActive(false);
         }
+    }
+
+    /// <summary>Shows a dropped picture, then waits for the next one.</summary>
+    private void ShowPicked(GalleryPick pick)
+    {
+        if (!Root.IsAlive) return;
+        switch (pick.Status)
+        {
+            case GalleryPickStatus.Picked:
+                picked?.Destroy();
+                picked = pick.Texture!;
+                texGalleryPicked.Texture = picked;
+                texGalleryPicked.Owner.SetActive(true);
+                texGalleryPicked.Owner.Parent!.FindChild("icoGalleryPickedPlaceholder")!.SetActive(false);
+                lblGalleryPicked.Text = "Picture received";
+                lblGalleryPickedInfo.Text = string.Create(CultureInfo.InvariantCulture, $"{picked.Width} × {picked.Height} pixels, {pick.Bytes!.Length / 1024.0:0.#} KB");
+                break;
+            case GalleryPickStatus.Failed:
+                lblGalleryPicked.Text = "Not a picture";
+                lblGalleryPickedInfo.Text = pick.Error ?? string.Empty;
+                break;
+            default:
+                return;
+        }
+
+        gallery.Pick(ShowPicked);
     }
 
     /// <summary>A stamp that glides along its track and back, for ever.</summary>

@@ -110,7 +110,11 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         using var overlay = new FrameTimeOverlay(context.Text, stats);
         input.OverlayToggled += overlay.Toggle;
         input.FilesDropped += paths => HandInDroppedFiles(context, paths);
-        loop.On(FramePhase.Input, input.Poll);
+        // A hidden window has no user: only scripts drive it, so screenshots do not depend on where the pointer rests.
+        if (!options.Hidden)
+        {
+            loop.On(FramePhase.Input, input.Poll);
+        }
 
         var capture = new RendererScreenCapture(renderer, log);
         AutomationRunner? runner = null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fennick.Desktop.Gallery;
 using Fennick.Desktop.Host;
 using Fennick.Platform.Automation;
+using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Graphics.Text;
@@ -16,14 +17,19 @@ public sealed class GalleryPageTests : IDisposable
     private readonly SkiaTextEngine text = new();
     private readonly Log log = new(new LogOptions());
     private readonly UIScene scene;
+    private readonly MainThreadQueue mainThread;
+    private readonly FileGallery gallery;
     private readonly GalleryPage page;
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("fennick-gallery-");
 
     public GalleryPageTests()
     {
         scene = new UIScene(text, DesktopHost.ReferenceWidth, log);
         scene.SetScreenSize(540, 960);
+        mainThread = new MainThreadQueue(log);
+        gallery = new FileGallery(mainThread, log);
         // Without the picture packages: icons stay hidden and everything else works.
-        page = new GalleryPage(scene, GalleryPage.LoadLayouts(), text.Fonts.Typeface(FontStyle.Bold), _ => null);
+        page = new GalleryPage(scene, GalleryPage.LoadLayouts(), text.Fonts.Typeface(FontStyle.Bold), _ => null, gallery);
         Step();
     }
 
@@ -32,6 +38,7 @@ public sealed class GalleryPageTests : IDisposable
         page.Dispose();
         text.Dispose();
         log.Dispose();
+        folder.Delete(recursive: true);
     }
 
     [Fact]
@@ -94,6 +101,40 @@ public sealed class GalleryPageTests : IDisposable
         Assert.Equal("Vögel & Fußball € 12,5", input.Text);
         Assert.True(input.IsFocused);
     }
+
+    [Fact]
+    public void A_dropped_picture_file_is_shown_and_the_next_drop_is_awaited()
+    {
+        var picture = StampPictures.Create(3, text.Fonts.Typeface(FontStyle.Bold));
+        var png = Path.Combine(folder.FullName, "stamp.png");
+        File.WriteAllBytes(png, ImageCodec.EncodePng(picture));
+        var garbage = Path.Combine(folder.FullName, "notes.png");
+        File.WriteAllText(garbage, "not a picture");
+
+        Assert.True(gallery.IsPicking);
+        Assert.True(gallery.HandIn(png));
+        Deliver();
+
+        var shown = scene.Root.FindDeep("texGalleryPicked")!.GetComponent<RawImage>()!;
+        Assert.Equal((StampPictures.Width, StampPictures.Height), (shown.Texture!.Width, shown.Texture.Height));
+        Assert.Equal(picture.GetPixel(60, 75), shown.Texture.GetPixel(60, 75));
+        Assert.StartsWith("120 × 150 pixels", Label("lblGalleryPickedInfo"), StringComparison.Ordinal);
+        Assert.True(gallery.IsPicking, "the page does not wait for the next picture");
+
+        Assert.True(gallery.HandIn(garbage));
+        Deliver();
+        Assert.Equal("Not a picture", Label("lblGalleryPicked"));
+        Assert.True(shown.Owner.ActiveSelf, "the last good picture stays");
+    }
+
+    private void Deliver()
+    {
+        Assert.True(mainThread.WaitForPending(TimeSpan.FromSeconds(10)), "the picture was never read");
+        mainThread.Drain();
+        Step();
+    }
+
+    private string Label(string name) => scene.Root.FindDeep(name)!.GetComponent<Label>()!.Text;
 
     private int Count(string prefix) =>
         page.Root.GetComponentsInChildren<Graphic>().Count(g => g.Owner.Name.StartsWith(prefix, StringComparison.Ordinal) && g.Owner.Name.Length > prefix.Length);
