@@ -189,4 +189,20 @@ public sealed class PointerEventTests(TextEngineHolder text) : IClassFixture<Tex
         Assert.True(o.IsDestroyed);
         Assert.Equal(0, t.Scene.Root.ChildCount);
     }
+
+    [Fact]
+    public void DestroyingAParentForgetsTheSelectedAndHoveredChild()
+    {
+        var t = new UITestScene(text.Engine);
+        var page = t.Add(null, "page", Vector2.Zero, new Vector2(300, 300));
+        var input = new UIFactory(UITheme.ForReferenceWidth(540)).Input(page, "txtName", "Name");
+        t.Frame();
+        t.Tap(input.Owner);
+        Assert.Same(input.Owner, t.Events.CurrentSelected);
+        Assert.Same(input.Owner, t.Events.Hovered);
+        page.Destroy();
+        t.Frame();
+        Assert.Null(t.Events.CurrentSelected);
+        Assert.Null(t.Events.Hovered);
+    }
 }

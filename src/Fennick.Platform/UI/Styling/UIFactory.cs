@@ -189,6 +189,7 @@ public sealed class UIFactory(UITheme theme)
         scroll.Content = r;
         scroll.Vertical = vertical;
         scroll.Horizontal = !vertical;
+        scroll.PassCrossDragsToParent = true;
         return scroll;
     }
 
