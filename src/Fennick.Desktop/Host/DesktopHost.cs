@@ -36,6 +36,18 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             return ExitCodes.BadArguments;
         }
 
+        // A wrong script fails at once, before fonts, pictures and the window are loaded.
+        AutomationScript? script = null;
+        if (scriptText is not null)
+        {
+            var commands = AutomationCommandTable.CreateDefault();
+            app.RegisterAutomationCommands(commands);
+            if (!TryParseScript(scriptText, commands, log, out script))
+            {
+                return ExitCodes.AutomationFailed;
+            }
+        }
+
         SkiaTextEngine text;
         try
         {
@@ -55,11 +67,11 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             scene.Attach(loop);
             scene.Clipboard = new RaylibClipboard();
             var sprites = LoadSprites(log, scene.Scale);
-            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, AutomationCommandTable.CreateDefault(), new FileGallery(loop.Dispatcher, log));
+            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, new FileGallery(loop.Dispatcher, log));
             try
             {
                 app.Start(context);
-                return RunWindow(app, context, scriptText);
+                return RunWindow(app, context, script);
             }
             finally
             {
@@ -68,16 +80,9 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         }
     }
 
-    private int RunWindow(IDesktopApp app, DesktopContext context, string? scriptText)
+    private int RunWindow(IDesktopApp app, DesktopContext context, AutomationScript? script)
     {
-        var log = context.Log;
-        AutomationScript? script = null;
-        if (scriptText is not null && !TryParseScript(scriptText, context.AutomationCommands, log, out script))
-        {
-            return ExitCodes.AutomationFailed;
-        }
-
-        log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
+        context.Log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
             + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
         using var window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
         using var renderer = new RaylibRenderer();

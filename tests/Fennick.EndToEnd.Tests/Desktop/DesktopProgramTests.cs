@@ -38,5 +38,6 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal(ExitCodes.AutomationFailed, run.ExitCode);
         Assert.Contains("automation failed at line 2 \"click lblAppName\": unknown command \"click\"", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("Window ", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Sprites loaded", run.Errors, StringComparison.Ordinal);
     }
 }
