@@ -84,9 +84,23 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
     {
         context.Log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
             + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
-        using var window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
-        using var renderer = new RaylibRenderer();
-        return RunFrames(app, context, window, renderer, script);
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
+        }
+        catch (InvalidOperationException exception)
+        {
+            context.Log.Error(exception.Message);
+            return ExitCodes.StartupFailed;
+        }
+
+        // The renderer frees its GPU textures while the window (and its GL context) still exists.
+        using (window)
+        {
+            using var renderer = new RaylibRenderer();
+            return RunFrames(app, context, window, renderer, script);
+        }
     }
 
     /// <summary>Icons and flags from the installed picture packages; without them the app runs with an empty registry.</summary>
