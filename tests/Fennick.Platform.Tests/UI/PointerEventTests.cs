@@ -162,6 +162,22 @@ public sealed class PointerEventTests(TextEngineHolder text) : IClassFixture<Tex
     }
 
     [Fact]
+    public void TouchesCountThePressAndAnEmulatedSecondFinger()
+    {
+        var t = new UITestScene(text.Engine);
+        t.Events.PointerMove(new Vector2(100, 200));
+        t.Events.SetEmulatedSecondTouch(new Vector2(300, 400));
+        Assert.Equal(0, t.Events.TouchCount);
+        t.Events.PointerDown(0);
+        Assert.Equal(2, t.Events.TouchCount);
+        Assert.Equal(new Vector2(300, 400), t.Events.GetTouch(1));
+        t.Events.SetEmulatedSecondTouch(null);
+        Assert.Equal(1, t.Events.TouchCount);
+        Assert.Equal(new Vector2(100, 200), t.Events.GetTouch(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Events.GetTouch(1));
+    }
+
+    [Fact]
     public void EnterAndExitFollowThePointer()
     {
         var t = new UITestScene(text.Engine);
