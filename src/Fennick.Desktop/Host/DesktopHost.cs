@@ -31,21 +31,12 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         ArgumentNullException.ThrowIfNull(app);
         var dataFolder = DataFolder.Open(options.DataDir, environment);
         using var log = new Log(new LogOptions { Console = errors, Folder = dataFolder.Root });
-        if (!TryReadScriptText(out var scriptText))
-        {
-            return ExitCodes.BadArguments;
-        }
-
         // A wrong script fails at once, before fonts, pictures and the window are loaded.
         AutomationScript? script = null;
-        if (scriptText is not null)
+        if (options.AutomationFile is not null)
         {
-            var commands = AutomationCommandTable.CreateDefault();
-            app.RegisterAutomationCommands(commands);
-            if (!TryParseScript(scriptText, commands, log, out script))
-            {
-                return ExitCodes.AutomationFailed;
-            }
+            var exitCode = ScriptFile.TryLoad(options.AutomationFile, app, log, out script);
+            if (exitCode != ExitCodes.Success) return exitCode;
         }
 
         SkiaTextEngine text;
@@ -202,38 +193,5 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         if (paths.Count == 0) return;
         if (paths.Count > 1) context.Log.Info($"{paths.Count} files dropped; the first is used: {paths[0]}");
         context.Gallery.HandIn(paths[0]);
-    }
-
-    private bool TryReadScriptText(out string? text)
-    {
-        text = null;
-        if (options.AutomationFile is null)
-        {
-            return true;
-        }
-
-        try
-        {
-            text = File.ReadAllText(options.AutomationFile);
-            return true;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine("fennick: the automation script cannot be read: " + exception.Message);
-            return false;
-        }
-    }
-
-    private static bool TryParseScript(string text, AutomationCommandTable commands, ILog log, out AutomationScript? script)
-    {
-        if (AutomationScript.TryParse(text, commands, out var parsed, out var failure))
-        {
-            script = parsed;
-            return true;
-        }
-
-        log.Error(failure!.ToString());
-        script = null;
-        return false;
     }
 }
