@@ -179,9 +179,11 @@ public sealed class WidgetTests(TextEngineHolder text) : IClassFixture<TextEngin
     }
 
     [Theory]
-    [InlineData(0, 120, false)]
-    [InlineData(-120, 0, true)]
-    public void StripPassesCrossDragsToTheOuterList(float dx, float dy, bool stripMoves)
+    [InlineData(0, 120, false, false)]
+    [InlineData(-120, 0, true, false)]
+    [InlineData(0, -1, false, true)]
+    [InlineData(-1, 0, true, true)]
+    public void StripPassesCrossDragsAndWheelsToTheOuterList(float dx, float dy, bool stripMoves, bool wheel)
     {
         var t = new UITestScene(text.Engine);
         var outer = Factory.ScrollView(t.Scene.Root, "scrPage", new Vector2(500, 800));
@@ -193,7 +195,16 @@ public sealed class WidgetTests(TextEngineHolder text) : IClassFixture<TextEngin
         var outerStart = outer.Content!.AnchoredPosition;
         var stripStart = strip.Content!.AnchoredPosition;
         var from = UITestScene.Centre(strip.Owner);
-        t.Drag(from, from + new Vector2(dx, dy), 6);
+        if (wheel)
+        {
+            t.Scene.EventSystem.PointerMove(from);
+            t.Scene.EventSystem.Scroll(new Vector2(dx, dy));
+            t.Frame();
+        }
+        else
+        {
+            t.Drag(from, from + new Vector2(dx, dy), 6);
+        }
         Assert.Equal(stripMoves, strip.Content.AnchoredPosition != stripStart);
         Assert.Equal(!stripMoves, outer.Content.AnchoredPosition != outerStart);
     }

@@ -162,6 +162,12 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public virtual void OnScroll(PointerEventData eventData)
     {
         if (Content == null || !IsActiveAndEnabled) return;
+        // A wheel across a one-axis strip scrolls the page around it, as a cross drag does.
+        if (PassCrossDragsToParent && IsCrossDrag(eventData.ScrollDelta)
+            && ExecuteEvents.ExecuteHierarchy<IScrollHandler>(Owner.Parent, h => h.OnScroll(eventData)) != null)
+        {
+            return;
+        }
         UpdateBounds();
         var delta = eventData.ScrollDelta;
         delta.Y *= -1;
