@@ -1,0 +1,72 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Fennick.Platform.Graphics;
+
+/// <summary>Encoded pictures (PNG, JPEG and whatever else Skia reads) to and from textures (RGBA8, unpremultiplied, bottom row first).</summary>
+public static class ImageCodec
+{
+    public const int DefaultJpegQuality = 75;
+
+    // The default PNG settings (all filters, zlib level 6) are several times slower and barely smaller for photos.
+    private static readonly SKPngEncoderOptions FastPng = new(SKPngEncoderFilterFlags.NoFilters, 1);
+
+    /// <summary>Decodes a whole picture and turns it upright by its EXIF orientation. Bad input is an error result, never an exception.</summary>
+    public static ImageDecodeResult Decode(byte[] encoded)
+    {
+        if (encoded is null || encoded.Length == 0) return ImageDecodeResult.Failure("The picture is empty.");
+        try
+        {
+            using var codec = SKCodec.Create(new MemoryStream(encoded, writable: false), out var opened);
+            if (codec is null) return ImageDecodeResult.Failure($"Not a readable picture ({opened}).");
+            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            if (info.Width <= 0 || info.Height <= 0) return ImageDecodeResult.Failure("The picture has no pixels.");
+            var topDown = new byte[checked(info.Width * info.Height * 4)];
+            var decoded = codec.GetPixels(info, topDown);
+            if (decoded != SKCodecResult.Success) return ImageDecodeResult.Failure($"The picture could not be decoded ({decoded}).");
+            return ImageDecodeResult.Success(Orientation.ToTexture(topDown, info.Width, info.Height, codec.EncodedOrigin));
+        }
+        catch (Exception e) when (e is ArgumentException or OverflowException or OutOfMemoryException or InvalidOperationException)
+        {
+            return ImageDecodeResult.Failure($"The picture could not be decoded: {e.Message}");
+        }
+    }
+
+    public static byte[] EncodePng(Texture texture) => Encode(texture, pixmap => pixmap.Encode(FastPng));
+
+    public static byte[] EncodeJpeg(Texture texture, int quality = DefaultJpegQuality)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(quality, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(quality, 100);
+        var options = new SKJpegEncoderOptions(quality, SKJpegEncoderDownsample.Downsample420, SKJpegEncoderAlphaOption.Ignore);
+        return Encode(texture, pixmap => pixmap.Encode(options));
+    }
+
+    private static byte[] Encode(Texture texture, Func<SKPixmap, SKData?> encode)
+    {
+        var topDown = TopDownCopy(texture);
+        var handle = GCHandle.Alloc(topDown, GCHandleType.Pinned);
+        try
+        {
+            var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
+            using var data = encode(pixmap) ?? throw new InvalidOperationException("The encoder produced no picture.");
+            return data.ToArray();
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    /// <summary>Encoders expect the top row first; textures keep the bottom row first.</summary>
+    private static byte[] TopDownCopy(Texture texture)
+    {
+        var rowBytes = texture.Width * 4;
+        var source = texture.Pixels;
+        var result = new byte[source.Length];
+        for (var row = 0; row < texture.Height; row++)
+            Array.Copy(source, row * rowBytes, result, (texture.Height - 1 - row) * rowBytes, rowBytes);
+        return result;
+    }
+}
