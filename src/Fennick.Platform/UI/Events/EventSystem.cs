@@ -284,7 +284,7 @@ public sealed class EventSystem
         {
             if (!c.IsActiveAndEnabled) continue;
             if (c is IClipper k) clipper = k;
-            if (inClip && c is Graphic { RaycastTarget: true } g && g.RaycastContains(p))
+            if (inClip && c is Graphic { IsRaycastTarget: true } g && g.RaycastContains(p))
             {
                 if (all != null && hit != o) all.Add(o);
                 hit = o;

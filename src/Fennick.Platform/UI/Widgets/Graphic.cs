@@ -26,6 +26,9 @@ public class Graphic : Component, IDrawable
 
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Whether raycasts test this graphic at all.</summary>
+    internal virtual bool IsRaycastTarget => RaycastTarget;
+
     /// <summary>Corner radius in UI units; 0 draws square corners.</summary>
     public float CornerRadius { get; set; }
 
