@@ -1,5 +1,9 @@
 using Fennick.LocalService.Accounts;
+using Fennick.LocalService.Albums;
 using Fennick.LocalService.Blog;
+using Fennick.LocalService.Catalogue;
+using Fennick.LocalService.Chat;
+using Fennick.LocalService.Prices;
 using Fennick.LocalService.Settings;
 
 namespace Fennick.LocalService.Modules;
@@ -15,5 +19,9 @@ internal static class ServiceModules
         new AccountsModule(),
         new SettingsModule(),
         new BlogModule(),
+        new CatalogueModule(),
+        new PricesModule(),
+        new AlbumsModule(),
+        new ChatModule(),
     ];
 }
