@@ -32,7 +32,7 @@ static int SendLink(DataFolder folder, string link)
 static int HoldSocket(DataFolder folder)
 {
     using var log = new Log(new LogOptions { Console = Console.Error });
-    using var queue = new Fennick.Platform.Loop.MainThreadQueue(log);
+    var queue = new Fennick.Platform.Loop.MainThreadQueue(log);
     var result = LinkHandoff.Listen(folder, log, queue);
     Console.WriteLine(result.Status);
     Console.In.ReadLine();

@@ -26,24 +26,20 @@ public sealed class DesktopBrowser(ILog log, IMainThreadDispatcher dispatcher, s
 
         var start = new ProcessStartInfo(openerCommand) { UseShellExecute = false };
         start.ArgumentList.Add(address.AbsoluteUri);
+        var opener = new Process { StartInfo = start, EnableRaisingEvents = true };
+        opener.Exited += (_, _) => ReportExit(opener, Describe(address));
         try
         {
-            var opener = new Process { StartInfo = start, EnableRaisingEvents = true };
-            opener.Exited += (_, _) => ReportExit(opener, Describe(address));
-            if (!opener.Start())
-            {
-                opener.Dispose();
-                log.Error("Could not start " + openerCommand + " for " + Describe(address));
-                return false;
-            }
-            log.Info("Opened " + Describe(address) + " with " + openerCommand);
-            return true;
+            opener.Start();
         }
         catch (Win32Exception e)
         {
+            opener.Dispose();
             log.Error("Could not start " + openerCommand + " for " + Describe(address) + ": " + e.Message);
             return false;
         }
+        log.Info("Opened " + Describe(address) + " with " + openerCommand);
+        return true;
     }
 
     private void ReportExit(Process opener, string what)

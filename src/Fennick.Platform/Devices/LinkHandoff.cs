@@ -44,6 +44,14 @@ public sealed class LinkHandoff : IDisposable
     {
         var path = SocketPath(folder);
         if (path is null) return Failed(log, "the data folder path is too long for a socket");
+        try
+        {
+            folder.CreateRoot();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Failed(log, e.Message);
+        }
         for (var attempt = 0; attempt < 2; attempt++)
         {
             var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
@@ -117,7 +125,6 @@ public sealed class LinkHandoff : IDisposable
 
     private static string? SocketPath(DataFolder folder)
     {
-        folder.CreateRoot();
         var path = folder.FullPath(SocketName);
         return Encoding.UTF8.GetByteCount(path) <= MaxUnixSocketPath ? path : null;
     }
@@ -173,7 +180,8 @@ public sealed class LinkHandoff : IDisposable
                 return;
             }
             var header = new byte[4];
-            await ReceiveExactly(connection, header, timeout.Token).ConfigureAwait(false);
+            // A start that only checked whether this instance runs connects and leaves without a word.
+            if (!await ReceiveExactly(connection, header, timeout.Token).ConfigureAwait(false)) return;
             var length = BinaryPrimitives.ReadInt32BigEndian(header);
             if (length is < 0 or > MaxLinkBytes)
             {
@@ -181,12 +189,12 @@ public sealed class LinkHandoff : IDisposable
                 return;
             }
             var payload = new byte[length];
-            await ReceiveExactly(connection, payload, timeout.Token).ConfigureAwait(false);
+            if (!await ReceiveExactly(connection, payload, timeout.Token).ConfigureAwait(false)) throw new EndOfStreamException();
             var link = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(payload);
             await connection.SendAsync(new[] { Acknowledge }, SocketFlags.None, timeout.Token).ConfigureAwait(false);
             dispatcher.Post(() => Deliver(link));
         }
-        catch (Exception e) when (e is OperationCanceledException or SocketException or DecoderFallbackException or EndOfStreamException)
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException or DecoderFallbackException or EndOfStreamException)
         {
             if (!stop.IsCancellationRequested) dispatcher.Post(() => log.Warning("Ignored an incomplete link hand-off: " + e.GetType().Name));
         }
@@ -199,14 +207,17 @@ public sealed class LinkHandoff : IDisposable
         else handler(link);
     }
 
-    private static async Task ReceiveExactly(Socket connection, byte[] buffer, CancellationToken token)
+    /// <summary>Fills the buffer; false when the peer closed before sending anything, an exception when it stopped midway.</summary>
+    private static async Task<bool> ReceiveExactly(Socket connection, byte[] buffer, CancellationToken token)
     {
         for (var filled = 0; filled < buffer.Length;)
         {
             var read = await connection.ReceiveAsync(buffer.AsMemory(filled), SocketFlags.None, token).ConfigureAwait(false);
+            if (read == 0 && filled == 0) return false;
             if (read == 0) throw new EndOfStreamException();
             filled += read;
         }
+        return true;
     }
 
     /// <summary>The peer's user id from the kernel (SO_PEERCRED), compared with ours.</summary>

@@ -148,8 +148,9 @@ public sealed class PictureCamera(PictureCameraOptions options, IClock clock, IM
             if (decoded.Texture is null) return (null, null, decoded.Error);
             return (decoded.Texture, TextureOps.CropToFill(decoded.Texture, size.Width, size.Height), null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Runs on a worker: whatever went wrong is reported on the main loop as a skipped picture.
             return (null, null, e.Message);
         }
     }

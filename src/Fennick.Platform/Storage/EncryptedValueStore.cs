@@ -42,7 +42,7 @@ public sealed class EncryptedValueStore(DataFolder folder, ILog log, string keyF
         {
             return ReadFailed(name, "the value was altered or written with another key");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or DecoderFallbackException)
         {
             return ReadFailed(name, e.Message);
         }

@@ -15,8 +15,8 @@ public sealed class BrowserWebViewTests : IDisposable
     public BrowserWebViewTests()
     {
         recorded = temp.Combine("argument");
-        var opener = Scripts.Write(temp, "opener", $"printf '%s' \"$1\" > '{recorded}.tmp' && mv '{recorded}.tmp' '{recorded}'");
-        view = new BrowserWebView(new DesktopBrowser(loop.Log, loop.Loop.Dispatcher, opener), loop.Loop.Dispatcher);
+        var browser = new DesktopBrowser(loop.Log, loop.Loop.Dispatcher, Scripts.RecordingOpener(temp, recorded));
+        view = new BrowserWebView(browser, loop.Loop.Dispatcher);
         view.RegisterScheme("fennick");
         view.Shown += description => events.Add("shown " + description);
         view.Hidden += description => events.Add("hidden " + description);
@@ -48,7 +48,7 @@ public sealed class BrowserWebViewTests : IDisposable
         Assert.False(view.Load("file:///etc/passwd"));
 
         loop.RunUntil(() => File.Exists(recorded));
-        Assert.Equal("https://example.com/login", File.ReadAllText(recorded));
+        Assert.Equal("https://example.com/login\n", File.ReadAllText(recorded));
         Assert.Empty(events);
     }
 }

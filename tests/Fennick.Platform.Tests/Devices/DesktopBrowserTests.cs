@@ -14,9 +14,7 @@ public sealed class DesktopBrowserTests : IDisposable
     public DesktopBrowserTests()
     {
         recorded = temp.Combine("argument");
-        // Records its arguments, one per line, and appears complete or not at all.
-        var opener = Scripts.Write(temp, "opener", $"printf '%s\\n' \"$@\" > '{recorded}.tmp' && mv '{recorded}.tmp' '{recorded}'");
-        browser = new DesktopBrowser(loop.Log, loop.Loop.Dispatcher, opener);
+        browser = new DesktopBrowser(loop.Log, loop.Loop.Dispatcher, Scripts.RecordingOpener(temp, recorded));
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Storage;
 using Fennick.Platform.Tests.Loop;
@@ -89,6 +90,27 @@ public sealed class LinkHandoffTests : IDisposable
         listener.SetHandler(received.Add);
         Assert.True(LinkHandoff.TrySend(folder, Link, loop.Log));
         loop.RunUntil(() => received.Count == 1);
+    }
+
+    [Fact]
+    public void ABrokenHandOffIsIgnoredAndTheListenerKeepsWorking()
+    {
+        using var listener = StartListening();
+        var received = new List<string>();
+        listener.SetHandler(received.Add);
+
+        Assert.Equal(LinkListenStatus.AnotherInstanceRuns, LinkHandoff.Listen(folder, loop.Log, loop.Loop.Dispatcher).Status);
+        using (var broken = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified))
+        {
+            broken.Connect(new UnixDomainSocketEndPoint(folder.FullPath(LinkHandoff.SocketName)));
+            broken.Send([0, 0, 0, 100, (byte)'f', (byte)'e', (byte)'n']);
+        }
+        loop.RunUntil(() => loop.Log.AllText().Contains("Ignored an incomplete link hand-off"));
+        Assert.True(LinkHandoff.TrySend(folder, Link, loop.Log));
+        loop.RunUntil(() => received.Count == 1);
+
+        Assert.Equal([Link], received);
+        Assert.Single(loop.Log.AllText().Split('\n'), line => line.StartsWith("Warning", StringComparison.Ordinal));
     }
 
     [Fact]

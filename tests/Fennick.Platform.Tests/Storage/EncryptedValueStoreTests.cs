@@ -92,6 +92,14 @@ public sealed class EncryptedValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatIsNeitherEncryptedNorTextIsAFailureResult()
+    {
+        folder.WriteAllBytes("token", [0xC3, 0x28, 0xFF]);
+
+        Assert.Equal(StoredValueStatus.Failed, NewStore().Read("token").Status);
+    }
+
+    [Fact]
     public void AnEmptyValueRoundTrips()
     {
         NewStore().Write("token", "");

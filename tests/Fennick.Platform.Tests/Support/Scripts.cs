@@ -10,4 +10,8 @@ public static class Scripts
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return path;
     }
+
+    /// <summary>An opener that records its arguments, one per line, in <paramref name="recordPath"/>, which appears complete or not at all.</summary>
+    public static string RecordingOpener(TempFolder folder, string recordPath) =>
+        Write(folder, "opener", $"printf '%s\\n' \"$@\" > '{recordPath}.tmp' && mv '{recordPath}.tmp' '{recordPath}'");
 }
