@@ -6,6 +6,7 @@ namespace Fennick.Platform.Storage;
 /// <summary>
 /// The app's persistent data folder. Every path is relative to <see cref="Root"/> and may not leave it.
 /// Writes replace the whole file atomically: readers see the old content or the new one, never a mix.
+/// I/O failures surface as the usual <see cref="IOException"/>; bad paths as <see cref="ArgumentException"/>.
 /// </summary>
 public sealed class DataFolder
 {
