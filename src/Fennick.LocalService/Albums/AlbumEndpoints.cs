@@ -67,26 +67,24 @@ internal static class AlbumEndpoints
     private static IResult Create(ServiceRoutes routes, HttpContext context)
     {
         var query = new QueryReader(context.Request.Query);
-        var fields = AlbumForm.Read(query, AlbumForm.Defaults);
+        var userId = CurrentUser.Id(context);
+        var album = AlbumForm.Read(query, AlbumForm.New(Guid.NewGuid().ToString("D"), userId, routes.Options.Time.GetUtcNow().UtcDateTime));
         if (query.Error is not null)
         {
             return query.Error;
         }
 
-        var userId = CurrentUser.Id(context);
-        var id = Guid.NewGuid().ToString("D");
-        var now = routes.Options.Time.GetUtcNow().ToUnixTimeMilliseconds();
-        var album = routes.Database.InTransaction((db, tx) =>
+        var stored = routes.Database.InTransaction((db, tx) =>
         {
-            if (!KnownRows.RegionOrNone(db, tx, fields.RegionId))
+            if (!KnownRows.RegionOrNone(db, tx, album.RegionId))
             {
                 return null;
             }
 
-            AlbumStore.Insert(db, tx, id, userId, fields, now);
-            return AlbumStore.Owned(db, tx, userId, id);
+            AlbumStore.Insert(db, tx, album);
+            return AlbumStore.Owned(db, tx, userId, album.Id);
         });
-        return album is null ? UnknownRegion() : ServiceReplies.Json(album);
+        return stored is null ? UnknownRegion() : ServiceReplies.Json(stored);
     }
 
     private static IResult Update(ServiceRoutes routes, HttpContext context)
@@ -108,18 +106,18 @@ internal static class AlbumEndpoints
                 return NoAlbum();
             }
 
-            var fields = AlbumForm.Read(query, AlbumFields.Of(album));
+            var changed = AlbumForm.Read(query, album);
             if (query.Error is not null)
             {
                 return query.Error;
             }
 
-            if (!KnownRows.RegionOrNone(db, tx, fields.RegionId))
+            if (!KnownRows.RegionOrNone(db, tx, changed.RegionId))
             {
                 return UnknownRegion();
             }
 
-            AlbumStore.Update(db, tx, albumId, fields, now);
+            AlbumStore.Update(db, tx, changed, now);
             return ServiceReplies.Json(AlbumStore.Owned(db, tx, userId, albumId)!);
         });
     }

@@ -2,7 +2,7 @@ using Fennick.LocalService.Http;
 
 namespace Fennick.LocalService.Albums;
 
-/// <summary>Reads the album fields of a create or update query; keys left out keep their current value.</summary>
+/// <summary>Reads the editable fields of a create or update query; keys left out keep their current value.</summary>
 internal static class AlbumForm
 {
     public const int MaxName = 200;
@@ -11,28 +11,31 @@ internal static class AlbumForm
     public const int MaxCurrency = 16;
     public const decimal MaxPrice = 1_000_000_000m;
 
-    /// <summary>The fields of a new album before its query is applied: private, no region, no price, euro.</summary>
-    public static AlbumFields Defaults { get; } = new("", "", null, "", false, 0, 0m, "0");
+    /// <summary>A new album before its query is applied: private, unnamed, no region, no price, euro.</summary>
+    public static PrivateCollection_Album New(string id, string ownerId, DateTime now) =>
+        new(id, ownerId, now, now, "", "", null, "", false, 0, 0m, "0");
 
-    public static AlbumFields Read(QueryReader query, AlbumFields current)
+    public static PrivateCollection_Album Read(QueryReader query, PrivateCollection_Album current)
     {
         var (regionId, customRegion) = Region(query, current);
-        return new AlbumFields(
-            query.Limited("name", MaxName, current.Name),
-            query.Limited("description", MaxDescription, current.Description),
-            regionId,
-            customRegion,
-            query.Bool("published", current.Published),
-            query.Int("albumState", current.AlbumState, 0, 2),
-            query.Amount("albumPrice", current.AlbumPrice, MaxPrice),
-            query.Limited("currency", MaxCurrency, current.Currency));
+        return current with
+        {
+            Name = query.Limited("name", MaxName, current.Name),
+            Description = query.Limited("description", MaxDescription, current.Description),
+            RegionId = regionId,
+            CustomRegionName = customRegion,
+            Published = query.Bool("published", current.Published),
+            AlbumState = query.Int("albumState", current.AlbumState, 0, 2),
+            AlbumPrice = query.Amount("albumPrice", current.AlbumPrice, MaxPrice),
+            Currency = query.Limited("currency", MaxCurrency, current.Currency),
+        };
     }
 
     /// <summary>
     /// "regionId" holds a catalogue region id or, from the create form, a free-text region; "regionName" a
     /// free-text region. The all-zero id and an empty value mean no region.
     /// </summary>
-    private static (string? RegionId, string Custom) Region(QueryReader query, AlbumFields current)
+    private static (string? RegionId, string Custom) Region(QueryReader query, PrivateCollection_Album current)
     {
         var key = query.Has("regionId") ? "regionId" : query.Has("regionName") ? "regionName" : null;
         if (key is null)

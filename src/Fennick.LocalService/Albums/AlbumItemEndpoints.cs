@@ -83,13 +83,12 @@ internal static class AlbumItemEndpoints
         }
 
         var photo = body.Value!;
-        var problem = photo.Length == 0 ? "The photo is missing: send the JPEG bytes as the body." : AlbumPhotos.Problem(photo);
-        if (problem is not null)
+        var (thumb, problem) = photo.Length == 0 ? (null, "The photo is missing: send the JPEG bytes as the body.") : AlbumPhotos.Thumbnail(photo);
+        if (thumb is null)
         {
-            return ServiceReplies.BadRequest(problem);
+            return ServiceReplies.BadRequest(problem!);
         }
 
-        var thumb = AlbumPhotos.Thumbnail(photo);
         var now = routes.Options.Time.GetUtcNow();
         var item = new PrivateCollection_Item(
             Guid.NewGuid().ToString("D"), Guid.NewGuid().ToString("D"), now.UtcDateTime, now.UtcDateTime, name, description, album);
@@ -145,7 +144,7 @@ internal static class AlbumItemEndpoints
     private static (byte[] Photo, byte[] Thumb) DrawSeeded(Microsoft.Data.Sqlite.SqliteConnection db, string imageId, long seed)
     {
         var photo = AlbumPhotos.Draw(seed);
-        var thumb = AlbumPhotos.Thumbnail(photo);
+        var thumb = AlbumPhotos.Thumbnail(photo).Thumb!;
         using var tx = db.BeginTransaction();
         AlbumStore.StorePhoto(db, tx, imageId, photo, thumb);
         tx.Commit();

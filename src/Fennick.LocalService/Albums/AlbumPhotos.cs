@@ -13,36 +13,37 @@ internal static class AlbumPhotos
     /// <summary>Larger pictures are refused: decoding them would take hundreds of megabytes.</summary>
     public const long MaxPixels = 40_000_000;
 
-    /// <summary>Null when <paramref name="bytes"/> is a whole, decodable JPEG of acceptable size; else why not.</summary>
-    public static string? Problem(byte[] bytes)
+    /// <summary>
+    /// The thumbnail of a JPEG, or why the bytes are refused (not a JPEG, too many pixels, damaged or cut
+    /// short). Decoding at the smallest scale the codec offers above the thumbnail size keeps memory low
+    /// and still reads the whole file, so truncation is found.
+    /// </summary>
+    public static (byte[]? Thumb, string? Problem) Thumbnail(byte[] bytes)
     {
         using var data = SKData.CreateCopy(bytes);
         using var codec = SKCodec.Create(data);
         if (codec is null || codec.EncodedFormat != SKEncodedImageFormat.Jpeg)
         {
-            return "The photo must be a JPEG picture.";
+            return (null, "The photo must be a JPEG picture.");
         }
 
-        if ((long)codec.Info.Width * codec.Info.Height > MaxPixels)
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        if ((long)width * height > MaxPixels)
         {
-            return $"The photo has more than {MaxPixels} pixels.";
+            return (null, $"The photo has more than {MaxPixels} pixels.");
         }
 
-        using var bitmap = new SKBitmap(codec.Info.WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Premul));
-        var result = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
-        return result == SKCodecResult.Success ? null : "The photo is damaged or cut short.";
-    }
+        var scale = Math.Min(1f, ThumbSize / (float)Math.Max(width, height));
+        var decoded = codec.Info.WithSize(codec.GetScaledDimensions(scale)).WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(decoded);
+        if (codec.GetPixels(decoded, bitmap.GetPixels()) != SKCodecResult.Success)
+        {
+            return (null, "The photo is damaged or cut short.");
+        }
 
-    /// <summary>A JPEG no larger than <see cref="ThumbSize"/> on its longest side; the picture must have passed <see cref="Problem"/>.</summary>
-    public static byte[] Thumbnail(byte[] jpeg)
-    {
-        using var data = SKData.CreateCopy(jpeg);
-        using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("not a picture");
-        using var full = SKBitmap.Decode(codec);
-        var scale = Math.Min(1.0, ThumbSize / (double)Math.Max(full.Width, full.Height));
-        var size = new SKImageInfo(Math.Max(1, (int)Math.Round(full.Width * scale)), Math.Max(1, (int)Math.Round(full.Height * scale)));
-        using var small = full.Resize(size, new SKSamplingOptions(SKCubicResampler.Mitchell));
-        return Encode(small);
+        var size = new SKImageInfo(Math.Max(1, (int)Math.Round(width * scale)), Math.Max(1, (int)Math.Round(height * scale)));
+        using var small = bitmap.Resize(size, new SKSamplingOptions(SKCubicResampler.Mitchell));
+        return (Encode(small), null);
     }
 
     /// <summary>A deterministic photo of stamps on an album page, the same for the same seed.</summary>

@@ -28,7 +28,10 @@ internal static class AlbumSeed
     public static void Insert(SeedContext context)
     {
         var random = context.Random;
-        var regionIds = new List<string>();
+        var regionIds = context.Db.Query(
+            "SELECT region_id FROM catalogue_regions WHERE is_country = 1 ORDER BY region_key LIMIT 30",
+            r => r.GetString(0),
+            context.Tx);
         for (var u = 0; u < context.UserIds.Count; u++)
         {
             // The demo user always has two published albums with photos and a private one.
@@ -47,7 +50,12 @@ internal static class AlbumSeed
         var random = context.Random;
         var state = random.Next(10) switch { < 6 => 0, < 9 => 1, _ => 2 };
         var useRegion = regionIds.Count > 0 && random.Next(2) == 0;
-        var fields = new AlbumFields(
+        var created = AlbumStore.Time((SeedContext.Now - TimeSpan.FromHours(random.Next(24, 24 * 365))).ToUnixTimeMilliseconds());
+        var album = new PrivateCollection_Album(
+            SeedContext.NextGuid(random),
+            userId,
+            created,
+            created,
             Names[random.Next(Names.Length)],
             Descriptions[random.Next(Descriptions.Length)],
             useRegion ? regionIds[random.Next(regionIds.Count)] : null,
@@ -56,17 +64,14 @@ internal static class AlbumSeed
             state,
             state == 1 ? random.Next(5, 400) + random.Next(0, 4) * 0.25m : 0m,
             random.Next(4) == 0 ? "1" : "0");
-        var created = (SeedContext.Now - TimeSpan.FromHours(random.Next(24, 24 * 365))).ToUnixTimeMilliseconds();
-        var album = new PrivateCollection_Album(
-            SeedContext.NextGuid(random), userId, AlbumStore.Time(created), AlbumStore.Time(created),
-            fields.Name, fields.Description, fields.RegionId, fields.CustomRegionName, published, state, fields.AlbumPrice, fields.Currency);
-        AlbumStore.Insert(context.Db, context.Tx, album.Id, userId, fields, created);
+        AlbumStore.Insert(context.Db, context.Tx, album);
+        var createdMs = new DateTimeOffset(created).ToUnixTimeMilliseconds();
         for (var p = 0; p < photos; p++)
         {
             var item = new PrivateCollection_Item(
                 SeedContext.NextGuid(random), SeedContext.NextGuid(random), album.Created, album.Created,
                 PhotoNames[random.Next(PhotoNames.Length)], "", album);
-            AlbumStore.InsertItem(context.Db, context.Tx, item, created + (p + 1) * 60_000, random.NextInt64(1, long.MaxValue));
+            AlbumStore.InsertItem(context.Db, context.Tx, item, createdMs + (p + 1) * 60_000, random.NextInt64(1, long.MaxValue));
         }
     }
 }

@@ -94,17 +94,21 @@ internal static class AlbumStore
             ("$state", stateFilter),
             ("$max", maxCount));
 
-    public static void Insert(SqliteConnection db, SqliteTransaction tx, string id, string ownerId, AlbumFields fields, long nowMs) =>
+    /// <summary>Stores a new album; its times are <see cref="PrivateCollection_Album.Created"/>.</summary>
+    public static void Insert(SqliteConnection db, SqliteTransaction tx, PrivateCollection_Album album)
+    {
+        var created = new DateTimeOffset(album.Created).ToUnixTimeMilliseconds();
         db.Execute(
             $"""
             INSERT INTO albums ({AlbumColumns}, published_at)
             VALUES ($id, $u, $now, $now, $name, $description, $region, $custom, $published, $state, $price, $currency, $publishedAt)
             """,
             tx,
-            [("$id", id), ("$u", ownerId), ("$now", nowMs), ("$publishedAt", fields.Published ? nowMs : (long?)null), .. FieldParameters(fields)]);
+            [("$id", album.Id), ("$u", album.UserId), ("$now", created), ("$publishedAt", album.Published ? created : (long?)null), .. FieldParameters(album)]);
+    }
 
     /// <summary>Writes the fields; publishing an album that was private stamps its publication time.</summary>
-    public static void Update(SqliteConnection db, SqliteTransaction tx, string id, AlbumFields fields, long nowMs) =>
+    public static void Update(SqliteConnection db, SqliteTransaction tx, PrivateCollection_Album album, long nowMs) =>
         db.Execute(
             """
             UPDATE albums SET updated = $now, name = $name, description = $description, region_id = $region,
@@ -114,7 +118,7 @@ internal static class AlbumStore
             WHERE id = $id
             """,
             tx,
-            [("$id", id), ("$now", nowMs), .. FieldParameters(fields)]);
+            [("$id", album.Id), ("$now", nowMs), .. FieldParameters(album)]);
 
     public static void Delete(SqliteConnection db, SqliteTransaction tx, string id) =>
         db.Execute("DELETE FROM albums WHERE id = $id", tx, ("$id", id));
@@ -180,7 +184,7 @@ internal static class AlbumStore
 
     public static DateTime Time(long unixMs) => DateTimeOffset.FromUnixTimeMilliseconds(unixMs).UtcDateTime;
 
-    private static (string, object?)[] FieldParameters(AlbumFields fields) =>
+    private static (string, object?)[] FieldParameters(PrivateCollection_Album fields) =>
     [
         ("$name", fields.Name),
         ("$description", fields.Description),

@@ -95,6 +95,7 @@ public sealed class OwnAlbumTests
     [InlineData("/PrivateCollection/CreateAlbum?name=a&albumPrice=zwölf")]
     [InlineData("/PrivateCollection/CreateAlbum?name=a&albumPrice=-3")]
     [InlineData("/PrivateCollection/CreateAlbum?name=a&albumState=3")]
+    [InlineData("/PrivateCollection/CreateAlbum?name=a&regionId=7d444840-9dc0-11d1-b245-5ffdce74fad2")]
     [InlineData("/PrivateCollection/UpdateAlbum?albumId=not-a-guid&name=a")]
     [InlineData("/PrivateCollection/RemoveAlbum")]
     [InlineData("/PrivateCollection/RemoveItem?itemId=12")]
@@ -109,6 +110,22 @@ public sealed class OwnAlbumTests
         Assert.False(reply.GetProperty("Success").GetBoolean());
         Assert.NotEmpty(reply.GetProperty("Message").GetString()!);
         Assert.Equal(before, (await Albums(service, token)).Count);
+    }
+
+    [Fact]
+    public async Task CatalogueRegionsAreKeptByIdAndTheZeroIdMeansNone()
+    {
+        await using var service = await TestService.StartAsync();
+        var token = await service.LoginAsync();
+        var published = (await TestService.JsonAsync(await service.GetAsync(ServiceRole.Catalogue, "/PrivateCollection/GetPublishedAlbums?albumState=0", token))).EnumerateArray();
+        var regionId = published.First(a => a.GetProperty("RegionId").ValueKind == JsonValueKind.String).GetProperty("RegionId").GetString();
+
+        var withRegion = await TestService.JsonAsync(await Post(service, token, $"/PrivateCollection/CreateAlbum?name=R&regionId={regionId}&published=False"));
+        var zero = await TestService.JsonAsync(await Post(service, token, $"/PrivateCollection/UpdateAlbum?albumId={withRegion.GetProperty("Id").GetString()}&regionId={Guid.Empty}"));
+
+        Assert.Equal((regionId, ""), (withRegion.GetProperty("RegionId").GetString(), withRegion.GetProperty("CustomRegionName").GetString()));
+        Assert.Equal(JsonValueKind.Null, zero.GetProperty("RegionId").ValueKind);
+        Assert.Equal("R", zero.GetProperty("Name").GetString());
     }
 
     internal static async Task<List<JsonElement>> Albums(TestService service, string token) =>
