@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+using Fennick.LocalService.Hosting;
+
+namespace Fennick.LocalService.Auth;
+
+/// <summary>
+/// Fixed-window counters of password checks per account and per client address. Every attempt counts,
+/// successful or not, so guessing cannot hide between successes.
+/// </summary>
+internal sealed class LoginRateLimiter(LocalServiceOptions options)
+{
+    private readonly ConcurrentDictionary<string, Window> windows = new();
+
+    /// <summary>Counts one attempt; false with the wait when the account or the address is over its limit.</summary>
+    public bool TryAcquire(string account, string address, out TimeSpan retryAfter)
+    {
+        var limits = options.LoginRateLimit;
+        var now = options.Time.GetUtcNow();
+        var accountWait = Count("account:" + account.Trim().ToLowerInvariant(), limits.AttemptsPerAccount, now);
+        var addressWait = Count("address:" + address, limits.AttemptsPerAddress, now);
+        retryAfter = accountWait > addressWait ? accountWait : addressWait;
+        return retryAfter == TimeSpan.Zero;
+    }
+
+    private TimeSpan Count(string key, int limit, DateTimeOffset now)
+    {
+        var length = options.LoginRateLimit.Window;
+        var window = windows.AddOrUpdate(
+            key,
+            _ => new Window(now, 1),
+            (_, old) => now - old.Start >= length ? new Window(now, 1) : old with { Attempts = old.Attempts + 1 });
+        return window.Attempts <= limit ? TimeSpan.Zero : window.Start + length - now;
+    }
+
+    private sealed record Window(DateTimeOffset Start, int Attempts);
+}

@@ -1,0 +1,132 @@
+using System.Net;
+using Fennick.LocalService.Auth;
+using Fennick.LocalService.Http;
+using Fennick.LocalService.Modules;
+using Fennick.LocalService.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+
+namespace Fennick.LocalService.Hosting;
+
+/// <summary>Starts the local service: one Kestrel application per role, so that each role has its own origin.</summary>
+public static class LocalServiceHost
+{
+    public static async Task<RunningLocalService> StartAsync(LocalServiceOptions options, CancellationToken ct = default)
+    {
+        if (!IPAddress.TryParse(options.BindAddress, out var bindAddress))
+        {
+            throw new ArgumentException($"BindAddress \"{options.BindAddress}\" is not an IP address.", nameof(options));
+        }
+
+        using var bootLogs = CreateLoggerFactory(options);
+        var bootLog = bootLogs.CreateLogger("Fennick.LocalService");
+        var database = await Task.Run(() => ServiceDatabase.OpenOrCreate(SeedPlan.For(options), bootLog), ct);
+        var sessions = new SessionTokens(database, options);
+        var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        var apps = new Dictionary<ServiceRole, WebApplication>();
+        foreach (var role in Enum.GetValues<ServiceRole>())
+        {
+            apps[role] = BuildApp(options, bindAddress, options.Ports.For(role), sessions, ready.Task);
+        }
+
+        var routes = new ServiceRoutes(
+            apps.ToDictionary(p => p.Key, p => (IEndpointRouteBuilder)p.Value),
+            database,
+            options,
+            sessions,
+            apps[ServiceRole.Catalogue].Services.GetRequiredService<ILoggerFactory>().CreateLogger("Fennick.LocalService"));
+        foreach (var module in ServiceModules.All)
+        {
+            module.Map(routes);
+        }
+
+        var started = new List<WebApplication>();
+        try
+        {
+            foreach (var app in apps.Values)
+            {
+                await app.StartAsync(ct);
+                started.Add(app);
+            }
+        }
+        catch
+        {
+            foreach (var app in started)
+            {
+                await app.StopAsync(CancellationToken.None);
+            }
+
+            foreach (var app in apps.Values)
+            {
+                await app.DisposeAsync();
+            }
+
+            database.ReleaseConnections();
+            throw;
+        }
+
+        var addresses = new ServiceAddresses(
+            Origin(apps[ServiceRole.Catalogue]),
+            Origin(apps[ServiceRole.User]),
+            Origin(apps[ServiceRole.Authentication]),
+            Origin(apps[ServiceRole.ImageRecognition]),
+            Origin(apps[ServiceRole.IntentRedirect]),
+            Origin(apps[ServiceRole.StaticSettings]),
+            Origin(apps[ServiceRole.Blog]));
+        routes.SetAddresses(addresses);
+        ready.SetResult();
+        return new RunningLocalService([.. apps.Values], addresses, database, options);
+    }
+
+    private static WebApplication BuildApp(
+        LocalServiceOptions options, IPAddress bindAddress, int port, SessionTokens sessions, Task ready)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+        builder.WebHost.UseKestrel(kestrel =>
+        {
+            kestrel.Listen(bindAddress, port);
+            kestrel.AddServerHeader = false;
+        });
+        builder.Logging.ClearProviders();
+        ConfigureLogging(builder.Logging, options);
+        builder.Services.ConfigureHttpJsonOptions(json => ServiceJson.Configure(json.SerializerOptions));
+        builder.Services.AddSingleton(sessions);
+        var app = builder.Build();
+        // Addresses become known only after every role has bound its port; hold early requests until then.
+        app.Use(async (context, next) =>
+        {
+            await ready.WaitAsync(context.RequestAborted);
+            await next(context);
+        });
+        return app;
+    }
+
+    private static ILoggerFactory CreateLoggerFactory(LocalServiceOptions options) =>
+        LoggerFactory.Create(logging => ConfigureLogging(logging, options));
+
+    private static void ConfigureLogging(ILoggingBuilder logging, LocalServiceOptions options)
+    {
+        // Framework request logs carry query strings (tokens of the provider login): keep them at warnings.
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+        if (options.LogToConsole)
+        {
+            logging.AddSimpleConsole(console =>
+            {
+                console.SingleLine = true;
+                console.TimestampFormat = "HH:mm:ss ";
+            });
+        }
+    }
+
+    private static string Origin(WebApplication app)
+    {
+        var bound = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
+            .Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var uri = new Uri(bound);
+        return $"{uri.Scheme}://{uri.Host}:{uri.Port}";
+    }
+}

@@ -1,0 +1,36 @@
+using Fennick.LocalService.Storage;
+using Microsoft.AspNetCore.Builder;
+
+namespace Fennick.LocalService.Hosting;
+
+/// <summary>A started local service; disposing stops every role and releases the database file.</summary>
+public sealed class RunningLocalService : IAsyncDisposable
+{
+    private readonly IReadOnlyList<WebApplication> apps;
+    private readonly ServiceDatabase database;
+
+    internal RunningLocalService(IReadOnlyList<WebApplication> apps, ServiceAddresses addresses, ServiceDatabase database, LocalServiceOptions options)
+    {
+        this.apps = apps;
+        this.database = database;
+        Addresses = addresses;
+        Options = options;
+    }
+
+    public ServiceAddresses Addresses { get; }
+
+    public LocalServiceOptions Options { get; }
+
+    internal ServiceDatabase Database => database;
+
+    public async ValueTask DisposeAsync()
+    {
+        foreach (var app in apps)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
+
+        database.ReleaseConnections();
+    }
+}

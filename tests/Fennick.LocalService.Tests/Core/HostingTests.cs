@@ -1,0 +1,59 @@
+using System.Net;
+using Fennick.LocalService.Hosting;
+
+namespace Fennick.LocalService.Tests.Core;
+
+public sealed class HostingTests
+{
+    [Fact]
+    public async Task EveryRoleListensOnItsOwnLoopbackOrigin()
+    {
+        await using var service = await TestService.StartAsync();
+        var origins = Enum.GetValues<ServiceRole>().Select(service.Addresses.For).ToList();
+
+        Assert.Equal(origins.Count, origins.Distinct().Count());
+        Assert.All(origins, origin => Assert.Matches(@"^http://127\.0\.0\.1:\d+$", origin));
+        // The login lives on the catalogue role only; the same path on another origin is unknown.
+        var elsewhere = await service.PostJsonAsync(ServiceRole.Blog, "/Auth/login", new { username = "a", password = "b" });
+        Assert.Equal(HttpStatusCode.NotFound, elsewhere.StatusCode);
+    }
+
+    [Fact]
+    public async Task RoleLinesNameEveryRoleInOrder()
+    {
+        await using var service = await TestService.StartAsync();
+        var lines = service.Addresses.RoleLines().ToList();
+
+        Assert.Equal(
+            ["catalogue", "user", "authentication", "imagerecognition", "intentredirect", "staticsettings", "blog"],
+            lines.Select(l => l[..l.IndexOf(':', StringComparison.Ordinal)]));
+        Assert.Equal("catalogue: " + service.Addresses.Catalogue, lines[0]);
+    }
+
+    [Fact]
+    public async Task DataSurvivesARestart()
+    {
+        await using var service = await TestService.StartAsync();
+        var token = await service.LoginAsync();
+        var update = await service.PostFormAsync(ServiceRole.User, "/UserAccount/UserProfile/UpdateUnity", [new("nickname", "Nach dem Neustart")], token);
+        await TestService.JsonAsync(update);
+
+        await service.RestartAsync();
+
+        // The token was stored (as a digest) and is still valid; the profile change is still there.
+        var user = await TestService.JsonAsync(await service.GetAsync(ServiceRole.Catalogue, "/User?languageCode=en", token));
+        Assert.Equal("Nach dem Neustart", user.GetProperty("Result").GetProperty("Nickname").GetString());
+    }
+
+    [Fact]
+    public async Task FreshFoldersGetTheSameSeedAndOwnSecrets()
+    {
+        await using var first = await TestService.StartAsync();
+        await using var second = await TestService.StartAsync();
+        var a = await TestService.JsonAsync(await first.GetAsync(ServiceRole.Catalogue, "/User?languageCode=en", await first.LoginAsync()));
+        var b = await TestService.JsonAsync(await second.GetAsync(ServiceRole.Catalogue, "/User?languageCode=en", await second.LoginAsync()));
+
+        Assert.Equal(a.GetProperty("Result").GetProperty("Id").GetString(), b.GetProperty("Result").GetProperty("Id").GetString());
+        Assert.True(File.Exists(Path.Combine(first.DataDirectory, "fennick-service.db")));
+    }
+}
