@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Fennick.LocalService.Hosting;
 
 namespace Fennick.LocalService;
@@ -27,7 +28,11 @@ internal static class Program
             e.Cancel = true;
             stop.Cancel();
         };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            stop.Cancel();
+        });
 
         await using var service = await LocalServiceHost.StartAsync(options, stop.Token);
         foreach (var line in service.Addresses.RoleLines())

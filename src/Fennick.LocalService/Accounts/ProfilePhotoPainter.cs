@@ -17,14 +17,7 @@ internal static class ProfilePhotoPainter
         var hue = bits[0] / 255f * 360f;
         using var bitmap = new SKBitmap(Size, Size);
         using var canvas = new SKCanvas(bitmap);
-        using (var background = new SKPaint())
-        {
-            background.Shader = SKShader.CreateLinearGradient(
-                new SKPoint(0, 0), new SKPoint(Size, Size),
-                [SKColor.FromHsl(hue, 45, 88), SKColor.FromHsl((hue + 40) % 360, 50, 72)],
-                SKShaderTileMode.Clamp);
-            canvas.DrawRect(0, 0, Size, Size, background);
-        }
+        Backgrounds.Diagonal(canvas, Size, Size, SKColor.FromHsl(hue, 45, 88), SKColor.FromHsl((hue + 40) % 360, 50, 72));
 
         using var ink = new SKPaint { Color = SKColor.FromHsl(hue, 55, 38), IsAntialias = true };
         const float margin = 38f;

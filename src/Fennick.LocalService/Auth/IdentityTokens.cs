@@ -32,30 +32,5 @@ internal sealed class IdentityTokens(byte[] key)
         return signed + "." + Encode(HMACSHA256.HashData(key, Encoding.ASCII.GetBytes(signed)));
     }
 
-    /// <summary>The payload of a token signed with this install's key, or null.</summary>
-    public JsonElement? Verify(string token)
-    {
-        var parts = token.Split('.');
-        if (parts.Length != 3)
-        {
-            return null;
-        }
-
-        var expected = HMACSHA256.HashData(key, Encoding.ASCII.GetBytes(parts[0] + "." + parts[1]));
-        try
-        {
-            if (!CryptographicOperations.FixedTimeEquals(expected, WebEncoders.Base64UrlDecode(parts[2])))
-            {
-                return null;
-            }
-
-            return JsonDocument.Parse(WebEncoders.Base64UrlDecode(parts[1])).RootElement.Clone();
-        }
-        catch (Exception e) when (e is FormatException or JsonException)
-        {
-            return null;
-        }
-    }
-
     private static string Encode(byte[] bytes) => WebEncoders.Base64UrlEncode(bytes);
 }

@@ -9,14 +9,7 @@ internal static class PosterPainter
     {
         using var bitmap = new SKBitmap(width, height);
         using var canvas = new SKCanvas(bitmap);
-        using (var background = new SKPaint())
-        {
-            background.Shader = SKShader.CreateLinearGradient(
-                new SKPoint(0, 0), new SKPoint(width, height),
-                [SKColor.FromHsl(hue, 60, 45), SKColor.FromHsl((hue + 50) % 360, 65, 30)],
-                SKShaderTileMode.Clamp);
-            canvas.DrawRect(0, 0, width, height, background);
-        }
+        Backgrounds.Diagonal(canvas, width, height, SKColor.FromHsl(hue, 60, 45), SKColor.FromHsl((hue + 50) % 360, 65, 30));
 
         DrawStamps(canvas, width, height, hue);
         var face = PictureFonts.Bold;

@@ -31,7 +31,18 @@ internal sealed class ServiceDatabase
     /// <summary>Opens the database of the data folder, creating and seeding it first when it does not exist.</summary>
     public static ServiceDatabase OpenOrCreate(SeedPlan plan, ILogger log)
     {
-        Directory.CreateDirectory(plan.Options.DataDirectory);
+        // The folder holds password hashes, the signing key and mailed reset links: only the owner may enter it.
+        if (!Directory.Exists(plan.Options.DataDirectory))
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(plan.Options.DataDirectory);
+            }
+            else
+            {
+                Directory.CreateDirectory(plan.Options.DataDirectory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
         var path = System.IO.Path.Combine(plan.Options.DataDirectory, FileName);
         if (File.Exists(path) && !HasSchemaVersion(path, plan.SchemaVersion))
         {
