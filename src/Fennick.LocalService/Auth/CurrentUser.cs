@@ -12,17 +12,5 @@ internal static class CurrentUser
         context.Items[ItemKey] as string
         ?? throw new InvalidOperationException("The endpoint reads the current user but does not call RequireUser().");
 
-    /// <summary>The user id when the request carries a valid token, also on endpoints that do not require one.</summary>
-    public static string? Optional(HttpContext context)
-    {
-        if (context.Items[ItemKey] is string known)
-        {
-            return known;
-        }
-
-        var token = BearerToken.From(context.Request);
-        return token is null ? null : context.RequestServices.GetRequiredService<SessionTokens>().Validate(token);
-    }
-
     internal static void Set(HttpContext context, string userId) => context.Items[ItemKey] = userId;
 }

@@ -9,6 +9,8 @@ namespace Fennick.LocalService.Auth;
 /// </summary>
 internal sealed class LoginRateLimiter(LocalServiceOptions options)
 {
+    private const int PruneAbove = 10_000;
+
     private readonly ConcurrentDictionary<string, Window> windows = new();
 
     /// <summary>Counts one attempt; false with the wait when the account or the address is over its limit.</summary>
@@ -25,6 +27,18 @@ internal sealed class LoginRateLimiter(LocalServiceOptions options)
     private TimeSpan Count(string key, int limit, DateTimeOffset now)
     {
         var length = options.LoginRateLimit.Window;
+        if (windows.Count > PruneAbove)
+        {
+            // Guessed account names must not grow the table without bound: ended windows carry no information.
+            foreach (var (staleKey, stale) in windows)
+            {
+                if (now - stale.Start >= length)
+                {
+                    windows.TryRemove(staleKey, out _);
+                }
+            }
+        }
+
         var window = windows.AddOrUpdate(
             key,
             _ => new Window(now, 1),

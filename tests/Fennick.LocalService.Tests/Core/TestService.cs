@@ -79,11 +79,12 @@ public sealed class TestService : IAsyncDisposable
         return reply.GetProperty("access_token").GetProperty("access_token").GetString()!;
     }
 
-    /// <summary>Stops the service and starts it again on the same data folder (new ports).</summary>
-    public async Task RestartAsync()
+    /// <summary>Stops the service, runs <paramref name="whileStopped"/>, and starts it again on the same data folder (new ports).</summary>
+    public async Task RestartAsync(Action? whileStopped = null)
     {
         var options = Service.Options;
         await Service.DisposeAsync();
+        whileStopped?.Invoke();
         Service = await LocalServiceHost.StartAsync(options);
     }
 
