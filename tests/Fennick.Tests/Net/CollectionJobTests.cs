@@ -21,8 +21,8 @@ public sealed class CollectionJobTests(LocalServiceFixture service) : IClassFixt
     [InlineData("", UserCollectionCreateReturnValue.UnknownError)]
     public void CreationAnswerIsReadByExactNameOrNumber(string reply, UserCollectionCreateReturnValue expected)
     {
-        using var server = new FixedReplyServer(200, "OK", reply);
-        using var app = new AccessFixture(server.BaseUrl);
+        using var server = new StubServer(200, reply);
+        using var app = new AccessFixture(server.Origin);
 
         Assert.Equal(expected, app.Run(new CreateCollectionJob(app.Jobs, new CollectionData { collectionName = "x" })).result);
     }
@@ -30,21 +30,21 @@ public sealed class CollectionJobTests(LocalServiceFixture service) : IClassFixt
     [Fact]
     public void CreationThatFailsWithAServerStatusEndsAsUnknownError()
     {
-        using var server = new FixedReplyServer(500, "Internal Server Error", "OK");
-        using var app = new AccessFixture(server.BaseUrl);
+        using var server = new StubServer(500, "OK");
+        using var app = new AccessFixture(server.Origin);
 
         var job = app.Run(new CreateCollectionJob(app.Jobs, new CollectionData()));
 
         Assert.Equal(UserCollectionCreateReturnValue.UnknownError, job.result);
         Assert.Equal("ServerNotReachable", app.VisibleScreen);
-        Assert.Contains("HTTP/1.1 500 Internal Server Error", app.Lines(LogLevel.Error));
+        Assert.Contains("HTTP/1.1 500 Stub", app.Lines(LogLevel.Error));
     }
 
     [Fact]
     public void AttributesGoOutAsUtf8JsonAndAnEmptyArrayAsAGetWithoutBody()
     {
-        using var server = new FixedReplyServer(200, "OK", """{"Success":true}""");
-        using var app = new AccessFixture(server.BaseUrl);
+        using var server = new StubServer(200, """{"Success":true}""");
+        using var app = new AccessFixture(server.Origin);
         var helper = new CollectionHelper(app.Jobs, app.Loop.Routines, new UserCollections(), key => key);
         var model = new AddCollectibleModel
         {
@@ -61,10 +61,10 @@ public sealed class CollectionJobTests(LocalServiceFixture service) : IClassFixt
         model.collections2CollectiblesAttributesArray = [];
         app.Run(new UpdateAttributesJob(app.Jobs, helper, model, addToCollection: true));
 
-        var (update, add) = (server.Received[0], server.Received[1]);
+        var (update, add) = (server.Received.First(), server.Received.Last());
         Assert.Equal("POST /UserCollection/UpdateAttributes?collectionId=not-a-guid&collectibleId=s1", update.Method + " " + update.Target);
-        Assert.Equal("application/json", update.Header("Content-Type"));
-        var sent = Assert.Single(JsonDocument.Parse(update.Text).RootElement.EnumerateArray());
+        Assert.Equal("application/json", update.Headers["Content-Type"]);
+        var sent = Assert.Single(JsonDocument.Parse(update.Body).RootElement.EnumerateArray());
         Assert.Equal("Zähnung 14½", sent.GetProperty("stringValue").GetString());
         Assert.Equal(817, sent.GetProperty("attributeType").GetInt32());
         Assert.Equal("GET /UserCollection/AddItem?collectionId=not-a-guid&collectibleId=s1", add.Method + " " + add.Target);
@@ -75,8 +75,8 @@ public sealed class CollectionJobTests(LocalServiceFixture service) : IClassFixt
     [Fact]
     public void FailedChangeReportsFalseAndAFailingListenerIsLogged()
     {
-        using var server = new FixedReplyServer(500, "Internal Server Error");
-        using var app = new AccessFixture(server.BaseUrl);
+        using var server = new StubServer(500, "");
+        using var app = new AccessFixture(server.Origin);
         var reported = new List<bool>();
         var job = new UpdateAttributesJob(app.Jobs, new CollectionHelper(app.Jobs, app.Loop.Routines, new UserCollections(), key => key), new AddCollectibleModel(), addToCollection: true)
         {
@@ -134,8 +134,8 @@ public sealed class CollectionJobTests(LocalServiceFixture service) : IClassFixt
     [InlineData("6f1c1e0a-8d0e-4c34-9d0e-2b3c4d5e6f70", "&userId=6f1c1e0a-8d0e-4c34-9d0e-2b3c4d5e6f70")]
     public void CollectionPageQueryKeepsItsOrderAndNamesAnotherUserLast(string? userId, string userPart)
     {
-        using var server = new FixedReplyServer(200, "OK", """{"data":[],"resultCount":0}""");
-        using var app = new AccessFixture(server.BaseUrl);
+        using var server = new StubServer(200, """{"data":[],"resultCount":0}""");
+        using var app = new AccessFixture(server.Origin);
         app.Session.language = "de";
         var id = Guid.Parse("A1B2C3D4-0000-4000-8000-00000000000F");
         var job = new LoadUserCollectionJob(app.Jobs, id) { keyword = "Bär & Co", userId = userId, yearFrom = 1950, regionId = "r1" };
@@ -147,14 +147,14 @@ public sealed class CollectionJobTests(LocalServiceFixture service) : IClassFixt
 
         Assert.Equal(
             "/UserCollection/GetItems?collectionId=a1b2c3d4-0000-4000-8000-00000000000f&skip=10&maxResults=10&keyword=B%C3%A4r%20%26%20Co&language=de&bForAnyUser=false&yearFrom=1950&yearTo=0&regionId=r1" + userPart,
-            server.Received[1].Target);
+            server.Received.Last().Target);
         Assert.Empty(job.GetResult()!.data);
     }
 
     [Fact]
     public void CollectionPageWithoutAReplyEndsAtOnceAndKeepsItsPreviousResult()
     {
-        using var app = new AccessFixture(FixedReplyServer.ClosedAddress());
+        using var app = new AccessFixture(AccessFixture.ClosedAddress());
         var job = new LoadUserCollectionJob(app.Jobs, Guid.NewGuid());
 
         app.Run(job);
