@@ -45,8 +45,8 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         }
 
         using (text)
-        using (var loop = new MainLoop(new RealClock(), log))
         {
+            var loop = new MainLoop(new RealClock(), log);
             var scene = new UIScene(text, ReferenceWidth, log);
             scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
             scene.Attach(loop);
