@@ -122,17 +122,9 @@ public sealed class InternetChecker : Component, IConnectivityHandling
             return StopOnServerStatus(code == 401);
         }
 
-        if (Environment.IsNetworkReachable() && result != HttpRequestResult.ConnectionError)
-        {
-            Hide();
-        }
-        else
-        {
-            Environment.Log.Info("HasNoConnection Internetchecker");
-            Show(ErrorType.NoInternet);
-        }
-
-        return true;
+        return ContinueAfterConnectivityCheck(
+            Environment.IsNetworkReachable() && result != HttpRequestResult.ConnectionError,
+            "HasNoConnection Internetchecker");
     }
 
     /// <summary>The numeric rule for a finished request.</summary>
@@ -164,13 +156,19 @@ public sealed class InternetChecker : Component, IConnectivityHandling
             }
         }
 
-        if (HasConnection())
+        return ContinueAfterConnectivityCheck(HasConnection(), "HasConnection false");
+    }
+
+    /// <summary>A failure that is no server answer: hide the overlay while connected, else show the no-internet screen; retry either way.</summary>
+    private bool ContinueAfterConnectivityCheck(bool connected, string offlineLine)
+    {
+        if (connected)
         {
             Hide();
         }
         else
         {
-            Environment.Log.Info("HasConnection false");
+            Environment.Log.Info(offlineLine);
             Show(ErrorType.NoInternet);
         }
 
