@@ -9,19 +9,9 @@ namespace Fennick.Benchmarks;
 /// A local service started in-process with the full seed on a fresh temp data folder, and an HTTP client
 /// signed in as the demo user. Disposing stops the service and deletes the folder.
 /// </summary>
-internal sealed class DemoSession : IAsyncDisposable
+internal sealed class DemoSession(RunningLocalService service, string dataDirectory, HttpClient http) : IAsyncDisposable
 {
-    private readonly RunningLocalService service;
-    private readonly string dataDirectory;
-
-    private DemoSession(RunningLocalService service, string dataDirectory, HttpClient http)
-    {
-        this.service = service;
-        this.dataDirectory = dataDirectory;
-        Http = http;
-    }
-
-    public HttpClient Http { get; }
+    public HttpClient Http { get; } = http;
 
     /// <summary>The catalogue origin, without a trailing slash.</summary>
     public string Catalogue => service.Addresses.Catalogue;
