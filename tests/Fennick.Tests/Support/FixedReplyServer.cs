@@ -12,7 +12,7 @@ internal sealed class FixedReplyServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
-    private readonly List<ReceivedRequest> received = [];
+    private readonly List<FixedReplyRequest> received = [];
 
     public FixedReplyServer(int status, string reason, string body = "")
     {
@@ -31,7 +31,7 @@ internal sealed class FixedReplyServer : IDisposable
 
     public string BaseUrl => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
 
-    public IReadOnlyList<ReceivedRequest> Received
+    public IReadOnlyList<FixedReplyRequest> Received
     {
         get
         {
@@ -92,7 +92,7 @@ internal sealed class FixedReplyServer : IDisposable
             await stream.ReadExactlyAsync(body);
             lock (received)
             {
-                received.Add(new ReceivedRequest(lines[0], lines.Skip(1).Where(line => line.Length > 0).ToArray(), body));
+                received.Add(new FixedReplyRequest(lines[0], lines.Skip(1).Where(line => line.Length > 0).ToArray(), body));
             }
 
             var reply = Encoding.UTF8.GetBytes(Body);
@@ -120,7 +120,7 @@ internal sealed class FixedReplyServer : IDisposable
     }
 }
 
-internal sealed record ReceivedRequest(string RequestLine, string[] Headers, byte[] Body)
+internal sealed record FixedReplyRequest(string RequestLine, string[] Headers, byte[] Body)
 {
     public string Method => RequestLine.Split(' ')[0];
 
