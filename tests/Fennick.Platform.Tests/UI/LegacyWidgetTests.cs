@@ -117,4 +117,21 @@ public sealed class LegacyWidgetTests(TextEngineHolder text) : IClassFixture<Tex
         Assert.Equal(1, finished);
         Assert.False(spring.Enabled);
     }
+
+    [Fact]
+    public void EdgeAnchorsFollowAnotherObjectsEdges()
+    {
+        var t = new UITestScene(text.Engine);
+        var view = t.Add(null, "scrView", new Vector2(-50, 0), new Vector2(300, 400));
+        var grid = t.Add(null, "Grid", new Vector2(40, 100), new Vector2(10, 10));
+        var cell = t.Add(grid, "cell", Vector2.Zero, new Vector2(50, 120));
+        var anchor = cell.AddComponent<UIAnchor>();
+        anchor.SetHorizontal(view.RectTransform, 0, 0);
+        Assert.Equal(view.RectTransform.WorldRect.X, cell.RectTransform.WorldRect.X, 2);
+        Assert.Equal(view.RectTransform.WorldRect.Width, cell.RectTransform.WorldRect.Width, 2);
+        Assert.Equal(120f, cell.RectTransform.Rect.Height);
+        view.RectTransform.SizeDelta = new Vector2(200, 400);
+        t.Frame();
+        Assert.Equal(view.RectTransform.WorldRect.XMax, cell.RectTransform.WorldRect.XMax, 2);
+    }
 }
