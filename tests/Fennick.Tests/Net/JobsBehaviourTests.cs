@@ -35,7 +35,7 @@ public sealed class JobsBehaviourTests(ServiceFixture service) : IClassFixture<S
     [Fact]
     public async Task OfflineSearchRetriesEverySecondAndCompletesOnceOnline()
     {
-        using var app = await LoggedIn(FixedReplyServer.ClosedAddress());
+        using var app = await LoggedIn(AccessFixture.ClosedAddress());
         var job = new LoadStampsJob(app.Jobs);
         job.Start();
         var routine = app.Loop.Routines.Start(job.WaitFor());
@@ -73,12 +73,12 @@ public sealed class JobsBehaviourTests(ServiceFixture service) : IClassFixture<S
     }
 
     [Theory]
-    [InlineData(500, "Internal Server Error")]
-    [InlineData(503, "Service Unavailable")]
-    public void ServerErrorEndsEveryJobKindWithoutResult(int status, string reason)
+    [InlineData(500)]
+    [InlineData(503)]
+    public void ServerErrorEndsEveryJobKindWithoutResult(int status)
     {
-        using var server = new FixedReplyServer(status, reason, "server trouble");
-        using var app = new AccessFixture(server.BaseUrl);
+        using var server = new StubServer(status, "server trouble");
+        using var app = new AccessFixture(server.Origin);
 
         var stamps = app.Run(new LoadStampsJob(app.Jobs));
         var related = app.Run(new LoadRelatedStampsJob(app.Jobs, ["a", "b"]));
@@ -94,9 +94,9 @@ public sealed class JobsBehaviourTests(ServiceFixture service) : IClassFixture<S
         Assert.Equal("ServerNotReachable", app.VisibleScreen);
         var errors = app.Lines(LogLevel.Error).ToList();
         Assert.Contains("server trouble for: " + stamps.Url, errors);
-        Assert.Contains("server trouble for: " + server.BaseUrl + "/Stamps/GetBatch?guids=a;b", errors);
+        Assert.Contains("server trouble for: " + server.Origin + "/Stamps/GetBatch?guids=a;b", errors);
         Assert.Contains("server trouble", errors);
-        Assert.Contains("server trouble for: " + server.BaseUrl + "/Sets/Data?setId=s&includeStampData=true", errors);
+        Assert.Contains("server trouble for: " + server.Origin + "/Sets/Data?setId=s&includeStampData=true", errors);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ namespace Fennick.Tests.Support;
 internal sealed class AccessFixture : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan IdleBetweenFrames = TimeSpan.FromMilliseconds(5);
 
     public AccessFixture(string catalogueAddress = "http://127.0.0.1:9", string? probeAddress = null)
     {
@@ -58,6 +59,16 @@ internal sealed class AccessFixture : IDisposable
 
     public bool NetworkReachable { get; set; } = true;
 
+    /// <summary>An address on loopback where nothing listens.</summary>
+    public static string ClosedAddress()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return "http://127.0.0.1:" + port;
+    }
+
     public IEnumerable<string> Lines(LogLevel level) => Log.RecentEntries.Where(e => e.Level == level).Select(e => e.Text);
 
     public int Count(string line) => Log.RecentEntries.Count(e => e.Text == line);
@@ -71,7 +82,7 @@ internal sealed class AccessFixture : IDisposable
         Loop.RunFrame();
     }
 
-    /// <summary>Runs frames of <paramref name="secondsEach"/> until <paramref name="done"/> holds, idling while no completion is queued.</summary>
+    /// <summary>Runs frames of <paramref name="secondsEach"/> until <paramref name="done"/> holds, idling briefly while no completion is queued.</summary>
     public void RunUntil(Func<bool> done, float secondsEach = 0)
     {
         var deadline = DateTime.UtcNow + Patience;
@@ -79,7 +90,7 @@ internal sealed class AccessFixture : IDisposable
         {
             var left = deadline - DateTime.UtcNow;
             Assert.True(left > TimeSpan.Zero, "gave up waiting");
-            Loop.Dispatcher.WaitForPending(secondsEach > 0 ? TimeSpan.FromMilliseconds(5) : left);
+            Loop.Dispatcher.WaitForPending(IdleBetweenFrames);
         }
     }
 
