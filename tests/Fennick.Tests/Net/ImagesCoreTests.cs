@@ -133,7 +133,7 @@ public sealed class ImagesCoreTests(ServiceFixture service)
 
     private async Task<CoreHarness> Started()
     {
-        var token = await service.LoginDemoAsync();
+        var token = await service.DemoTokenAsync();
         var app = CoreHarness.Prepare();
         TestUi.Build(app.Scene);
         app.Create(service.Settings);
