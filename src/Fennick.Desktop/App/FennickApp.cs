@@ -16,6 +16,8 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
     private HttpService? http;
     private MainCore? core;
     private TemplateRegistry? templates;
+    private AccessLayer? access;
+    private LinkHandoff? links;
 
     public Color32 Background { get; } = new(244, 241, 234);
 
@@ -56,12 +58,19 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
             Scene = context.Scene,
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });
+        access = AccessLayer.Install(core, templates.Layouts, context.Scene.Root);
+        // Login links that later starts hand over arrive at the link handler.
+        var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);
+        links = listen.Listener;
+        links?.SetHandler(access.IntentHandler.Receive);
         context.AutomationCommands.Register(WaitPageStep.Command, WaitPageStep.Parse);
     }
 
     public void Dispose()
     {
+        links?.Dispose();
         core?.Destroy();
+        access?.Dispose();
         if (templates is not null) TemplateRegistry.Release(templates);
         http?.Dispose();
         service?.DisposeAsync().AsTask().GetAwaiter().GetResult();
