@@ -33,6 +33,24 @@ public sealed class ImagesCoreTests(ServiceFixture service)
         Assert.True(texture.IsDestroyed);
     }
 
+    [Fact]
+    public async Task LoaderStoresPicturesOnlyForAPositiveLifetime()
+    {
+        using var app = await Started();
+        var imageId = FirstImageId(app);
+        var uncached = ImageAddress.ById(imageId, 120);
+        var cached = ImageAddress.ById(imageId, 121);
+
+        var first = app.Core.wwwLoader.AddImageRequest(uncached, true, 0);
+        app.RunUntil(() => first.isDone, "the uncached picture");
+        var second = app.Core.wwwLoader.AddImageRequest(cached, true, 24);
+        app.RunUntil(() => app.Data.Exists(FnCache.CachePath(app.Core.hostAdress + cached, "default")), "the cached picture to be stored");
+
+        Assert.NotNull(first.texture);
+        Assert.NotNull(second.texture);
+        Assert.False(app.Data.Exists(FnCache.CachePath(app.Core.hostAdress + uncached, "default")));
+    }
+
     [Theory]
     [InlineData(40, 30, 3)]
     [InlineData(150, 150, 2)]
