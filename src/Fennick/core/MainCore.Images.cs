@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Fennick.Net;
 using Fennick.Platform.UI;
+using Fennick.UI;
 
 namespace Fennick.Core;
 
@@ -46,6 +47,7 @@ public sealed partial class MainCore
             success = true;
         }
 
+        if (uiTex.Owner.GetComponent<FadeInTween>() is { } fadeIn) fadeIn.Enabled = true;
         callback?.Invoke(success);
     }
 
