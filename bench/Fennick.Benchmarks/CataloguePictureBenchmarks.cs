@@ -17,6 +17,8 @@ namespace Fennick.Benchmarks;
 /// One catalogue visit as the main loop sees it: the default search is submitted, and once its window has arrived the
 /// 20 stamp pictures are requested at cell size through the disk cache until the last is a texture. The cold case
 /// starts from an empty cache (downloads, decoding, storing in the background), the warm case from a full one.
+/// The two frame benchmarks time the one frame in which all 20 replies (cold) or all 20 decoded pictures (warm) land on
+/// the main loop: the frame cost while the pictures arrive.
 /// </summary>
 [Config(typeof(Medians))]
 public class CataloguePictureBenchmarks
@@ -33,6 +35,8 @@ public class CataloguePictureBenchmarks
     private JobContext jobs = null!;
     private FnCache cache = null!;
     private List<Task> storing = [];
+    private List<TextureRequest> arriving = [];
+    private string[] addresses = [];
 
     [GlobalSetup]
     public async Task StartAsync()
@@ -62,14 +66,42 @@ public class CataloguePictureBenchmarks
     [IterationSetup(Target = nameof(ColdCache))]
     public void EmptyCache() => cache.ClearCache("");
 
+    [IterationSetup(Target = nameof(FrameWithTwentyReplies))]
+    public void QueueTwentyReplies()
+    {
+        EmptyCache();
+        QueueArrivals();
+    }
+
+    [IterationSetup(Target = nameof(FrameWithTwentyPictures))]
+    public void QueueTwentyPictures() => QueueArrivals();
+
     [IterationCleanup]
-    public void WaitForStoring() => Task.WaitAll(storing);
+    public void WaitForStoring()
+    {
+        if (arriving.Count > 0)
+        {
+            RunUntil(() => arriving.All(picture => picture.IsDone));
+            storing.AddRange(arriving.Select(picture => cache.LoadFinished(picture, "")));
+            Release(arriving);
+            arriving = [];
+        }
+
+        Task.WaitAll(storing);
+        storing = [];
+    }
 
     [Benchmark(Description = "search to 20 textures, cold disk cache")]
     public int ColdCache() => Visit();
 
     [Benchmark(Baseline = true, Description = "search to 20 textures, warm disk cache")]
     public int WarmCache() => Visit();
+
+    [Benchmark(Description = "frame in which 20 picture replies arrive (cold)")]
+    public void FrameWithTwentyReplies() => loop.RunFrame();
+
+    [Benchmark(Description = "frame in which 20 decoded pictures arrive (warm)")]
+    public void FrameWithTwentyPictures() => loop.RunFrame();
 
     private int Visit()
     {
@@ -81,15 +113,30 @@ public class CataloguePictureBenchmarks
             .Select(stamp => cache.GetImage(session!.Catalogue + ImageAddress.ById(stamp.imageId, CellSize), MainCore.DefaultImageCacheHours, "", false))
             .ToList();
         RunUntil(() => pictures.All(picture => picture.IsDone));
+        addresses = [.. pictures.Select(picture => picture.Url)];
         storing = [.. pictures.Select(picture => cache.LoadFinished(picture, ""))];
         var textures = pictures.Count(picture => picture.Texture is not null);
+        Release(pictures);
+        return textures;
+    }
+
+    /// <summary>Requests the 20 pictures and waits, without running a frame, until all their completions are queued.</summary>
+    private void QueueArrivals()
+    {
+        arriving = [.. addresses.Select(address => cache.GetImage(address, MainCore.DefaultImageCacheHours, "", false))];
+        while (loop.Dispatcher.PendingCount < arriving.Count)
+        {
+            loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(1));
+        }
+    }
+
+    private static void Release(List<TextureRequest> pictures)
+    {
         foreach (var picture in pictures)
         {
             picture.Texture?.Destroy();
             picture.Dispose();
         }
-
-        return textures;
     }
 
     private void RunUntil(Func<bool> done)
