@@ -14,6 +14,8 @@ public static class AppLayouts
         var registry = new ComponentRegistry();
         registry.Register<LocalizedLabel>();
         registry.Register<LoadingIndicator>();
+        registry.Register<Net.RawImageLoader>();
+        registry.Register<UI.FadeInTween>();
         return registry;
     }
 
