@@ -1,0 +1,18 @@
+using Fennick.Desktop.App;
+using Fennick.Platform.Graphics;
+
+namespace Fennick.Desktop.Gallery;
+
+/// <summary>Every widget kind on one scrollable page, to look at and to measure the toolkit.</summary>
+public sealed class GalleryApp : IDesktopApp
+{
+    public Color32 Background { get; } = new(244, 241, 234);
+
+    public void Start(DesktopContext context)
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

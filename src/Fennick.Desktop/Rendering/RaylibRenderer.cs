@@ -1,0 +1,171 @@
+using Fennick.Platform.Graphics;
+using Raylib_cs;
+using PlatformTexture = Fennick.Platform.Graphics.Texture;
+
+namespace Fennick.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> into the raylib window opened by the desktop host. The draw list has its
+/// origin at the bottom-left with y up; raylib's at the top-left, so every y is flipped here. Clipping uses
+/// our own stack because raylib's scissor does not nest. Call everything on the thread that owns the window.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly ClipStack clips = new();
+    private readonly TextureUploader uploader;
+    private readonly List<(string Path, Action<RaylibScreenshot.Result>? Done)> screenshots = [];
+    private int height;
+
+    public RaylibRenderer()
+    {
+        uploader = new TextureUploader(this);
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>GPU textures this renderer holds.</summary>
+    public int GpuTextureCount => uploader.LiveCount;
+
+    /// <summary>Drawing commands skipped last frame because they lay outside their clip or the window.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>A whole frame: begin, draw, end (taking queued screenshots before the buffers swap).</summary>
+    public void Render(DrawList drawList, Color32 background)
+    {
+        BeginFrame(background);
+        Draw(drawList);
+        EndFrame();
+    }
+
+    public void BeginFrame(Color32 background)
+    {
+        uploader.UnloadReleased();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(background));
+        CulledCount = 0;
+    }
+
+    /// <summary>Draws a list inside a frame; several lists (the page, an overlay) may follow each other.</summary>
+    public void Draw(DrawList drawList)
+    {
+        height = Height;
+        clips.Clear();
+        clips.Push(new RectF(0, 0, Width, height));
+        foreach (ref readonly var command in drawList.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawCommandKind.PushClip:
+                    ApplyScissor(clips.Push(command.Rect));
+                    break;
+                case DrawCommandKind.PopClip:
+                    if (clips.Depth == 1) throw new InvalidOperationException("Clip popped without a matching push.");
+                    var parent = clips.Pop();
+                    if (clips.Depth == 1) Raylib.EndScissorMode();
+                    else ApplyScissor(parent!.Value);
+                    break;
+                default:
+                    if (!clips.IsVisible(command.Rect))
+                    {
+                        CulledCount++;
+                        break;
+                    }
+                    DrawShape(command);
+                    break;
+            }
+        }
+        if (clips.Depth > 1) Raylib.EndScissorMode();
+    }
+
+    public void EndFrame()
+    {
+        foreach (var (path, done) in screenshots) done?.Invoke(RaylibScreenshot.Capture(path));
+        screenshots.Clear();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the next frame as drawn, just before it is shown, to <paramref name="path"/> (PNG by extension).</summary>
+    public void RequestScreenshot(string path, Action<RaylibScreenshot.Result>? done = null) => screenshots.Add((path, done));
+
+    /// <summary>Unloads GPU copies of destroyed textures; call before the window closes.</summary>
+    public void Dispose() => uploader.UnloadReleased();
+
+    private void DrawShape(in DrawCommand command)
+    {
+        switch (command.Kind)
+        {
+            case DrawCommandKind.FillRect:
+                FillRect(command.Rect, command.Color, command.CornerRadius);
+                break;
+            case DrawCommandKind.TexturedQuad:
+                Quad(command.Texture, command, command.C0, command.C1, command.C2, command.C3);
+                break;
+            case DrawCommandKind.Text:
+                var (x, y, w, h) = SnapText(command);
+                Quad(command.Texture, command, new(x, y), new(x, y + h), new(x + w, y + h), new(x + w, y));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Glyphs were rasterized for whole pixels: the quad is snapped and, unless the label is scaled
+    /// (its rect differs from the texture by more than rounding), drawn texel for pixel.
+    /// </summary>
+    private static (float X, float Y, float W, float H) SnapText(in DrawCommand command)
+    {
+        var rect = command.Rect;
+        var (w, h) = (rect.Width, rect.Height);
+        if (command.Texture is { } t && MathF.Abs(t.Width - w) <= 1 && MathF.Abs(t.Height - h) <= 1) (w, h) = (t.Width, t.Height);
+        return (MathF.Round(rect.X), MathF.Round(rect.Y), w, h);
+    }
+
+    private void FillRect(RectF rect, Color32 color, float radius)
+    {
+        var target = new Rectangle(rect.X, height - rect.YMax, rect.Width, rect.Height);
+        var shortSide = MathF.Min(rect.Width, rect.Height);
+        if (radius <= 0 || shortSide <= 0)
+        {
+            Raylib.DrawRectangleRec(target, ToRaylib(color));
+            return;
+        }
+        var roundness = MathF.Min(1, 2 * radius / shortSide);
+        var segments = Math.Clamp((int)(radius / 2), 4, 16);
+        Raylib.DrawRectangleRounded(target, roundness, segments, ToRaylib(color));
+    }
+
+    private void Quad(PlatformTexture? texture, in DrawCommand command, System.Numerics.Vector2 bottomLeft,
+        System.Numerics.Vector2 topLeft, System.Numerics.Vector2 topRight, System.Numerics.Vector2 bottomRight)
+    {
+        if (texture is null || uploader.Get(texture) is not { } gpu) return;
+        var uv = command.Uv;
+        var c = command.Color;
+        // Pixels were uploaded bottom row first, so uv's v runs with the texture's rows.
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vertex(topLeft, uv.X, uv.YMax);
+        Vertex(bottomLeft, uv.X, uv.Y);
+        Vertex(bottomRight, uv.XMax, uv.Y);
+        Vertex(topRight, uv.XMax, uv.YMax);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(System.Numerics.Vector2 point, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(point.X, height - point.Y);
+    }
+
+    private void ApplyScissor(RectF clip)
+    {
+        var x0 = (int)MathF.Floor(clip.X);
+        var x1 = (int)MathF.Ceiling(clip.XMax);
+        var top = (int)MathF.Floor(height - clip.YMax);
+        var bottom = (int)MathF.Ceiling(height - clip.Y);
+        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+    }
+
+    private static Color ToRaylib(Color32 c) => new(c.R, c.G, c.B, c.A);
+}

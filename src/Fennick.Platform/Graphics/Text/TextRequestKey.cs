@@ -1,0 +1,30 @@
+namespace Fennick.Platform.Graphics.Text;
+
+/// <summary>A request compared by value, spans included (the record compares its span list by reference).</summary>
+internal sealed class TextRequestKey : IEquatable<TextRequestKey>
+{
+    private readonly TextRequest request;
+    private readonly TextSpan[] spans;
+    private readonly int hash;
+
+    public TextRequestKey(TextRequest request)
+    {
+        this.request = request;
+        spans = [.. request.Spans];
+        var h = new HashCode();
+        foreach (var span in spans) h.Add(span);
+        h.Add(request.FontSize);
+        h.Add(request.MaxWidth);
+        h.Add(request.Wrap);
+        h.Add(request.MaxLines);
+        hash = h.ToHashCode();
+    }
+
+    public bool Equals(TextRequestKey? other) =>
+        other is not null && hash == other.hash && spans.AsSpan().SequenceEqual(other.spans)
+        && request with { Spans = spans } == other.request with { Spans = spans };
+
+    public override bool Equals(object? obj) => Equals(obj as TextRequestKey);
+
+    public override int GetHashCode() => hash;
+}
