@@ -250,6 +250,10 @@ public sealed class UIObject : IRoutineOwner
         {
             if (pair.Value is Component c) ReferenceRemapper.Remap(c, map);
         }
+        foreach (var value in map.Values)
+        {
+            if (value is Component c) c.CloneCompleted();
+        }
         copy.Name = Name;
         if (parent != null) copy.SetParent(parent);
         return copy;

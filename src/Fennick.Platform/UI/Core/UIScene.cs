@@ -55,6 +55,9 @@ public sealed class UIScene
 
     public TweenRunner Tweens { get; }
 
+    /// <summary>Where inputs copy to and paste from; the desktop sets the system clipboard.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>Seconds the scene has run (sum of frame deltas); drives double clicks and caret blinking.</summary>
     public double Time { get; private set; }
 

@@ -16,7 +16,7 @@ public enum VerticalAlignment
 /// size, style, colour or available width change. Inline markup is parsed only when <see cref="Markup"/> is on,
 /// so text from users shown on plain labels cannot create links.
 /// </summary>
-public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPointerClickHandler
+public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public static readonly Color32 DefaultTextColor = new(28, 30, 33);
 
@@ -145,6 +145,15 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
     }
 
     internal override bool IsRaycastTarget => RaycastTarget || (markup && Links.Count > 0);
+
+    /// <summary>Labels are hit only over links (unless a raycast target); other presses belong to the parents.</summary>
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (LinkAt(eventData.Position) == null) ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(Owner.Parent, h => h.OnPointerDown(eventData));
+    }
+
+    public void OnPointerUp(PointerEventData eventData) =>
+        ExecuteEvents.ExecuteHierarchy<IPointerUpHandler>(Owner.Parent, h => h.OnPointerUp(eventData));
 
     public void OnPointerClick(PointerEventData eventData)
     {

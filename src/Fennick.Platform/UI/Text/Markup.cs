@@ -5,7 +5,7 @@ namespace Fennick.Platform.UI;
 
 /// <summary>
 /// Inline label markup: [b]…[/b] bold, [i]…[/i] italic, [url=address]…[/url] a link, [rrggbb] or [rrggbbaa] pushes a
-/// colour and [-] pops it, [c]…[/c] groups a coloured run. Tags nest; anything else in brackets stays text.
+/// colour and [-] pops it, [c]…[/c] groups a coloured run (colours pushed inside end with it). Tags nest; anything else in brackets stays text.
 /// </summary>
 public static class Markup
 {
@@ -17,6 +17,7 @@ public static class Markup
         var italic = 0;
         var colors = new Stack<Color32>();
         var links = new Stack<string>();
+        var colourGroups = new Stack<int>();
 
         void Flush()
         {
@@ -54,7 +55,14 @@ public static class Markup
                 case "/b": bold = Math.Max(0, bold - 1); break;
                 case "i": italic++; break;
                 case "/i": italic = Math.Max(0, italic - 1); break;
-                case "c" or "/c": break;
+                case "c": colourGroups.Push(colors.Count); break;
+                case "/c":
+                    if (colourGroups.Count > 0)
+                    {
+                        var depth = colourGroups.Pop();
+                        while (colors.Count > depth) colors.Pop();
+                    }
+                    break;
                 case "-": if (colors.Count > 0) colors.Pop(); break;
                 case "/url": if (links.Count > 0) links.Pop(); break;
                 default:
