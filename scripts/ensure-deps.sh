@@ -5,6 +5,7 @@
 fennick_missing_debs() {
     local missing=()
     command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb xauth)
+    command -v npm >/dev/null 2>&1 || missing+=(npm)
     [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || missing+=(fonts-dejavu-core)
     ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || missing+=(libgl1)
     ls /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so >/dev/null 2>&1 || ls /usr/lib/*/dri/*swrast* >/dev/null 2>&1 || missing+=(libgl1-mesa-dri)
@@ -13,6 +14,20 @@ fennick_missing_debs() {
         ldconfig -p 2>/dev/null | grep -q "${lib%%:*}" || missing+=("${lib##*:}")
     done
     echo "${missing[@]:-}"
+}
+
+# Icon and flag pictures (npm packages, never committed) for the sprite atlases.
+fennick_ensure_assets() {
+    local root
+    root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+    [ -d "$root/assets/node_modules" ] && return 0
+    if ! command -v npm >/dev/null 2>&1; then
+        echo "npm is missing: icons and flags cannot be installed (install Debian's npm)" >&2
+        return 0
+    fi
+    echo "installing icon and flag packages into assets/node_modules"
+    npm ci --prefix "$root/assets" --no-audit --no-fund --loglevel=error >/dev/null \
+        || echo "npm ci --prefix assets failed: icons and flags are missing" >&2
 }
 
 fennick_ensure_deps() {
@@ -28,4 +43,5 @@ fennick_ensure_deps() {
             echo "missing Debian packages (install them as root): $missing" >&2
         fi
     fi
+    fennick_ensure_assets
 }

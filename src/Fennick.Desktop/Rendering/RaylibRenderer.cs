@@ -145,11 +145,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vertex(topLeft, uv.X, uv.YMax);
-        Vertex(bottomLeft, uv.X, uv.Y);
-        Vertex(bottomRight, uv.XMax, uv.Y);
-        Vertex(topRight, uv.XMax, uv.YMax);
+        // raylib culls back faces: a mirrored quad (negative scale) is wound the other way round.
+        if (IsMirrored(bottomLeft, topLeft, topRight))
+        {
+            Vertex(topRight, uv.XMax, uv.YMax);
+            Vertex(bottomRight, uv.XMax, uv.Y);
+            Vertex(bottomLeft, uv.X, uv.Y);
+        }
+        else
+        {
+            Vertex(bottomLeft, uv.X, uv.Y);
+            Vertex(bottomRight, uv.XMax, uv.Y);
+            Vertex(topRight, uv.XMax, uv.YMax);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>True when bottom-left → top-left → top-right turns counter-clockwise (y up): left and right swapped.</summary>
+    private static bool IsMirrored(System.Numerics.Vector2 bottomLeft, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 topRight)
+    {
+        var up = topLeft - bottomLeft;
+        var right = topRight - topLeft;
+        return up.X * right.Y - up.Y * right.X > 0;
     }
 
     private void Vertex(System.Numerics.Vector2 point, float u, float v)

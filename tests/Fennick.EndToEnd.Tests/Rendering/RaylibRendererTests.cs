@@ -1,5 +1,6 @@
 using Fennick.Desktop.Rendering;
 using Fennick.Platform.Graphics;
+using Fennick.Platform.Graphics.Sprites;
 using Fennick.Platform.Graphics.Text;
 using Raylib_cs;
 using SkiaSharp;
@@ -48,12 +49,27 @@ public sealed class RaylibRendererTests : IDisposable
             AssertColor(Background, first, 190, 60);
             AssertColor(Magenta, first, 20, 108);
             AssertColor(Cyan, first, 20, 132);
+            AssertColor(Magenta, first, 170, 151);
+            AssertColor(Cyan, first, 170, 139);
+            AssertColor(Magenta, first, 20, 65);
+            AssertColor(Cyan, first, 20, 85);
             Assert.Contains(Enumerable.Range(52, 40), x => Brightness(first, x, 135) > 600);
             Assert.Equal(2, renderer.GpuTextureCount);
 
             picture.SetPixels(0, 0, 4, 2, Enumerable.Repeat(Green, 8).ToArray());
             var second = Frame(renderer, list, "second.png");
             AssertColor(Green, second, 20, 108);
+
+            var atlas = new SpriteAtlasBuilder("test").Add("solid", Solid(Yellow, 5, 5)).Add("picture", TwoColourTexture()).Add("other", Solid(Blue, 7, 3)).Build();
+            var sprite = atlas["picture"];
+            var sprites = new DrawList();
+            sprites.TexturedQuad(sprite.Texture, new RectF(60, 60, 40, 40), sprite.UvRect, Color32.White);
+            var fourth = Frame(renderer, sprites, "sprites.png");
+            AssertColor(Magenta, fourth, 61, 61);
+            AssertColor(Magenta, fourth, 98, 65);
+            AssertColor(Cyan, fourth, 61, 98);
+            AssertColor(Cyan, fourth, 98, 95);
+            atlas.Destroy();
 
             picture.Destroy();
             label.Destroy();
@@ -80,9 +96,20 @@ public sealed class RaylibRendererTests : IDisposable
         list.FillRect(new RectF(100, 50, 100, 20), Yellow);
         list.PopClip();
         list.TexturedQuad(picture, new RectF(0, 100, 40, 40), new RectF(0, 0, 1, 1), Color32.White);
+        // upside down: the texture's bottom (magenta) at the top
+        list.TexturedQuad(picture, new(150, 155), new(150, 135), new(190, 135), new(190, 155), new RectF(0, 0, 1, 1), Color32.White);
+        // left and right swapped
+        list.TexturedQuad(picture, new(40, 60), new(40, 90), new(0, 90), new(0, 60), new RectF(0, 0, 1, 1), Color32.White);
         list.Text(label, new RectF(50.4f, 120.3f, label.Width, label.Height), Color32.White);
         list.FillRect(new RectF(300, 300, 10, 10), Red);
         return list;
+    }
+
+    private static PlatformTexture Solid(Color32 color, int width, int height)
+    {
+        var texture = new PlatformTexture(width, height);
+        texture.SetPixels(0, 0, width, height, Enumerable.Repeat(color, width * height).ToArray());
+        return texture;
     }
 
     /// <summary>Bottom half magenta, top half cyan (rows count from the bottom).</summary>

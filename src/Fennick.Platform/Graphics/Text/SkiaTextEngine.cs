@@ -18,22 +18,22 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
 
     /// <summary>Loads the DejaVu faces from <paramref name="fontFolder"/> (default: Debian's folder).</summary>
     public SkiaTextEngine(string? fontFolder = null)
-        : this(new FontLibrary(fontFolder), ownsFonts: true)
+        : this(new FontLibrary(fontFolder), owned: true)
     {
     }
 
     public SkiaTextEngine(FontLibrary fonts)
-        : this(fonts, ownsFonts: false)
+        : this(fonts, owned: false)
     {
     }
 
-    private SkiaTextEngine(FontLibrary fonts, bool ownsFonts)
+    private SkiaTextEngine(FontLibrary library, bool owned)
     {
-        this.fonts = fonts;
-        this.ownsFonts = ownsFonts;
-        shaper = new TextShaper(fonts);
+        fonts = library;
+        ownsFonts = owned;
+        shaper = new TextShaper(library);
         breaker = new LineBreaker(shaper);
-        rasterizer = new TextRasterizer(fonts);
+        rasterizer = new TextRasterizer(library);
     }
 
     public FontLibrary Fonts => fonts;
@@ -48,7 +48,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         lock (gate)
         {
             if (cache.TryGetValue(key, out var cached)) return cached;
-            var layout = Build(request);
+            var layout = Build(key.Request);
             if (cache.Count >= CacheCapacity) cache.Clear();
             cache[key] = layout;
             return layout;

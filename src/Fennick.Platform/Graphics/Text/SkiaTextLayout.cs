@@ -10,21 +10,21 @@ namespace Fennick.Platform.Graphics.Text;
 public sealed class SkiaTextLayout : TextLayout
 {
     private readonly TextLine[] lines;
-    private readonly float ascent;
+    private readonly float baselineOffset;
 
-    internal SkiaTextLayout(TextRequest request, TextLine[] lines, bool truncated, float ascent, float naturalLineHeight, int textLength)
+    internal SkiaTextLayout(TextRequest request, TextLine[] laidOut, bool truncated, float firstBaseline, float naturalLineHeight, int textLength)
     {
         Request = request;
-        this.lines = lines;
-        this.ascent = ascent;
+        lines = laidOut;
+        baselineOffset = firstBaseline;
         Truncated = truncated;
         TextLength = textLength;
         LineHeight = naturalLineHeight;
         LineAdvance = naturalLineHeight * request.LineSpacing;
         var width = 0f;
-        foreach (var line in lines) width = MathF.Max(width, line.Width);
+        foreach (var line in laidOut) width = MathF.Max(width, line.Width);
         Width = width;
-        Height = naturalLineHeight + (lines.Length - 1) * LineAdvance;
+        Height = naturalLineHeight + (laidOut.Length - 1) * LineAdvance;
         Links = FindLinks();
     }
 
@@ -50,7 +50,7 @@ public sealed class SkiaTextLayout : TextLayout
     public float LineTop(int line) => line * LineAdvance;
 
     /// <summary>Baseline of line <paramref name="line"/> below the layout's top edge.</summary>
-    public float Baseline(int line) => LineTop(line) + ascent;
+    public float Baseline(int line) => LineTop(line) + baselineOffset;
 
     /// <summary>Where a caret before character <paramref name="charIndex"/> stands: x and the line's top, y down.</summary>
     public Vector2 GetCaretPosition(int charIndex)

@@ -19,10 +19,7 @@ internal sealed class TextRasterizer(FontLibrary fonts)
             canvas.Clear(SKColors.Transparent);
             Draw(canvas, layout);
         }
-        var texture = new Texture(width, height);
-        CopyFlipped(bitmap, texture.Pixels, width, height);
-        texture.MarkChanged();
-        return texture;
+        return SkiaPixels.ToTexture(bitmap);
     }
 
     private void Draw(SKCanvas canvas, SkiaTextLayout layout)
@@ -81,31 +78,5 @@ internal sealed class TextRasterizer(FontLibrary fonts)
         }
         using var blob = builder.Build();
         if (blob is not null) canvas.DrawText(blob, 0, 0, paint);
-    }
-
-    /// <summary>Copies top-down premultiplied pixels into bottom-up straight-alpha texture rows.</summary>
-    private static void CopyFlipped(SKBitmap bitmap, byte[] target, int width, int height)
-    {
-        var source = bitmap.GetPixelSpan();
-        var stride = width * 4;
-        for (var row = 0; row < height; row++)
-        {
-            var src = source.Slice(row * bitmap.RowBytes, stride);
-            var dst = target.AsSpan((height - 1 - row) * stride, stride);
-            for (var i = 0; i < stride; i += 4)
-            {
-                var a = src[i + 3];
-                if (a == 0) continue;
-                if (a == 255)
-                {
-                    src.Slice(i, 4).CopyTo(dst.Slice(i, 4));
-                    continue;
-                }
-                dst[i] = (byte)Math.Min(255, (src[i] * 255 + a / 2) / a);
-                dst[i + 1] = (byte)Math.Min(255, (src[i + 1] * 255 + a / 2) / a);
-                dst[i + 2] = (byte)Math.Min(255, (src[i + 2] * 255 + a / 2) / a);
-                dst[i + 3] = a;
-            }
-        }
     }
 }

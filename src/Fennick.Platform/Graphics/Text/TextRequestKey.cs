@@ -7,10 +7,10 @@ internal sealed class TextRequestKey : IEquatable<TextRequestKey>
     private readonly TextSpan[] spans;
     private readonly int hash;
 
-    public TextRequestKey(TextRequest request)
+    public TextRequestKey(TextRequest original)
     {
-        this.request = request;
-        spans = [.. request.Spans];
+        spans = [.. original.Spans];
+        request = original with { Spans = spans };
         var h = new HashCode();
         foreach (var span in spans) h.Add(span);
         h.Add(request.FontSize);
@@ -20,9 +20,12 @@ internal sealed class TextRequestKey : IEquatable<TextRequestKey>
         hash = h.ToHashCode();
     }
 
+    /// <summary>The request with its own copy of the spans, safe to keep when the caller reuses its list.</summary>
+    public TextRequest Request => request;
+
     public bool Equals(TextRequestKey? other) =>
         other is not null && hash == other.hash && spans.AsSpan().SequenceEqual(other.spans)
-        && request with { Spans = spans } == other.request with { Spans = spans };
+        && request == other.request with { Spans = spans };
 
     public override bool Equals(object? obj) => Equals(obj as TextRequestKey);
 

@@ -164,6 +164,16 @@ public sealed class TextLayoutTests(TextEngineFixture text) : IClassFixture<Text
     }
 
     [Fact]
+    public void AReusedSpanListDoesNotChangeAKeptLayout()
+    {
+        var spans = new List<TextSpan> { new("Marke") };
+        var layout = text.Engine.Layout(new TextRequest(spans, 16, Color32.White));
+        spans[0] = new TextSpan("Xy");
+        Assert.Equal("Marke", layout.Request.Spans[0].Text);
+        Assert.True(text.Engine.Layout(new TextRequest(spans, 16, Color32.White)).Width < layout.Width);
+    }
+
+    [Fact]
     public void EmptyTextIsOneEmptyLine()
     {
         var layout = text.Layout("");
