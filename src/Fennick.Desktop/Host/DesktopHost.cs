@@ -38,15 +38,15 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         {
             text = new SkiaTextEngine();
         }
-        catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             log.Error("Fonts could not be loaded: " + exception.Message);
             return ExitCodes.StartupFailed;
         }
 
         using (text)
-        using (var loop = new MainLoop(new RealClock(), log))
         {
+            var loop = new MainLoop(new RealClock(), log);
             var scene = new UIScene(text, ReferenceWidth, log);
             scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
             scene.Attach(loop);
