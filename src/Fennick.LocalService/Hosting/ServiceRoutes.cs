@@ -1,5 +1,6 @@
 using Fennick.LocalService.Accounts;
 using Fennick.LocalService.Auth;
+using Fennick.LocalService.Catalogue;
 using Fennick.LocalService.Storage;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
@@ -44,6 +45,9 @@ internal sealed class ServiceRoutes
 
     /// <summary>Extension points of the user records that later modules fill (collections of a user).</summary>
     public UserRecordHooks UserRecords { get; } = new();
+
+    /// <summary>Extension points of the stamp records that the collections module fills.</summary>
+    public StampRecordHooks StampRecords { get; } = new();
 
     /// <summary>The bound origins; known once the service runs, so read them inside handlers, not while mapping.</summary>
     public ServiceAddresses Addresses =>

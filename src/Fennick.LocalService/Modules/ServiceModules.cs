@@ -1,5 +1,10 @@
 using Fennick.LocalService.Accounts;
+using Fennick.LocalService.Albums;
 using Fennick.LocalService.Blog;
+using Fennick.LocalService.Catalogue;
+using Fennick.LocalService.Chat;
+using Fennick.LocalService.Collections;
+using Fennick.LocalService.Prices;
 using Fennick.LocalService.Settings;
 
 namespace Fennick.LocalService.Modules;
@@ -8,11 +13,16 @@ namespace Fennick.LocalService.Modules;
 internal static class ServiceModules
 {
     /// <summary>Raise when a table or the seed data changes: older data folders are then moved aside and re-seeded.</summary>
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
 
     public static IReadOnlyList<IServiceModule> All { get; } =
     [
         new AccountsModule(),
+        new CatalogueModule(),
+        new PricesModule(),
+        new CollectionsModule(),
+        new AlbumsModule(),
+        new ChatModule(),
         new SettingsModule(),
         new BlogModule(),
     ];

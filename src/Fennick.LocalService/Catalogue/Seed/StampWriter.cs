@@ -1,0 +1,88 @@
+using Fennick.LocalService.Catalogue.Store;
+using Fennick.LocalService.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Fennick.LocalService.Catalogue.Seed;
+
+/// <summary>Writes generated stamps with their region and theme links, the subtree indexes and the search text.</summary>
+internal static class StampWriter
+{
+    private static readonly string[] Columns =
+    [
+        "stamp_key", "stamp_id", "sid", "image_id", "name_en", "name_de", "sort_en", "sort_de", "original_name", "series_key",
+        "set_key", "set_position", "country_key", "designer", "engraver", "year", "month", "day", "mint", "unused",
+        "postmarked", "postmarked_special", "top_value", "description_en", "description_de", "price_updated", "price_source",
+        "face_value", "face_value_addition", "face_value_currency", "post_company", "sheet_size", "edition_issued",
+        "edition_sold", "valid_until", "partner_key", "occasion", "stamp_type", "edition_type", "reference_number",
+        "printing_company", "print_type", "paper_type", "security_features", "gum", "perforation", "color", "width_mm",
+        "height_mm", "motif", "picture_seed",
+    ];
+
+    public static void Write(SqliteConnection db, SqliteTransaction tx, IEnumerable<StampRow> stamps, TreeNodes regions, TreeNodes themes)
+    {
+        using var insert = db.Command(
+            $"INSERT INTO catalogue_stamps ({string.Join(", ", Columns)}) VALUES ({string.Join(", ", Columns.Select(c => "$" + c))})",
+            tx,
+            Columns.Select(c => ("$" + c, (object?)null)).ToArray());
+        using var region = db.Command(
+            "INSERT INTO catalogue_stamp_regions (stamp_key, position, region_key) VALUES ($stamp, $position, $node)",
+            tx, ("$stamp", 0L), ("$position", 0), ("$node", 0L));
+        using var regionIndex = db.Command(
+            "INSERT INTO catalogue_stamp_region_index (region_key, stamp_key) VALUES ($node, $stamp)", tx, ("$node", 0L), ("$stamp", 0L));
+        using var theme = db.Command(
+            "INSERT INTO catalogue_stamp_themes (stamp_key, position, theme_key) VALUES ($stamp, $position, $node)",
+            tx, ("$stamp", 0L), ("$position", 0), ("$node", 0L));
+        using var themeIndex = db.Command(
+            "INSERT INTO catalogue_stamp_theme_index (theme_key, stamp_key) VALUES ($node, $stamp)", tx, ("$node", 0L), ("$stamp", 0L));
+        using var text = db.Command(
+            "INSERT INTO catalogue_stamp_text (rowid, names, details) VALUES ($stamp, $names, $details)",
+            tx, ("$stamp", 0L), ("$names", ""), ("$details", ""));
+
+        foreach (var stamp in stamps)
+        {
+            BindStamp(insert, stamp);
+            insert.ExecuteNonQuery();
+            WriteLinks(region, regionIndex, stamp.Key, stamp.RegionKeys, regions);
+            WriteLinks(theme, themeIndex, stamp.Key, stamp.ThemeKeys, themes);
+            TreeWriter.Bind(text, ("$stamp", stamp.Key), ("$names", $"{stamp.NameEn} {stamp.NameDe} {stamp.OriginalName}"),
+                ("$details", $"{stamp.SearchDetails} {stamp.Designer} {stamp.Engraver}"));
+            text.ExecuteNonQuery();
+        }
+    }
+
+    private static void WriteLinks(SqliteCommand link, SqliteCommand index, long stamp, IReadOnlyList<long> nodes, TreeNodes tree)
+    {
+        var indexed = new HashSet<long>();
+        for (var position = 0; position < nodes.Count; position++)
+        {
+            TreeWriter.Bind(link, ("$stamp", stamp), ("$position", position), ("$node", nodes[position]));
+            link.ExecuteNonQuery();
+            indexed.UnionWith(tree.AncestorsOf(nodes[position]));
+        }
+
+        foreach (var node in indexed)
+        {
+            TreeWriter.Bind(index, ("$node", node), ("$stamp", stamp));
+            index.ExecuteNonQuery();
+        }
+    }
+
+    private static void BindStamp(SqliteCommand insert, StampRow s)
+    {
+        object?[] values =
+        [
+            s.Key, s.Id, s.Sid, s.ImageId, s.NameEn, s.NameDe, SortKeys.Of(s.NameEn), SortKeys.Of(s.NameDe), s.OriginalName, s.SeriesKey,
+            s.SetKey, s.SetPosition, s.CountryKey, s.Designer, s.Engraver, s.Year, s.Month, s.Day, s.Mint, s.Unused,
+            s.Postmarked, s.PostmarkedSpecial, Math.Max(Math.Max(s.Mint, s.Unused), Math.Max(s.Postmarked, s.PostmarkedSpecial)),
+            s.DescriptionEn, s.DescriptionDe, s.PriceUpdated, "Fennick catalogue 2026",
+            s.FaceValue, s.FaceValueAddition, s.Currency, s.PostCompany, s.SheetSize, s.EditionIssued,
+            s.EditionSold, s.ValidUntil, s.PartnerKey, s.Occasion, s.StampType, s.EditionType, s.ReferenceNumber,
+            s.PrintingCompany, s.PrintType, s.PaperType, s.SecurityFeatures, s.Gum, s.Perforation, s.Color, s.WidthMm,
+            s.HeightMm, (int)s.Motif, s.PictureSeed,
+        ];
+        for (var i = 0; i < Columns.Length; i++)
+        {
+            insert.Parameters["$" + Columns[i]].Value = values[i] ?? DBNull.Value;
+        }
+    }
+}
