@@ -36,7 +36,7 @@ internal static class PriceEndpoints
 
         using var db = routes.Database.Open();
         return StampKey(db, null, stampId) is { } stamp
-            ? ServiceReplies.Json(PriceStore.ForStamp(db, stamp))
+            ? ServiceReplies.Json(PriceStore.ForStamp(db, null, stamp))
             : ServiceReplies.NotFound("No stamp has this id.");
     }
 
@@ -65,7 +65,7 @@ internal static class PriceEndpoints
 
             var priceId = Guid.NewGuid().ToString("D");
             PriceStore.Insert(db, tx, priceId, stamp, userId, input, Now(routes));
-            return ServiceReplies.Json(PriceStore.ForStamp(db, stamp).First(p => p.Id == priceId));
+            return ServiceReplies.Json(PriceStore.ForStamp(db, tx, stamp).First(p => p.Id == priceId));
         });
     }
 
@@ -94,7 +94,7 @@ internal static class PriceEndpoints
             }
 
             PriceStore.Update(db, tx, priceId, input, Now(routes));
-            return ServiceReplies.Json(PriceStore.ForStamp(db, owner.StampKey).First(p => p.Id == priceId));
+            return ServiceReplies.Json(PriceStore.ForStamp(db, tx, owner.StampKey).First(p => p.Id == priceId));
         });
     }
 

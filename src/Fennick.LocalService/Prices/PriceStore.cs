@@ -10,13 +10,13 @@ internal sealed record PriceOwner(string UserId, long StampKey, int PriceType);
 /// <summary>Reads and writes community prices and votes; every value travels as a parameter.</summary>
 internal static class PriceStore
 {
-    public static List<UGC_StampPrice> ForStamp(SqliteConnection db, long stampKey)
+    public static List<UGC_StampPrice> ForStamp(SqliteConnection db, SqliteTransaction? tx, long stampKey)
     {
         var ratings = db.Query(
                 "SELECT r.price_id, r.rating_id, r.user_id, r.upvoted FROM stamp_price_ratings r " +
                 "JOIN stamp_prices p ON p.price_id = r.price_id WHERE p.stamp_key = $stamp ORDER BY r.created, r.rating_id",
                 r => (Price: r.GetString(0), Rating: new UGC_StampPriceRating(r.GetString(1), r.GetString(2), r.GetInt64(3) != 0)),
-                null,
+                tx,
                 ("$stamp", stampKey))
             .ToLookup(r => r.Price, r => r.Rating);
         return db.Query(
@@ -26,7 +26,7 @@ internal static class PriceStore
                 r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt32(4), r.GetInt32(5),
                 decimal.Parse(r.GetString(6), CultureInfo.InvariantCulture), r.GetString(7), Time(r.GetInt64(8)), Time(r.GetInt64(9)),
                 [.. ratings[r.GetString(0)]]),
-            null,
+            tx,
             ("$stamp", stampKey));
     }
 
