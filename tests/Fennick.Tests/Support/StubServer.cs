@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Fennick.Tests.Support;
+
+/// <summary>A request as the stub received it.</summary>
+public sealed record ReceivedRequest(string Method, string Target, IReadOnlyDictionary<string, string> Headers, string Body);
+
+/// <summary>
+/// A minimal HTTP/1.1 server on a dynamic loopback port that answers every request with a fixed status and body and
+/// records what it received, so tests see exactly which headers and bodies went out.
+/// </summary>
+public sealed class StubServer : IDisposable
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new();
+
+    public StubServer(int status = 200, string body = "OK", string contentType = "text/plain")
+    {
+        Status = status;
+        Body = body;
+        ContentType = contentType;
+        listener.Start();
+        _ = Task.Run(AcceptLoop);
+    }
+
+    public int Status { get; set; }
+
+    public string Body { get; set; }
+
+    public string ContentType { get; set; }
+
+    public string Origin => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
+
+    public ConcurrentQueue<ReceivedRequest> Received { get; } = new();
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+        stop.Dispose();
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await listener.AcceptTcpClientAsync(stop.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            _ = Task.Run(() => Serve(client));
+        }
+    }
+
+    private async Task Serve(TcpClient client)
+    {
+        using (client)
+        {
+            var stream = client.GetStream();
+            var reader = new StreamReader(stream, Encoding.ASCII);
+            var requestLine = await reader.ReadLineAsync() ?? "";
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            for (var line = await reader.ReadLineAsync(); !string.IsNullOrEmpty(line); line = await reader.ReadLineAsync())
+            {
+                var colon = line.IndexOf(':', StringComparison.Ordinal);
+                headers[line[..colon]] = line[(colon + 1)..].Trim();
+            }
+
+            var length = headers.TryGetValue("Content-Length", out var text) ? int.Parse(text, System.Globalization.CultureInfo.InvariantCulture) : 0;
+            var body = new char[length];
+            var read = 0;
+            while (read < length) read += await reader.ReadAsync(body, read, length - read);
+            var parts = requestLine.Split(' ');
+            Received.Enqueue(new ReceivedRequest(parts[0], parts.Length > 1 ? parts[1] : "", headers, new string(body)));
+
+            var payload = Encoding.UTF8.GetBytes(Body);
+            var head = $"HTTP/1.1 {Status} Stub\r\nContent-Type: {ContentType}\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+            await stream.WriteAsync(payload);
+        }
+    }
+}
