@@ -14,6 +14,7 @@ namespace Fennick.Tests.Support;
 internal sealed class AccessFixture : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan IdleBetweenFrames = TimeSpan.FromMilliseconds(5);
 
     public AccessFixture(string catalogueAddress = "http://127.0.0.1:9", string? probeAddress = null)
     {
@@ -71,7 +72,7 @@ internal sealed class AccessFixture : IDisposable
         Loop.RunFrame();
     }
 
-    /// <summary>Runs frames of <paramref name="secondsEach"/> until <paramref name="done"/> holds, idling while no completion is queued.</summary>
+    /// <summary>Runs frames of <paramref name="secondsEach"/> until <paramref name="done"/> holds, idling briefly while no completion is queued.</summary>
     public void RunUntil(Func<bool> done, float secondsEach = 0)
     {
         var deadline = DateTime.UtcNow + Patience;
@@ -79,7 +80,7 @@ internal sealed class AccessFixture : IDisposable
         {
             var left = deadline - DateTime.UtcNow;
             Assert.True(left > TimeSpan.Zero, "gave up waiting");
-            Loop.Dispatcher.WaitForPending(secondsEach > 0 ? TimeSpan.FromMilliseconds(5) : left);
+            Loop.Dispatcher.WaitForPending(IdleBetweenFrames);
         }
     }
 

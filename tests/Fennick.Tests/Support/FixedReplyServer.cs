@@ -5,7 +5,7 @@ using System.Text;
 namespace Fennick.Tests.Support;
 
 /// <summary>
-/// A loopback HTTP server on a dynamic port that answers every request with one status and body, and keeps what
+/// A loopback HTTP server on a dynamic port that answers requests with a given status and body, and keeps what
 /// it received, for failures the local service never produces (5xx) and for reading bodies byte for byte.
 /// </summary>
 internal sealed class FixedReplyServer : IDisposable
@@ -14,20 +14,20 @@ internal sealed class FixedReplyServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly List<ReceivedRequest> received = [];
 
+    private readonly Func<ReceivedRequest, Reply> answer;
+
     public FixedReplyServer(int status, string reason, string body = "")
+        : this(_ => new Reply(status, reason, body))
     {
-        Status = status;
-        Reason = reason;
-        Body = body;
+    }
+
+    /// <summary>A server whose reply depends on the request.</summary>
+    public FixedReplyServer(Func<ReceivedRequest, Reply> answer)
+    {
+        this.answer = answer;
         listener.Start();
         _ = Task.Run(AcceptLoop);
     }
-
-    public int Status { get; set; }
-
-    public string Reason { get; set; }
-
-    public string Body { get; set; }
 
     public string BaseUrl => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
 
@@ -90,13 +90,15 @@ internal sealed class FixedReplyServer : IDisposable
                 .FirstOrDefault();
             var body = new byte[length];
             await stream.ReadExactlyAsync(body);
+            var request = new ReceivedRequest(lines[0], lines.Skip(1).Where(line => line.Length > 0).ToArray(), body);
             lock (received)
             {
-                received.Add(new ReceivedRequest(lines[0], lines.Skip(1).Where(line => line.Length > 0).ToArray(), body));
+                received.Add(request);
             }
 
-            var reply = Encoding.UTF8.GetBytes(Body);
-            var headers = "HTTP/1.1 " + Status + " " + Reason + "\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: " + reply.Length + "\r\nConnection: close\r\n\r\n";
+            var (status, reason, text) = answer(request);
+            var reply = Encoding.UTF8.GetBytes(text);
+            var headers = "HTTP/1.1 " + status + " " + reason + "\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: " + reply.Length + "\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(headers));
             await stream.WriteAsync(reply);
         }
@@ -120,11 +122,17 @@ internal sealed class FixedReplyServer : IDisposable
     }
 }
 
+internal sealed record Reply(int Status, string Reason, string Body);
+
 internal sealed record ReceivedRequest(string RequestLine, string[] Headers, byte[] Body)
 {
     public string Method => RequestLine.Split(' ')[0];
 
     public string Target => RequestLine.Split(' ')[1];
+
+    public string Path => Target.Split('?')[0];
+
+    public string Text => Encoding.UTF8.GetString(Body);
 
     public string? Header(string name) => Headers
         .Select(line => line.Split(':', 2))
