@@ -41,6 +41,14 @@ public sealed class MarkupTests
             spans);
     }
 
+    [Fact]
+    public void LabelColourTintsInlineColoursOutsideGroupsOnly()
+    {
+        var grey = new Color32(128, 128, 128);
+        var spans = Markup.Parse("[ff0000]a[-][c][ff0000]b[/c]", grey);
+        Assert.Equal([new TextSpan("a", Color: new Color32(128, 0, 0)), new TextSpan("b", Color: Red)], spans);
+    }
+
     [Theory]
     [InlineData("[x]y", "[x]y")]
     [InlineData("a[12345]b", "a[12345]b")]

@@ -62,7 +62,7 @@ public class PanelScrollView : Component, IPointerDownHandler, IPointerUpHandler
     public virtual bool ShouldMoveVertically => CanMoveVertically && (!DisableDragIfFits || Bounds.Height > ClipSize.Y);
 
     /// <summary>Bounds of every widget below the panel, in the panel's local space; computed on first use.</summary>
-    public RectF Bounds
+    public virtual RectF Bounds
     {
         get
         {
@@ -74,6 +74,9 @@ public class PanelScrollView : Component, IPointerDownHandler, IPointerUpHandler
     private Vector2 ClipSize => Panel is { } p ? new Vector2(p.ClipRegion.Z, p.ClipRegion.W) : RectTransform.Size;
 
     public void InvalidateBounds() => bounds = null;
+
+    /// <summary>Stops a running spring-back of the panel.</summary>
+    public void DisableSpring() => SpringPanel.Stop(Owner);
 
     /// <summary>Moves the panel by <paramref name="offset"/> (rounded to whole units) and the clip the other way.</summary>
     public void MoveRelative(Vector3 offset)
@@ -145,7 +148,7 @@ public class PanelScrollView : Component, IPointerDownHandler, IPointerUpHandler
         {
             pressed = true;
             CurrentMomentum = Vector3.Zero;
-            SpringPanel.Stop(Owner);
+            DisableSpring();
             if (eventData != null) lastPointer = eventData.Position;
             InvalidateBounds();
             return;

@@ -251,7 +251,7 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
     private TextLayout? Layout(float maxWidth)
     {
         if (text.Length == 0 || Scene == null) return null;
-        IReadOnlyList<TextSpan> spans = markup ? UI.Markup.Parse(text) : [new TextSpan(text, fontStyle)];
+        IReadOnlyList<TextSpan> spans = markup ? UI.Markup.Parse(text, Color with { A = 255 }) : [new TextSpan(text, fontStyle)];
         if (markup && fontStyle != FontStyle.Regular) spans = spans.Select(ApplyBaseStyle).ToList();
         if (spans.Count == 0) return null;
         return Scene.Text.Layout(new TextRequest(spans, fontSize * PixelScale, Color with { A = 255 }, maxWidth, wrap, ellipsis, maxLines, alignment, lineSpacing));

@@ -9,7 +9,7 @@ namespace Fennick.Platform.UI;
 /// </summary>
 public static class Markup
 {
-    public static List<TextSpan> Parse(string text)
+    public static List<TextSpan> Parse(string text, Color32? tint = null)
     {
         var spans = new List<TextSpan>();
         var run = new StringBuilder();
@@ -67,7 +67,7 @@ public static class Markup
                 case "/url": if (links.Count > 0) links.Pop(); break;
                 default:
                     if (tag.StartsWith("url=") && tag.Length > 4) links.Push(tag[4..].ToString());
-                    else if (IsHexColor(tag) && Color32.TryParseHex(tag, out var c)) colors.Push(c);
+                    else if (IsHexColor(tag) && Color32.TryParseHex(tag, out var c)) colors.Push(colourGroups.Count == 0 && tint is { } t ? Graphic.Multiply(c, t) : c);
                     else known = false;
                     break;
             }
