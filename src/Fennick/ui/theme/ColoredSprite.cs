@@ -1,0 +1,33 @@
+using Fennick.Platform.UI;
+
+namespace Fennick.UI;
+
+/// <summary>One theme's sprite atlas for a <see cref="ColoredSprite"/>.</summary>
+public sealed record DefinedTheme(ThemeType theme, string atlas);
+
+/// <summary>Picks its sprite's atlas by theme and colours light backgrounds and brand-coloured sprites.</summary>
+public sealed class ColoredSprite : Component
+{
+    public const string LightColoredBackground = "LightColoredBackground";
+    public const string BaseColor = "BaseColor";
+
+    public DefinedTheme[] themeOverrides = [];
+    public string type = "";
+    public bool changeAtlas = true;
+
+    /// <summary>The atlas the sprite is taken from; set in the layout, replaced by the theme's when <see cref="changeAtlas"/>.</summary>
+    public string atlas = "";
+
+    protected override void Start()
+    {
+        if (changeAtlas)
+        {
+            if (themeOverrides.Length == 0) atlas = UIThemeManager.GetAtlas();
+            else if (themeOverrides.FirstOrDefault(o => o.theme == UIThemeManager.currentTheme) is { } chosen) atlas = chosen.atlas;
+        }
+
+        if (Owner.GetComponent<Graphic>() is not { } graphic) return;
+        if (type == LightColoredBackground) graphic.Color = UIThemeManager.FromUnit(1f, 0.95f, 0.9f);
+        else if (type == BaseColor) graphic.Color = UIThemeManager.bgColor;
+    }
+}
