@@ -12,9 +12,9 @@ internal sealed class FixedReplyServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
-    private readonly List<ReceivedRequest> received = [];
+    private readonly List<FixedReplyRequest> received = [];
 
-    private readonly Func<ReceivedRequest, Reply> answer;
+    private readonly Func<FixedReplyRequest, Reply> answer;
 
     public FixedReplyServer(int status, string reason, string body = "")
         : this(_ => new Reply(status, reason, body))
@@ -22,7 +22,7 @@ internal sealed class FixedReplyServer : IDisposable
     }
 
     /// <summary>A server whose reply depends on the request.</summary>
-    public FixedReplyServer(Func<ReceivedRequest, Reply> answer)
+    public FixedReplyServer(Func<FixedReplyRequest, Reply> answer)
     {
         this.answer = answer;
         listener.Start();
@@ -31,7 +31,7 @@ internal sealed class FixedReplyServer : IDisposable
 
     public string BaseUrl => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
 
-    public IReadOnlyList<ReceivedRequest> Received
+    public IReadOnlyList<FixedReplyRequest> Received
     {
         get
         {
@@ -90,7 +90,7 @@ internal sealed class FixedReplyServer : IDisposable
                 .FirstOrDefault();
             var body = new byte[length];
             await stream.ReadExactlyAsync(body);
-            var request = new ReceivedRequest(lines[0], lines.Skip(1).Where(line => line.Length > 0).ToArray(), body);
+            var request = new FixedReplyRequest(lines[0], lines.Skip(1).Where(line => line.Length > 0).ToArray(), body);
             lock (received)
             {
                 received.Add(request);
@@ -124,7 +124,7 @@ internal sealed class FixedReplyServer : IDisposable
 
 internal sealed record Reply(int Status, string Reason, string Body);
 
-internal sealed record ReceivedRequest(string RequestLine, string[] Headers, byte[] Body)
+internal sealed record FixedReplyRequest(string RequestLine, string[] Headers, byte[] Body)
 {
     public string Method => RequestLine.Split(' ')[0];
 

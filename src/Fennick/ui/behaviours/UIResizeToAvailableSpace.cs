@@ -6,10 +6,13 @@ namespace Fennick.UI;
 /// <summary>Keeps a page's content area between the header bar and the bottom menu, clear of the device's notch.</summary>
 public sealed class UIResizeToAvailableSpace : Component
 {
-    public bool behindMenu;
-    public bool ignoreTopNotch;
-    public float topOffset;
-    public float bottomOffset2;
+    public bool BehindMenu { get; set; }
+
+    public bool IgnoreTopNotch { get; set; }
+
+    public float TopOffset { get; set; }
+
+    public float BottomOffset2 { get; set; }
 
     /// <summary>While false (the page is closed) refreshes leave the rectangle alone.</summary>
     public bool applyOffset = true;
@@ -24,8 +27,8 @@ public sealed class UIResizeToAvailableSpace : Component
         var r = RectTransform;
         r.AnchorMin = Vector2.Zero;
         r.AnchorMax = Vector2.One;
-        var bottom = behindMenu ? r.OffsetMin.Y : bottomOffset2 + (int)(safe.YMax - safe.Height) + 100;
-        var top = -(topOffset + (ignoreTopNotch ? 0 : (int)safe.Y));
+        var bottom = BehindMenu ? r.OffsetMin.Y : BottomOffset2 + (int)(safe.YMax - safe.Height) + 100;
+        var top = -(TopOffset + (IgnoreTopNotch ? 0 : (int)safe.Y));
         r.OffsetMin = new Vector2(r.OffsetMin.X, bottom);
         r.OffsetMax = new Vector2(r.OffsetMax.X, top);
     }

@@ -5,5 +5,5 @@ namespace Fennick.UI;
 /// <summary>Marks a label or sprite that takes the theme's main colour when a page is created.</summary>
 public sealed class ThemeColor : Component
 {
-    public bool updateColorFromTheme;
+    public bool UpdateColorFromTheme { get; set; }
 }

@@ -61,7 +61,7 @@ public static class UIThemeManager
         if (transform.FindDeepChild("sprBlueBackground")?.GetComponent<Graphic>() is { } blue) SetColor(blue, bgColor);
         foreach (var marked in transform.GetComponentsInChildren<ThemeColor>(includeInactive: true))
         {
-            if (!marked.updateColorFromTheme) continue;
+            if (!marked.UpdateColorFromTheme) continue;
             foreach (var graphic in marked.Owner.GetComponents<Graphic>()) SetColor(graphic, bgColor);
         }
 
