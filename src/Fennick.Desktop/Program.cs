@@ -1,3 +1,4 @@
+using Fennick.Core;
 using Fennick.Desktop.App;
 using Fennick.Desktop.Gallery;
 using Fennick.Desktop.Host;
@@ -29,6 +30,17 @@ internal static class Program
             return ExitCodes.BadArguments;
         }
 
+        BuildSettings settings;
+        try
+        {
+            settings = BuildSettingsLoader.Load(options.ConfigFile, AppContext.BaseDirectory, Environment.GetEnvironmentVariable, options.Settings);
+        }
+        catch (Exception exception) when (exception is FormatException or OverflowException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("fennick: the build settings cannot be read: " + exception.Message);
+            return ExitCodes.BadArguments;
+        }
+
         var displayProblem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
         if (displayProblem is not null)
         {
@@ -36,7 +48,7 @@ internal static class Program
             return ExitCodes.NoDisplay;
         }
 
-        using IDesktopApp app = options.Gallery ? new GalleryApp() : new StartScreenApp();
+        using IDesktopApp app = options.Gallery ? new GalleryApp() : new FennickApp(settings);
         return new DesktopHost(options, Console.Error, Environment.GetEnvironmentVariable).Run(app);
     }
 }

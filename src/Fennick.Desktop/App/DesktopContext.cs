@@ -1,7 +1,7 @@
 using Fennick.Desktop.Options;
 using Fennick.Platform.Automation;
 using Fennick.Platform.Diagnostics;
-using Fennick.Platform.Graphics;
+using Fennick.Platform.Graphics.Text;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Storage;
 using Fennick.Platform.UI;
@@ -13,7 +13,7 @@ public sealed class DesktopContext(
     DesktopOptions options,
     MainLoop loop,
     UIScene scene,
-    ITextEngine text,
+    SkiaTextEngine text,
     ILog log,
     DataFolder dataFolder,
     AutomationCommandTable automationCommands)
@@ -24,7 +24,7 @@ public sealed class DesktopContext(
 
     public UIScene Scene { get; } = scene;
 
-    public ITextEngine Text { get; } = text;
+    public SkiaTextEngine Text { get; } = text;
 
     public ILog Log { get; } = log;
 

@@ -50,6 +50,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             var scene = new UIScene(text, ReferenceWidth, log);
             scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
             scene.Attach(loop);
+            scene.Clipboard = new RaylibClipboard();
             var context = new DesktopContext(options, loop, scene, text, log, dataFolder, AutomationCommandTable.CreateDefault());
             app.Start(context);
 

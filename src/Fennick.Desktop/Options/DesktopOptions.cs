@@ -24,6 +24,9 @@ public sealed record DesktopOptions
 
     public string? AutomationFile { get; init; }
 
+    /// <summary>"NAME=VALUE" build settings given with "--setting", applied over the configuration file and the environment.</summary>
+    public IReadOnlyList<string> Settings { get; init; } = [];
+
     /// <summary>Shows the widget gallery instead of the application.</summary>
     public bool Gallery { get; init; }
 

@@ -8,11 +8,12 @@ public static class DesktopOptionsParser
     public const string Usage = """
         usage: Fennick.Desktop [options]
           --data-dir DIR           persistent data folder (default: $XDG_DATA_HOME/fennick)
-          --config FILE            configuration file to read instead of the one beside the program
+          --config FILE            configuration file to read instead of fennick.json beside the program
+          --setting NAME=VALUE     one build setting (an address, say), over the file and FENNICK_* variables
           --window WxH             window size in pixels (default 540x960)
           --exit-after-frames N    close after N frames
           --screenshot PATH        write a PNG of the last frame at exit
-          --automation FILE        run an automation script (tap, type, key, wait, waitfor, screenshot, quit)
+          --automation FILE        run an automation script (tap, type, key, wait, waitfor, waitpage, screenshot, quit)
           --gallery                show the widget gallery
           --hidden                 keep the window hidden (renders normally; for screenshots)
           --help                   show this text
@@ -42,6 +43,7 @@ public static class DesktopOptionsParser
                 {
                     "--data-dir" => options with { DataDir = NonEmpty(name, Value()) },
                     "--config" => options with { ConfigFile = NonEmpty(name, Value()) },
+                    "--setting" => options with { Settings = [.. options.Settings, NonEmpty(name, Value())] },
                     "--window" => WithWindow(options, Value()),
                     "--exit-after-frames" => options with { ExitAfterFrames = PositiveInt(name, Value()) },
                     "--screenshot" => options with { ScreenshotPath = NonEmpty(name, Value()) },

@@ -11,6 +11,7 @@ internal sealed class CatalogueData
 {
     private readonly Lazy<CatalogueTrees> trees;
     private readonly Lazy<StampReader> reader;
+    private readonly Lazy<StampIndex> index;
 
     public CatalogueData(ServiceRoutes routes)
     {
@@ -21,11 +22,18 @@ internal sealed class CatalogueData
             return CatalogueTrees.Read(db);
         });
         reader = new Lazy<StampReader>(() => new StampReader(trees.Value));
+        index = new Lazy<StampIndex>(() =>
+        {
+            using var db = routes.Database.Open();
+            return StampIndex.Read(db);
+        });
     }
 
     public ServiceRoutes Routes { get; }
 
     public CatalogueTrees Trees => trees.Value;
+
+    public StampIndex Index => index.Value;
 
     public SqliteConnection Open() => Routes.Database.Open();
 

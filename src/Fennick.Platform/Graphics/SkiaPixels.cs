@@ -14,6 +14,44 @@ internal static class SkiaPixels
         return texture;
     }
 
+    /// <summary>
+    /// Gives fully transparent pixels the colour of an opaque neighbour (alpha stays 0), growing
+    /// <paramref name="passes"/> pixels out from the drawing: a scaled sprite then blends its edge with its
+    /// own colour, not with black, and shows no dark fringe.
+    /// </summary>
+    public static void BleedIntoTransparent(Texture texture, int passes)
+    {
+        var p = texture.Pixels;
+        var (w, h) = (texture.Width, texture.Height);
+        var filled = new bool[w * h];
+        for (var i = 0; i < filled.Length; i++) filled[i] = p[i * 4 + 3] > 0;
+        var next = new List<(int Index, int From)>();
+        for (var pass = 0; pass < passes; pass++)
+        {
+            next.Clear();
+            for (var y = 0; y < h; y++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    var i = y * w + x;
+                    if (filled[i]) continue;
+                    var from = x > 0 && filled[i - 1] ? i - 1
+                        : x + 1 < w && filled[i + 1] ? i + 1
+                        : y > 0 && filled[i - w] ? i - w
+                        : y + 1 < h && filled[i + w] ? i + w
+                        : -1;
+                    if (from >= 0) next.Add((i, from));
+                }
+            }
+            foreach (var (index, from) in next)
+            {
+                Array.Copy(p, from * 4, p, index * 4, 3);
+                filled[index] = true;
+            }
+        }
+        texture.MarkChanged();
+    }
+
     private static void CopyFlipped(SKBitmap bitmap, byte[] target)
     {
         var source = bitmap.GetPixelSpan();

@@ -14,6 +14,13 @@ public sealed class LocalizedLabel : Component
 
     private Label? text;
 
+    /// <summary>Layout-file access to <see cref="lblName"/> (layout attributes set properties).</summary>
+    public string LblName { get => lblName; set => lblName = value ?? ""; }
+
+    public bool UpdateUiInput { get => updateUiInput; set => updateUiInput = value; }
+
+    public bool DontUpdate { get => dontUpdate; set => dontUpdate = value; }
+
     protected override void Start()
     {
         text = Owner.GetComponent<Label>();
@@ -27,7 +34,12 @@ public sealed class LocalizedLabel : Component
     {
         started = true;
         if (text is null || dontUpdate || MainCore.Instance is not { } core) return;
-        text.Text = core.languageResource.GetValue(lblName);
+        var value = core.languageResource.GetValue(lblName);
+        text.Text = value;
+        if (updateUiInput && Owner.GetComponentInParent<InputField>() is { Placeholder: { } placeholder })
+        {
+            placeholder.Text = value;
+        }
     }
 
     public void ReInit() => Set();

@@ -26,7 +26,7 @@ public sealed class SceneLoopTests(TextEngineHolder text) : IClassFixture<TextEn
     {
         using var log = new Log(new LogOptions());
         var clock = new ManualClock();
-        using var loop = new MainLoop(clock, log);
+        var loop = new MainLoop(clock, log);
         var scene = new UIScene(text.Engine, 540, log);
         scene.SetScreenSize(540, 960);
         scene.Attach(loop);

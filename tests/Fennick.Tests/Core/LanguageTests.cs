@@ -79,8 +79,15 @@ public sealed class LanguageTests(ServiceFixture service)
         var fixedLabel = fixedText.AddComponent<Label>();
         fixedLabel.Text = "layout text";
         fixedText.AddComponent(new LocalizedLabel { dontUpdate = true });
+        var input = TestUi.Child(harness.Scene.Root, "inEmail").AddComponent<InputField>();
+        var placeholder = TestUi.Child(input.Owner, "placeholder").AddComponent<Label>();
+        input.Placeholder = placeholder;
+        var caption = TestUi.Child(input.Owner, "caption");
+        caption.AddComponent<Label>();
+        caption.AddComponent(new LocalizedLabel { LblName = "lblWishlist", UpdateUiInput = true });
         var core = harness.Create(service.Settings);
         harness.RunUntil(() => label.Text == "Try again", "the label to fill");
+        Assert.Equal("Wishlist", placeholder.Text);
 
         core.SetAndLoadLanguage("de");
         harness.RunUntil(() => core.loadedLanguageFileType == LanguageFileType.Remote && label.Text == "Erneut versuchen", "the German texts");

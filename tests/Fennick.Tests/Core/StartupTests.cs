@@ -1,4 +1,5 @@
 using Fennick.Core;
+using Fennick.Platform.Storage;
 using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Core;
@@ -61,6 +62,10 @@ public sealed class StartupTests(ServiceFixture service)
         harness.RunUntil(() => core.loadingFailed, "the start-up data to fail");
 
         Assert.Equal(token, MainCore.CurrentAccessToken);
+        Assert.NotEmpty(core.ThemeData);
+        Assert.NotEmpty(core.RegionData);
+        Assert.NotEmpty(core.CountryDataList!);
+        Assert.Equal("", core.UserData.Id);
         Assert.Contains("Valid token", harness.Lines);
         Assert.Contains("Login-Success", harness.AnalyticsEvents);
         Assert.True(core.updateOnlineStatusRoutine?.IsRunning);
@@ -74,6 +79,27 @@ public sealed class StartupTests(ServiceFixture service)
         harness.RunUntil(() => !core.loadingFailed, "the retry to start");
         harness.RunUntil(() => core.loadingFailed, "the retry to fail again");
         Assert.Equal(2, harness.Lines.Count(line => line == "Start-up data could not be loaded"));
+    }
+
+    [Fact]
+    public async Task AcceptedStoredTokenOpensHomeOnceTheSharedDataAndTheUserRecordArrived()
+    {
+        var token = await service.LoginDemoAsync();
+        using var harness = CoreHarness.Prepare();
+        TestUi.Build(harness.Scene);
+        var home = TestPage.Add(TestUi.Find(harness.Scene, "content"), PageState.Home);
+        new EncryptedValueStore(harness.Data, harness.Log).Write(MainCore.TokenName, token);
+        var core = harness.Create(service.Settings);
+        core.dataLoader = new UserRecordLoader(core);
+
+        harness.RunUntil(() => core.startupFinished, "the home page after start-up");
+
+        Assert.Equal(PageState.Home, MainCore.sm.currentState);
+        Assert.True(home.GetRootObject().ActiveSelf);
+        Assert.Equal(ServiceFixture.DemoEmail, core.UserData.Email);
+        Assert.True(core.HasInitData);
+        Assert.True(TestUi.Find(harness.Scene, "SmartMenu").ActiveSelf);
+        Assert.False(core.loadingFailed);
     }
 
     [Theory]

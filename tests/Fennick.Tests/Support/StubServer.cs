@@ -32,6 +32,9 @@ public sealed class StubServer : IDisposable
 
     public string ContentType { get; set; }
 
+    /// <summary>A binary body (a picture) sent instead of <see cref="Body"/> when set.</summary>
+    public byte[]? BodyBytes { get; set; }
+
     public string Origin => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
 
     public ConcurrentQueue<ReceivedRequest> Received { get; } = new();
@@ -61,28 +64,52 @@ public sealed class StubServer : IDisposable
         }
     }
 
+    private static int HeadEnd(List<byte> buffer)
+    {
+        for (var i = 0; i + 3 < buffer.Count; i++)
+        {
+            if (buffer[i] == '\r' && buffer[i + 1] == '\n' && buffer[i + 2] == '\r' && buffer[i + 3] == '\n') return i;
+        }
+
+        return -1;
+    }
+
     private async Task Serve(TcpClient client)
     {
         using (client)
         {
             var stream = client.GetStream();
-            var reader = new StreamReader(stream, Encoding.ASCII);
-            var requestLine = await reader.ReadLineAsync() ?? "";
+            var buffer = new List<byte>();
+            var chunk = new byte[4096];
+            int headEnd;
+            while ((headEnd = HeadEnd(buffer)) < 0)
+            {
+                var n = await stream.ReadAsync(chunk);
+                if (n == 0) return;
+                buffer.AddRange(chunk.AsSpan(0, n));
+            }
+
+            var lines = Encoding.ASCII.GetString([.. buffer.Take(headEnd)]).Split("\r\n");
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-            for (var line = await reader.ReadLineAsync(); !string.IsNullOrEmpty(line); line = await reader.ReadLineAsync())
+            foreach (var line in lines.Skip(1))
             {
                 var colon = line.IndexOf(':', StringComparison.Ordinal);
-                headers[line[..colon]] = line[(colon + 1)..].Trim();
+                if (colon > 0) headers[line[..colon]] = line[(colon + 1)..].Trim();
             }
 
             var length = headers.TryGetValue("Content-Length", out var text) ? int.Parse(text, System.Globalization.CultureInfo.InvariantCulture) : 0;
-            var body = new char[length];
-            var read = 0;
-            while (read < length) read += await reader.ReadAsync(body, read, length - read);
-            var parts = requestLine.Split(' ');
-            Received.Enqueue(new ReceivedRequest(parts[0], parts.Length > 1 ? parts[1] : "", headers, new string(body)));
+            while (buffer.Count < headEnd + 4 + length)
+            {
+                var n = await stream.ReadAsync(chunk);
+                if (n == 0) break;
+                buffer.AddRange(chunk.AsSpan(0, n));
+            }
 
-            var payload = Encoding.UTF8.GetBytes(Body);
+            var body = Encoding.UTF8.GetString([.. buffer.Skip(headEnd + 4).Take(length)]);
+            var parts = lines[0].Split(' ');
+            Received.Enqueue(new ReceivedRequest(parts[0], parts.Length > 1 ? parts[1] : "", headers, body));
+
+            var payload = BodyBytes ?? Encoding.UTF8.GetBytes(Body);
             var head = $"HTTP/1.1 {Status} Stub\r\nContent-Type: {ContentType}\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
             await stream.WriteAsync(payload);

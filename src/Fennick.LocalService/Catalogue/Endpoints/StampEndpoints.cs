@@ -49,7 +49,7 @@ internal static class StampEndpoints
         var userId = CurrentUser.Id(context);
         using var db = catalogue.Open();
         var german = catalogue.IsGerman(db, language, userId);
-        var (keys, total) = StampSearch.Run(db, new StampSearchQuery(
+        var (keys, total) = catalogue.Index.Search(db, new StampSearchQuery(
             match, region?.Key, theme?.Key, yearFrom, yearTo, field, direction, german, skip, take));
         return ServiceReplies.Json(new StampList(catalogue.Stamps(db, keys, german, userId), total));
     }

@@ -6,6 +6,9 @@ namespace Fennick.Platform.Graphics.Sprites;
 /// <summary>Draws SVG documents into textures of a given pixel size. Safe to call from several threads at once.</summary>
 public static class SvgRasterizer
 {
+    // Enough for sprites drawn down to a quarter of their size.
+    private const int EdgeBleed = 4;
+
     /// <summary>
     /// Renders <paramref name="svgText"/> scaled uniformly to fit <paramref name="width"/> × <paramref name="height"/>
     /// and centred. "currentColor" is drawn in <paramref name="currentColor"/> (its alpha is ignored; white stays tintable by the image colour).
@@ -41,7 +44,9 @@ public static class SvgRasterizer
             canvas.DrawPicture(picture);
         }
         error = null;
-        return SkiaPixels.ToTexture(bitmap);
+        var texture = SkiaPixels.ToTexture(bitmap);
+        SkiaPixels.BleedIntoTransparent(texture, EdgeBleed);
+        return texture;
     }
 
     private static SKSvg? ReadSvg(string text, out string? error)

@@ -92,6 +92,18 @@ public sealed class SpriteLoaderTests : IDisposable
     }
 
     [Fact]
+    public void TransparentPixelsNextToTheDrawingTakeItsColour()
+    {
+        const string square = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 20 20"><rect x="5" y="5" width="10" height="10" fill="#20c040"/></svg>""";
+        var texture = SvgRasterizer.Rasterize(square, 20, 20, Color32.White, out _)!;
+        Assert.Equal(new Color32(0x20, 0xc0, 0x40), texture.GetPixel(10, 10));
+        Assert.Equal(new Color32(0x20, 0xc0, 0x40, 0), texture.GetPixel(3, 10));
+        Assert.Equal(new Color32(0x20, 0xc0, 0x40, 0), texture.GetPixel(10, 16));
+        Assert.Equal(Color32.Clear, texture.GetPixel(0, 0));
+        texture.Destroy();
+    }
+
+    [Fact]
     public void UnreadablePicturesReportWhy()
     {
         Assert.Null(SvgRasterizer.Rasterize("<svg", 10, 10, Color32.White, out var error));
