@@ -69,7 +69,7 @@ internal static class BatchEndpoint
         int total;
         using (var db = catalogue.Open())
         {
-            (keys, total) = StampSearch.Run(db, search);
+            (keys, total) = catalogue.Index.Search(db, search);
         }
 
         if (total > MaxStamps)

@@ -26,7 +26,12 @@ public abstract class ServerJob(JobContext context) : ThreadedJob(context.Log)
         attemptChecked = false;
         Request = CreateRequest();
         Url = Request.Url;
-        AuthHelper.SetAuthHeader(Request, Context.Session.CurrentAccessToken);
+        // Jobs talk to the catalogue server only, so the session's token always goes along.
+        if (Context.Session.CurrentAccessToken is { Length: > 0 } token)
+        {
+            Request.SetRequestHeader("Authorization", "Bearer " + token);
+        }
+
         Request.Send();
     }
 

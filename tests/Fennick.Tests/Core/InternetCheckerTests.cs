@@ -32,7 +32,7 @@ public sealed class InternetCheckerTests
     [InlineData(null, true, "NoInternet")]
     public void StatusLineRuleWhileTheProbeFindsNoNetwork(string? statusLine, bool expected, string? screen)
     {
-        using var app = new AccessFixture(probeAddress: FixedReplyServer.ClosedAddress());
+        using var app = new AccessFixture(probeAddress: AccessFixture.ClosedAddress());
         app.Session.CurrentAccessToken = "t";
         var headers = statusLine is null ? new Dictionary<string, string>() : new Dictionary<string, string> { ["STATUS"] = statusLine };
 
@@ -46,8 +46,8 @@ public sealed class InternetCheckerTests
     [Fact]
     public void StatusLineRuleHidesTheOverlayWhenTheProbeReachesTheServer()
     {
-        using var server = new FixedReplyServer(404, "Not Found");
-        using var app = new AccessFixture(probeAddress: server.BaseUrl);
+        using var server = new StubServer(404, "");
+        using var app = new AccessFixture(probeAddress: server.Origin);
         app.Checker.Show(ErrorType.NoInternet);
 
         Assert.True(app.Checker.ShouldContinueChecking(new Dictionary<string, string>()));
@@ -59,10 +59,10 @@ public sealed class InternetCheckerTests
     [Fact]
     public void UnauthorizedReplySendsToLoginUnderBothRules()
     {
-        using var server = new FixedReplyServer(401, "Unauthorized");
-        using var app = new AccessFixture(server.BaseUrl);
+        using var server = new StubServer(401, "");
+        using var app = new AccessFixture(server.Origin);
         app.Session.CurrentAccessToken = "t";
-        var request = app.Http.Get(server.BaseUrl + "/User");
+        var request = app.Http.Get(server.Origin + "/User");
         request.Send();
         app.RunUntil(() => request.IsDone);
 

@@ -59,10 +59,13 @@ public sealed class CollectionHelperTests(LocalServiceFixture service) : IClassF
     [Fact]
     public void KindWhoseCreationIsOnlyInitiatedStaysMissingAndWaitersStopAfterTheRun()
     {
-        using var server = new FixedReplyServer(request => request.Path == "/UserCollection/Get"
-            ? new Reply(200, "OK", """{"data":[]}""")
-            : new Reply(200, "OK", JsonDocument.Parse(request.Text).RootElement.GetProperty("collectionType").GetInt32() == 2 ? "CreationInitiated" : "272"));
-        using var app = new AccessFixture(server.BaseUrl);
+        using var server = new StubServer
+        {
+            Responder = request => request.Target.StartsWith("/UserCollection/Get?", StringComparison.Ordinal)
+                ? (200, """{"data":[]}""")
+                : (200, JsonDocument.Parse(request.Body).RootElement.GetProperty("collectionType").GetInt32() == 2 ? "CreationInitiated" : "272"),
+        };
+        using var app = new AccessFixture(server.Origin);
         app.Session.CurrentAccessToken = "t";
         var store = new UserCollections();
         var helper = new CollectionHelper(app.Jobs, app.Loop.Routines, store, key => key);
@@ -80,8 +83,8 @@ public sealed class CollectionHelperTests(LocalServiceFixture service) : IClassF
     public void CoverIsNotTakenForACollectionTheServerListsInCapitalLetters()
     {
         var id = Guid.NewGuid();
-        using var server = new FixedReplyServer(200, "OK", """{"data":"new-cover"}""");
-        using var app = new AccessFixture(server.BaseUrl);
+        using var server = new StubServer(200, """{"data":"new-cover"}""");
+        using var app = new AccessFixture(server.Origin);
         app.Session.CurrentAccessToken = "t";
         var store = Complete(new CollectionData { collectionId = id.ToString("D").ToUpperInvariant(), imageId = "old", collectionType = UserCollectionTypes.MyStamps });
         var helper = new CollectionHelper(app.Jobs, app.Loop.Routines, store, key => key);

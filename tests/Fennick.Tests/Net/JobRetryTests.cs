@@ -8,8 +8,8 @@ public sealed class JobRetryTests
     [Fact]
     public void OfflineJobRetriesOncePerSecondWithOneOverlayThenCompletesWhenOnline()
     {
-        using var online = new FixedReplyServer(200, "OK", """{"data":[{"collectionId":"a","collectionType":2}]}""");
-        using var app = new AccessFixture(FixedReplyServer.ClosedAddress());
+        using var online = new StubServer(200, """{"data":[{"collectionId":"a","collectionType":2}]}""");
+        using var app = new AccessFixture(AccessFixture.ClosedAddress());
         var job = new LoadCollectionsJob(app.Jobs);
         job.Start();
         var routine = app.Loop.Routines.Start(job.WaitFor());
@@ -21,23 +21,23 @@ public sealed class JobRetryTests
         app.Frame(0.5f);
         Assert.False(job.hasError, "the job was started again after one second");
 
-        app.Session.hostAdress = online.BaseUrl;
+        app.Session.hostAdress = online.Origin;
         app.RunUntil(() => routine.IsDone, secondsEach: 0.25f);
 
         Assert.Equal(2, app.Count("restart check"));
         Assert.Equal("a", Assert.Single(job.data!.data).collectionId);
         Assert.Equal(1, app.Count("ErrorNoInternet"));
-        Assert.Equal(online.BaseUrl + "/UserCollection/Get?languageCode=en", job.Url);
+        Assert.Equal(online.Origin + "/UserCollection/Get?languageCode=en", job.Url);
     }
 
     [Theory]
-    [InlineData(401, "Unauthorized", null)]
-    [InlineData(500, "Internal Server Error", "ServerNotReachable")]
-    [InlineData(503, "Service Unavailable", "ServerNotReachable")]
-    public void JobEndsWithoutResultOnUnauthorizedOrServerError(int status, string reason, string? screen)
+    [InlineData(401, null)]
+    [InlineData(500, "ServerNotReachable")]
+    [InlineData(503, "ServerNotReachable")]
+    public void JobEndsWithoutResultOnUnauthorizedOrServerError(int status, string? screen)
     {
-        using var server = new FixedReplyServer(status, reason, "broken");
-        using var app = new AccessFixture(server.BaseUrl);
+        using var server = new StubServer(status, "broken");
+        using var app = new AccessFixture(server.Origin);
         app.Session.CurrentAccessToken = "secret-token";
 
         var job = app.Run(new LoadCollectionsJob(app.Jobs));
@@ -49,6 +49,6 @@ public sealed class JobRetryTests
         Assert.Equal(screen, app.VisibleScreen);
         Assert.Equal(status == 401 ? ["Login"] : [], app.Navigation.Changes);
         Assert.Equal(status == 401 ? null : "secret-token", app.Session.CurrentAccessToken);
-        Assert.Contains("broken for: " + server.BaseUrl + "/UserCollection/Get?languageCode=en", app.Lines(Fennick.Platform.Diagnostics.LogLevel.Error));
+        Assert.Contains("broken for: " + server.Origin + "/UserCollection/Get?languageCode=en", app.Lines(Fennick.Platform.Diagnostics.LogLevel.Error));
     }
 }

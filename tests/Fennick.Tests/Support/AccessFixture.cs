@@ -59,6 +59,16 @@ internal sealed class AccessFixture : IDisposable
 
     public bool NetworkReachable { get; set; } = true;
 
+    /// <summary>An address on loopback where nothing listens.</summary>
+    public static string ClosedAddress()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return "http://127.0.0.1:" + port;
+    }
+
     public IEnumerable<string> Lines(LogLevel level) => Log.RecentEntries.Where(e => e.Level == level).Select(e => e.Text);
 
     public int Count(string line) => Log.RecentEntries.Count(e => e.Text == line);
