@@ -4,6 +4,8 @@ namespace Fennick.Core;
 
 public sealed partial class MainCore
 {
+    public ThemeType uiTheme => (ThemeType)buildSettings.uiTheme;
+
     /// <summary>The shared header bar every page configures in its Open.</summary>
     public UIHeaderModern? headerModern => scene?.Root.GetComponentInChildren<UIHeaderModern>(includeInactive: true);
 

@@ -66,7 +66,7 @@ public sealed partial class LanguageTableTests
             }
         }
 
-        var library = FennickLayouts.Load();
+        var library = AppLayouts.Load();
         foreach (var name in library.PageNames.Concat(library.TemplateNames))
         {
             foreach (var label in library.Instantiate(name).GetComponentsInChildren<LocalizedLabel>(includeInactive: true))

@@ -1,4 +1,5 @@
 using Fennick.Account;
+using Fennick.Core;
 using Fennick.Platform.Layouts;
 using Fennick.UI;
 
@@ -14,7 +15,7 @@ public sealed class LayoutFileTests
     [InlineData("TermsAndConditions", typeof(PageController_TermsAndConditions))]
     public void Every_name_a_page_controller_looks_up_is_in_its_layout(string page, Type controller)
     {
-        var root = FennickLayouts.Load().Instantiate(page);
+        var root = AppLayouts.Load().Instantiate(page);
 
         Assert.Empty(LayoutBinder.MissingNames(controller, root));
         Assert.Contains(root.Components, controller.IsInstanceOfType);
@@ -23,7 +24,7 @@ public sealed class LayoutFileTests
     [Fact]
     public void The_login_page_carries_the_names_of_its_controls()
     {
-        var root = FennickLayouts.Load().Instantiate("Login");
+        var root = AppLayouts.Load().Instantiate("Login");
 
         foreach (var name in new[] { "txtEmail", "txtPassword", "btnLogin", "btnEmailLogin", "btnGoogle", "btnFacebook", "btnApple", "lblFlowInstructions" })
         {
@@ -34,7 +35,7 @@ public sealed class LayoutFileTests
     [Fact]
     public void The_menu_bar_has_one_page_button_per_entry()
     {
-        var shell = FennickLayouts.Load().Instantiate(FennickLayouts.ShellName);
+        var shell = AppLayouts.Load().Instantiate(AppShell.ShellName);
         var grid = shell.FindDeepChild("SmartMenu")!.FindDeepChild("MenuBG")!.FindDeepChild("Grid")!;
 
         Assert.Equal(["Home", "Catalogue", "Search", "MyBox", "Community", "Vellix"], grid.Children.Select(c => c.Name));

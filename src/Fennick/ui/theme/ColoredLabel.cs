@@ -7,13 +7,13 @@ public sealed class ColoredLabel : Component
 {
     public const string SectionTitle = "SectionTitle";
 
-    public string type = "";
+    public string Type { get; set; } = "";
 
     protected override void Start()
     {
         if (Owner.GetComponent<Label>() is { } label)
         {
-            label.Color = type == SectionTitle ? UIThemeManager.sectionTitleColor : UIThemeManager.bgColor;
+            label.Color = Type == SectionTitle ? UIThemeManager.sectionTitleColor : UIThemeManager.bgColor;
         }
     }
 }

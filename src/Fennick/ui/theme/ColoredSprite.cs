@@ -12,22 +12,23 @@ public sealed class ColoredSprite : Component
     public const string BaseColor = "BaseColor";
 
     public DefinedTheme[] themeOverrides = [];
-    public string type = "";
-    public bool changeAtlas = true;
+    public string Type { get; set; } = "";
 
-    /// <summary>The atlas the sprite is taken from; set in the layout, replaced by the theme's when <see cref="changeAtlas"/>.</summary>
-    public string atlas = "";
+    public bool ChangeAtlas { get; set; } = true;
+
+    /// <summary>The atlas the sprite is taken from; set in the layout, replaced by the theme's when <see cref="ChangeAtlas"/>.</summary>
+    public string Atlas { get; set; } = "";
 
     protected override void Start()
     {
-        if (changeAtlas)
+        if (ChangeAtlas)
         {
-            if (themeOverrides.Length == 0) atlas = UIThemeManager.GetAtlas();
-            else if (themeOverrides.FirstOrDefault(o => o.theme == UIThemeManager.currentTheme) is { } chosen) atlas = chosen.atlas;
+            if (themeOverrides.Length == 0) Atlas = UIThemeManager.GetAtlas();
+            else if (themeOverrides.FirstOrDefault(o => o.theme == UIThemeManager.currentTheme) is { } chosen) Atlas = chosen.atlas;
         }
 
         if (Owner.GetComponent<Graphic>() is not { } graphic) return;
-        if (type == LightColoredBackground) graphic.Color = UIThemeManager.FromUnit(1f, 0.95f, 0.9f);
-        else if (type == BaseColor) graphic.Color = UIThemeManager.bgColor;
+        if (Type == LightColoredBackground) graphic.Color = UIThemeManager.FromUnit(1f, 0.95f, 0.9f);
+        else if (Type == BaseColor) graphic.Color = UIThemeManager.bgColor;
     }
 }

@@ -22,6 +22,9 @@ public static class FennickComponents
         registry.Register<RotateSpinner>();
         registry.Register<ToggleObject>();
         registry.Register<ThemeColor>();
+        registry.Register<ColoredSprite>();
+        registry.Register<ColoredLabel>();
+        registry.Register<ChangeLabelColor>();
         registry.Register<LocalizedLabel>();
         registry.Register<LoadingIndicator>();
         registry.Register<InternetChecker>();
