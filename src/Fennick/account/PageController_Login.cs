@@ -1,6 +1,5 @@
 using System.Collections;
 using Fennick.Core;
-using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Net;
@@ -194,7 +193,7 @@ public sealed class PageController_Login : PageController_Simple, IProviderLogin
         loadingIndicator.SetActive(isLoading);
         inPassword.Owner.SetActive(!isLoading);
         inEmail.Owner.SetActive(!isLoading);
-        btnLogin.Color = isLoading ? UIThemeManager.FromUnit(1, 1, 1, 0.2f) : Color32.White;
+        btnLogin.Alpha = isLoading ? 0.2f : 1f;
     }
 
     /// <summary>Makes a token that came back from a provider login current and continues as after an e-mail login.</summary>
