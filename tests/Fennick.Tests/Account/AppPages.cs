@@ -1,0 +1,55 @@
+using Fennick.Core;
+using Fennick.Platform.UI;
+using Fennick.Tests.Support;
+using Fennick.UI;
+
+namespace Fennick.Tests.Account;
+
+/// <summary>The real shell and pages from the shipped layouts on a core that talks to the local service.</summary>
+internal sealed class AppPages : IDisposable
+{
+    private readonly IDisposable connectivity;
+
+    public AppPages(ServiceFixture service, string? folder = null)
+    {
+        Harness = CoreHarness.Prepare(folder);
+        Shell = AppShell.Build(AppLayouts.Load(), Harness.Scene.Root);
+        Core = Harness.Create(service.Settings);
+        Core.dataLoader = new UserRecordLoader(Core);
+        connectivity = AppShell.Connect(Core, Shell, service.Settings);
+        Harness.RunUntil(() => Core.startupFinished, "start-up");
+    }
+
+    public CoreHarness Harness { get; }
+
+    public UIObject Shell { get; }
+
+    public MainCore Core { get; }
+
+    public PageState Current => MainCore.sm.currentState;
+
+    public T Page<T>(PageState state) where T : class => (T)MainCore.sm.GetPage(state)!;
+
+    public UIObject Find(string name) =>
+        MainCore.sm.GetState()!.GetRootObject().FindDeepChild(name) ?? throw new InvalidOperationException("No object named " + name);
+
+    /// <summary>Clicks the named button of the page shown.</summary>
+    public void Tap(string name)
+    {
+        var button = Find(name).GetComponent<Button>() ?? throw new InvalidOperationException(name + " is no button");
+        button.OnClick.Invoke();
+        Harness.Frame();
+    }
+
+    public void Type(string name, string text) => Find(name).GetComponent<InputField>()!.Text = text;
+
+    public string ErrorText => Find("errorPopup").GetComponentInChildren<Label>(includeInactive: true)!.Text;
+
+    public bool ErrorShown => Find("errorPopup").ActiveSelf;
+
+    public void Dispose()
+    {
+        Harness.Dispose();
+        connectivity.Dispose();
+    }
+}
