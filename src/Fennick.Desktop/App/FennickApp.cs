@@ -39,7 +39,7 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
         }
 
         templates = TemplateRegistry.Create(AppLayouts.Load());
-        var shell = AppShell.Build(templates.Layouts, context.Scene.Root);
+        var shell = AppShell.Build(templates.Layouts, context.Scene.Root, (ThemeType)effective.uiTheme);
         http = new HttpService(new HttpServiceOptions
         {
             Dispatcher = context.Loop.Dispatcher,

@@ -13,7 +13,7 @@ internal sealed class AppPages : IDisposable
     public AppPages(ServiceFixture service, string? folder = null)
     {
         Harness = CoreHarness.Prepare(folder);
-        Shell = AppShell.Build(AppLayouts.Load(), Harness.Scene.Root);
+        Shell = AppShell.Build(AppLayouts.Load(), Harness.Scene.Root, ThemeType.Fennick);
         Core = Harness.Create(service.Settings);
         Core.dataLoader = new UserRecordLoader(Core);
         connectivity = AppShell.Connect(Core, Shell, service.Settings);

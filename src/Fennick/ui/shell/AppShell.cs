@@ -12,16 +12,24 @@ public static class AppShell
     public const string PagesName = "pages";
     public const string OverlayName = "InternetChecker";
 
-    /// <summary>The shell under <paramref name="root"/> and every page layout under its page root, each closed.</summary>
-    public static UIObject Build(LayoutLibrary layouts, UIObject root)
+    /// <summary>
+    /// The shell under <paramref name="root"/> and every page layout under its page root, each closed. The palette of
+    /// <paramref name="theme"/> is filled first: components take their colours when their objects are created.
+    /// </summary>
+    public static UIObject Build(LayoutLibrary layouts, UIObject root, ThemeType theme)
     {
         ArgumentNullException.ThrowIfNull(layouts);
+        UIThemeManager.Init(theme, root);
         var shell = layouts.Instantiate(ShellName, root);
         var pages = shell.FindDeepChild(PagesName) ?? throw new LayoutException("The shell has no object named " + PagesName);
+        // Built under an inactive root, so the pages' components start when their page first opens.
+        pages.SetActive(false);
         foreach (var name in layouts.PageNames.Where(n => n != ShellName).Order(StringComparer.Ordinal))
         {
             layouts.Instantiate(name, pages).SetActive(false);
         }
+
+        pages.SetActive(true);
 
         return shell;
     }
