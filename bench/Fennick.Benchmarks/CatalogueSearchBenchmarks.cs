@@ -1,11 +1,9 @@
-using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
-using Fennick.LocalService.Hosting;
 
 namespace Fennick.Benchmarks;
 
@@ -16,9 +14,8 @@ namespace Fennick.Benchmarks;
 [Config(typeof(Percentiles))]
 public class CatalogueSearchBenchmarks
 {
-    private readonly HttpClient http = new();
-    private RunningLocalService? service;
-    private string dataDirectory = "";
+    private DemoSession? session;
+    private HttpClient http = null!;
     private string everything = "";
     private string subtreesOnly = "";
     private string defaultWindow = "";
@@ -26,17 +23,9 @@ public class CatalogueSearchBenchmarks
     [GlobalSetup]
     public async Task StartAsync()
     {
-        dataDirectory = Directory.CreateTempSubdirectory("fennick-bench-").FullName;
-        service = await LocalServiceHost.StartAsync(new LocalServiceOptions
-        {
-            DataDirectory = dataDirectory,
-            Ports = ServicePorts.Dynamic,
-            LogToConsole = false,
-        });
-        var origin = service.Addresses.Catalogue;
-        using var login = await http.PostAsJsonAsync(origin + "/Auth/login", new { username = "demo@fennick.local", password = "fennick-demo" });
-        var token = (await login.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("access_token").GetProperty("access_token").GetString();
-        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        session = await DemoSession.StartAsync();
+        http = session.Http;
+        var origin = session.Catalogue;
 
         var europe = await IdOf(origin + "/Regions/Get?lang=de", "regionId", "Europa");
         var animals = await IdOf(origin + "/Tags/Get?lang=de&tagtype=theme", "tagId", "Tiere");
@@ -49,13 +38,10 @@ public class CatalogueSearchBenchmarks
     [GlobalCleanup]
     public async Task StopAsync()
     {
-        if (service is not null)
+        if (session is not null)
         {
-            await service.DisposeAsync();
+            await session.DisposeAsync();
         }
-
-        http.Dispose();
-        Directory.Delete(dataDirectory, recursive: true);
     }
 
     [Benchmark(Description = "keyword + region subtree + theme subtree + years + name sort")]

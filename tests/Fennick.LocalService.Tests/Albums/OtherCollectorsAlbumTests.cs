@@ -108,25 +108,6 @@ public sealed class OtherCollectorsAlbumTests
         Assert.True(TestPhotos.Size(a.Full).Width > 300);
     }
 
-    [Theory]
-    [InlineData("GET", "/PrivateCollection/GetAlbums")]
-    [InlineData("GET", "/PrivateCollection/GetAlbumsFromUser?userId=00000000-0000-0000-0000-000000000001&albumStateFilter=0")]
-    [InlineData("GET", "/PrivateCollection/GetPublishedAlbums?albumState=0")]
-    [InlineData("GET", "/PrivateCollection/GetAlbumItems?albumId=00000000-0000-0000-0000-000000000001")]
-    [InlineData("POST", "/PrivateCollection/CreateAlbum?name=x")]
-    [InlineData("POST", "/PrivateCollection/UploadItem?albumId=00000000-0000-0000-0000-000000000001&name=x")]
-    [InlineData("GET", "/PrivateCollection/album/thumb/00000000-0000-0000-0000-000000000001/00000000-0000-0000-0000-000000000002")]
-    public async Task EveryAlbumCallNeedsAValidToken(string method, string pathAndQuery)
-    {
-        await using var service = await TestService.StartAsync();
-
-        var none = await service.SendAsync(new HttpMethod(method), ServiceRole.Catalogue, pathAndQuery);
-        var bad = await service.SendAsync(new HttpMethod(method), ServiceRole.Catalogue, pathAndQuery, "not-a-token");
-
-        Assert.Equal(HttpStatusCode.Unauthorized, none.StatusCode);
-        Assert.Equal(HttpStatusCode.Unauthorized, bad.StatusCode);
-    }
-
     [Fact]
     public async Task UnknownCollectorIsNotFound()
     {

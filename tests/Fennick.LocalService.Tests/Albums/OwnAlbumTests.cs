@@ -2,13 +2,14 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json;
 using Fennick.LocalService.Hosting;
+using Fennick.LocalService.Storage;
 using Fennick.LocalService.Tests.Core;
 using Fennick.LocalService.Tests.Social;
 using SkiaSharp;
 
 namespace Fennick.LocalService.Tests.Albums;
 
-public sealed class OwnAlbumTests
+public sealed class OwnAlbumTests(SharedService shared) : IClassFixture<SharedService>
 {
     private static readonly string[] AlbumKeys =
         ["Id", "UserId", "Created", "Updated", "Name", "Description", "RegionId", "CustomRegionName", "Published", "AlbumState", "AlbumPrice", "Currency"];
@@ -68,8 +69,12 @@ public sealed class OwnAlbumTests
         Assert.Equal(HttpStatusCode.OK, (await Post(service, token, "/PrivateCollection/RemoveItem?itemId=" + imageId)).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await service.GetAsync(ServiceRole.Catalogue, $"/PrivateCollection/album/thumb/{id}/{imageId}", token)).StatusCode);
 
+        var kept = await TestService.JsonAsync(await Upload(service, token, id, "bleibt nicht", photo));
         Assert.Equal(HttpStatusCode.OK, (await Post(service, token, "/PrivateCollection/RemoveAlbum?albumId=" + id)).StatusCode);
         Assert.DoesNotContain(await Albums(service, token), a => a.GetProperty("Id").GetString() == id);
+        // The album's photos go with it, pictures included.
+        using var db = service.Service.Database.Open();
+        Assert.Equal(0L, db.Scalar("SELECT count(*) FROM album_photos WHERE image_id = $id", null, ("$id", kept.GetProperty("ImageId").GetString())));
     }
 
     [Fact]
@@ -101,8 +106,7 @@ public sealed class OwnAlbumTests
     [InlineData("/PrivateCollection/RemoveItem?itemId=12")]
     public async Task MalformedQueriesAreRefusedWithAMessage(string pathAndQuery)
     {
-        await using var service = await TestService.StartAsync();
-        var token = await service.LoginAsync();
+        var (service, token) = (shared.Service, shared.DemoToken);
         var before = (await Albums(service, token)).Count;
 
         var reply = await TestService.JsonAsync(await Post(service, token, pathAndQuery), HttpStatusCode.BadRequest);

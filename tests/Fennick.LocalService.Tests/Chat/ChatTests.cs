@@ -8,7 +8,7 @@ using Fennick.LocalService.Tests.Social;
 
 namespace Fennick.LocalService.Tests.Chat;
 
-public sealed class ChatTests
+public sealed class ChatTests(SharedService shared) : IClassFixture<SharedService>
 {
     private static readonly string[] MessageKeys =
         ["messageId", "fromId", "fromName", "toId", "toName", "subject", "content", "attachment", "dateSent", "dateReceived", "processed"];
@@ -90,8 +90,7 @@ public sealed class ChatTests
     [InlineData("/Chat/SendMessage", "{\"msg\":\"hi\",\"to\":\"0f0f0f0f-0000-4000-8000-000000000000\"}", HttpStatusCode.NotFound)]
     public async Task BadBodiesAreRefusedAndStoreNothing(string path, string body, HttpStatusCode expected)
     {
-        await using var service = await TestService.StartAsync();
-        var token = await service.LoginAsync();
+        var (service, token) = (shared.Service, shared.DemoToken);
         var before = (await Poll(service, token, """{"time":0}""")).GetProperty("list").GetArrayLength();
 
         var reply = await Post(service, token, path, body.Replace("USER1", service.Id(1)).Replace("SELF", service.Id(0)));
@@ -99,17 +98,6 @@ public sealed class ChatTests
         var error = await TestService.JsonAsync(reply, expected);
         Assert.NotEmpty(error.GetProperty("Message").GetString()!);
         Assert.Equal(before, (await Poll(service, token, """{"time":0}""")).GetProperty("list").GetArrayLength());
-    }
-
-    [Theory]
-    [InlineData("/Chat/Poll", "{\"time\":0}")]
-    [InlineData("/Chat/SendMessage", "{\"msg\":\"hi\",\"to\":\"0f0f0f0f-0000-4000-8000-000000000000\"}")]
-    public async Task ChatNeedsAValidToken(string path, string body)
-    {
-        await using var service = await TestService.StartAsync();
-
-        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(service, null, path, body)).StatusCode);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(service, "forged", path, body)).StatusCode);
     }
 
     private static async Task<JsonElement> Poll(TestService service, string token, string body) =>

@@ -3,9 +3,11 @@ using System.Text.Json;
 using Fennick.LocalService.Hosting;
 using Fennick.LocalService.Tests.Core;
 
+using Fennick.LocalService.Tests.Social;
+
 namespace Fennick.LocalService.Tests.Collections;
 
-public sealed class BatchTests
+public sealed class BatchTests(SharedService shared) : IClassFixture<SharedService>
 {
     [Fact]
     public async Task BatchAddsCopiesToEveryStampOfTheSearchAndRemovesThemAgain()
@@ -55,8 +57,7 @@ public sealed class BatchTests
     [InlineData("""{"listType":0,"quantity":1,"attribute":818,"keyword":null,"filterTimeframeYearFrom":0,"filterTimeframeYearTo":0,"regionId":"AT","tagId":null}""")]
     public async Task MalformedBatchesAreRefused(string body)
     {
-        await using var service = await TestService.StartAsync();
-        var token = await service.LoginAsync();
+        var (service, token) = (shared.Service, shared.DemoToken);
 
         var reply = await TestService.JsonAsync(await service.PostTextJsonAsync(token, "/Stamps/AddBatch", body), HttpStatusCode.BadRequest);
 

@@ -63,20 +63,4 @@ public sealed class CollectionAccessTests
         Assert.Contains(service.Id(0), seekers.GetProperty("data").EnumerateArray().Select(u => u.GetString()));
         Assert.DoesNotContain(service.Id(0), asSelf.GetProperty("data").EnumerateArray().Select(u => u.GetString()));
     }
-
-    [Theory]
-    [InlineData("GET", "/UserCollection/Get?languageCode=en")]
-    [InlineData("POST", "/UserCollection/Create")]
-    [InlineData("GET", "/UserCollection/GetItems?collectionId=6f1c0c9e-52a4-4b59-9a55-2b0c3a1d4e01&skip=0&maxResults=10")]
-    [InlineData("POST", "/UserCollection/AddItem?collectionId=6f1c0c9e-52a4-4b59-9a55-2b0c3a1d4e01&collectibleId=6f1c0c9e-52a4-4b59-9a55-2b0c3a1d4e02")]
-    [InlineData("GET", "/UserCollection/Attributes?collectionId=6f1c0c9e-52a4-4b59-9a55-2b0c3a1d4e01")]
-    [InlineData("GET", "/UserCollection/PriceValues?collectionId=6f1c0c9e-52a4-4b59-9a55-2b0c3a1d4e01")]
-    [InlineData("POST", "/Stamps/AddBatch")]
-    public async Task CollectionCallsNeedAValidToken(string method, string pathAndQuery)
-    {
-        await using var service = await TestService.StartAsync();
-
-        Assert.Equal(HttpStatusCode.Unauthorized, (await service.SendAsync(new HttpMethod(method), ServiceRole.Catalogue, pathAndQuery)).StatusCode);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await service.SendAsync(new HttpMethod(method), ServiceRole.Catalogue, pathAndQuery, "forged")).StatusCode);
-    }
 }

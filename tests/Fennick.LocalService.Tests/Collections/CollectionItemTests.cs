@@ -3,9 +3,11 @@ using System.Text.Json;
 using Fennick.LocalService.Hosting;
 using Fennick.LocalService.Tests.Core;
 
+using Fennick.LocalService.Tests.Social;
+
 namespace Fennick.LocalService.Tests.Collections;
 
-public sealed class CollectionItemTests
+public sealed class CollectionItemTests(SharedService shared) : IClassFixture<SharedService>
 {
     [Fact]
     public async Task AddUpdateAndRemoveAStampWithItsQuantities()
@@ -53,9 +55,8 @@ public sealed class CollectionItemTests
     [InlineData("{\"attributeType\":816}")]
     public async Task BadAttributesAreRefusedAndStoreNothing(string body)
     {
-        await using var service = await TestService.StartAsync();
-        var token = await service.LoginAsync();
-        var collectionId = await NewCollectionAsync(service, token, "Leer");
+        var (service, token) = (shared.Service, shared.DemoToken);
+        var collectionId = await NewCollectionAsync(service, token, "Leer " + Guid.NewGuid());
         var (stamp, _) = await TwoStampsAsync(service, token);
 
         var reply = await TestService.JsonAsync(await service.StoreAsync(token, "AddItem", collectionId, stamp.Id, body), HttpStatusCode.BadRequest);

@@ -5,7 +5,7 @@ using Fennick.LocalService.Tests.Social;
 
 namespace Fennick.LocalService.Tests.Collections;
 
-public sealed class CollectionListTests
+public sealed class CollectionListTests(SharedService shared) : IClassFixture<SharedService>
 {
     [Fact]
     public async Task TheUsersThreeListsComeWithCountsAndCovers()
@@ -65,8 +65,7 @@ public sealed class CollectionListTests
     [InlineData("""{"collectionId":""")]
     public async Task MalformedCreationsAreRefused(string body)
     {
-        await using var service = await TestService.StartAsync();
-        var token = await service.LoginAsync();
+        var (service, token) = (shared.Service, shared.DemoToken);
 
         var reply = await TestService.JsonAsync(await service.PostTextJsonAsync(token, "/UserCollection/Create", body), HttpStatusCode.BadRequest);
 

@@ -8,15 +8,17 @@ namespace Fennick.Tests.Account;
 /// <summary>The real shell and pages from the shipped layouts on a core that talks to the local service.</summary>
 internal sealed class AppPages : IDisposable
 {
-    private readonly IDisposable connectivity;
+    private readonly AccessLayer access;
 
     public AppPages(ServiceFixture service, string? folder = null)
     {
         Harness = CoreHarness.Prepare(folder);
-        Shell = AppShell.Build(AppLayouts.Load(), Harness.Scene.Root, ThemeType.Fennick);
+        var layouts = AppLayouts.Load();
+        Shell = AppShell.Build(layouts, Harness.Scene.Root, ThemeType.Fennick);
         Core = Harness.Create(service.Settings);
-        Core.dataLoader = new UserRecordLoader(Core);
-        connectivity = AppShell.Connect(Core, Shell, service.Settings);
+        access = AccessLayer.Install(Core, layouts, Harness.Scene.Root);
+        Core.access = access.Access;
+        AppShell.Attach(Core, Shell);
         Harness.RunUntil(() => Core.startupFinished, "start-up");
     }
 
@@ -50,6 +52,6 @@ internal sealed class AppPages : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
-        connectivity.Dispose();
+        access.Dispose();
     }
 }

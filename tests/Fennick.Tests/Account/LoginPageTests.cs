@@ -56,7 +56,9 @@ public sealed class LoginPageTests(ServiceFixture service)
         app.Type("txtPassword", ServiceFixture.DemoPassword);
 
         app.Tap("btnLogin");
-        app.Harness.RunUntil(() => app.Core.HasInitData, "the shared data and the user record");
+        app.Harness.RunUntil(
+            () => app.Core is { HasInitData: true, collectionDataMyStamps: not null, collectionDataWishlist: not null, collectionDataOffers: not null },
+            "the shared data, the user record and the three collections");
 
         Assert.False(string.IsNullOrEmpty(MainCore.CurrentAccessToken));
         var stored = File.ReadAllText(Path.Combine(app.Harness.Folder, MainCore.TokenName));
@@ -64,7 +66,8 @@ public sealed class LoginPageTests(ServiceFixture service)
         var login = app.Page<PageController_Login>(PageState.Login);
         Assert.Equal("", login.inEmail.Text);
         Assert.Equal("", login.inPassword.Text);
-        Assert.Contains("Key not found: Home", app.Harness.Lines);
+        // No home page is registered yet: the way back ends on the welcome page, now with the menu bar.
+        Assert.Equal(PageState.Welcome, app.Current);
         Assert.True(app.Core.smartMenu!.ActiveSelf);
     }
 
@@ -94,7 +97,7 @@ public sealed class LoginPageTests(ServiceFixture service)
 
         login.LoginExternal(provider);
 
-        var nonce = PageController_Login.PendingNonce!;
+        var nonce = app.Core.access!.pendingNonce!;
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", nonce);
         var redirect = apple ? app.Core.hostIntentRedirectApple : app.Core.hostIntentRedirect;
         Assert.Contains("LoadUrl: " + app.Core.hostAuthentication
@@ -106,11 +109,11 @@ public sealed class LoginPageTests(ServiceFixture service)
     public void An_unknown_or_lower_case_provider_does_nothing()
     {
         using var app = OnLoginPage();
-        PageController_Login.PendingNonce = null;
+        app.Core.access!.pendingNonce = null;
 
         app.Page<PageController_Login>(PageState.Login).LoginExternal("google");
 
-        Assert.Null(PageController_Login.PendingNonce);
+        Assert.Null(app.Core.access.pendingNonce);
         Assert.DoesNotContain(app.Harness.Lines, line => line.StartsWith("LoadUrl: ", StringComparison.Ordinal));
     }
 

@@ -15,7 +15,7 @@ internal static class CatalogueSeeder
         factory.Generate();
         WriteSeries(db, tx, factory.Series);
         WriteSets(db, tx, factory.Sets);
-        StampWriter.Write(db, tx, factory.Stamps, regions, themes);
+        StampWriter.Write(db, tx, factory.Stamps);
         WriteCounts(db, tx);
     }
 

@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Fennick.LocalService.Catalogue.Seed;
 
-/// <summary>Writes generated stamps with their region and theme links, the subtree indexes and the search text.</summary>
+/// <summary>Writes generated stamps with their region and theme links, the search text and the subtree indexes.</summary>
 internal static class StampWriter
 {
     private static readonly string[] Columns =
@@ -18,7 +18,7 @@ internal static class StampWriter
         "height_mm", "motif", "picture_seed",
     ];
 
-    public static void Write(SqliteConnection db, SqliteTransaction tx, IEnumerable<StampRow> stamps, TreeNodes regions, TreeNodes themes)
+    public static void Write(SqliteConnection db, SqliteTransaction tx, IEnumerable<StampRow> stamps)
     {
         using var insert = db.Command(
             $"INSERT INTO catalogue_stamps ({string.Join(", ", Columns)}) VALUES ({string.Join(", ", Columns.Select(c => "$" + c))})",
@@ -27,13 +27,9 @@ internal static class StampWriter
         using var region = db.Command(
             "INSERT INTO catalogue_stamp_regions (stamp_key, position, region_key) VALUES ($stamp, $position, $node)",
             tx, ("$stamp", 0L), ("$position", 0), ("$node", 0L));
-        using var regionIndex = db.Command(
-            "INSERT INTO catalogue_stamp_region_index (region_key, stamp_key) VALUES ($node, $stamp)", tx, ("$node", 0L), ("$stamp", 0L));
         using var theme = db.Command(
             "INSERT INTO catalogue_stamp_themes (stamp_key, position, theme_key) VALUES ($stamp, $position, $node)",
             tx, ("$stamp", 0L), ("$position", 0), ("$node", 0L));
-        using var themeIndex = db.Command(
-            "INSERT INTO catalogue_stamp_theme_index (theme_key, stamp_key) VALUES ($node, $stamp)", tx, ("$node", 0L), ("$stamp", 0L));
         using var text = db.Command(
             "INSERT INTO catalogue_stamp_text (rowid, names, details) VALUES ($stamp, $names, $details)",
             tx, ("$stamp", 0L), ("$names", ""), ("$details", ""));
@@ -42,28 +38,30 @@ internal static class StampWriter
         {
             BindStamp(insert, stamp);
             insert.ExecuteNonQuery();
-            WriteLinks(region, regionIndex, stamp.Key, stamp.RegionKeys, regions);
-            WriteLinks(theme, themeIndex, stamp.Key, stamp.ThemeKeys, themes);
+            WriteLinks(region, stamp.Key, stamp.RegionKeys);
+            WriteLinks(theme, stamp.Key, stamp.ThemeKeys);
             TreeWriter.Bind(text, ("$stamp", stamp.Key), ("$names", $"{stamp.NameEn} {stamp.NameDe} {stamp.OriginalName}"),
                 ("$details", $"{stamp.SearchDetails} {stamp.Designer} {stamp.Engraver}"));
             text.ExecuteNonQuery();
         }
+
+        // Every stamp under every ancestor of its regions and themes, in two set-wide statements.
+        db.Execute(
+            "INSERT INTO catalogue_stamp_region_index (region_key, stamp_key) SELECT DISTINCT a.ancestor_key, l.stamp_key " +
+            "FROM catalogue_stamp_regions l JOIN catalogue_region_ancestors a ON a.region_key = l.region_key",
+            tx);
+        db.Execute(
+            "INSERT INTO catalogue_stamp_theme_index (theme_key, stamp_key) SELECT DISTINCT a.ancestor_key, l.stamp_key " +
+            "FROM catalogue_stamp_themes l JOIN catalogue_theme_ancestors a ON a.theme_key = l.theme_key",
+            tx);
     }
 
-    private static void WriteLinks(SqliteCommand link, SqliteCommand index, long stamp, IReadOnlyList<long> nodes, TreeNodes tree)
+    private static void WriteLinks(SqliteCommand link, long stamp, IReadOnlyList<long> nodes)
     {
-        var indexed = new HashSet<long>();
         for (var position = 0; position < nodes.Count; position++)
         {
             TreeWriter.Bind(link, ("$stamp", stamp), ("$position", position), ("$node", nodes[position]));
             link.ExecuteNonQuery();
-            indexed.UnionWith(tree.AncestorsOf(nodes[position]));
-        }
-
-        foreach (var node in indexed)
-        {
-            TreeWriter.Bind(index, ("$node", node), ("$stamp", stamp));
-            index.ExecuteNonQuery();
         }
     }
 
@@ -82,7 +80,7 @@ internal static class StampWriter
         ];
         for (var i = 0; i < Columns.Length; i++)
         {
-            insert.Parameters["$" + Columns[i]].Value = values[i] ?? DBNull.Value;
+            insert.Parameters[i].Value = values[i] ?? DBNull.Value;
         }
     }
 }

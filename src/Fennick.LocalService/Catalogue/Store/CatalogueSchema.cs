@@ -3,7 +3,8 @@ namespace Fennick.LocalService.Catalogue.Store;
 /// <summary>
 /// Tables of the catalogue. Rows carry integer keys for joins and GUID text for the wire. Region and theme
 /// subtrees are answered through closure tables (every node is its own ancestor), and stamps are indexed
-/// against every ancestor of their regions and themes, so a subtree filter is one index range.
+/// against every ancestor of their regions and themes. Stamp searches filter and sort in memory (the catalogue
+/// never changes after seeding), so the stamps table carries no sort indexes.
 /// </summary>
 internal static class CatalogueSchema
 {
@@ -123,10 +124,6 @@ internal static class CatalogueSchema
             motif INTEGER NOT NULL,
             picture_seed INTEGER NOT NULL
         );
-        CREATE INDEX catalogue_stamps_date ON catalogue_stamps (year, month, day, stamp_key);
-        CREATE INDEX catalogue_stamps_sort_en ON catalogue_stamps (sort_en, stamp_key);
-        CREATE INDEX catalogue_stamps_sort_de ON catalogue_stamps (sort_de, stamp_key);
-        CREATE INDEX catalogue_stamps_value ON catalogue_stamps (top_value, stamp_key);
         CREATE INDEX catalogue_stamps_series ON catalogue_stamps (series_key);
         CREATE INDEX catalogue_stamps_set ON catalogue_stamps (set_key, set_position);
 

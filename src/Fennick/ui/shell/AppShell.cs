@@ -10,7 +10,6 @@ public static class AppShell
 {
     public const string ShellName = "Shell";
     public const string PagesName = "pages";
-    public const string OverlayName = "InternetChecker";
 
     /// <summary>
     /// The shell under <paramref name="root"/> and every page layout under its page root, each closed. The palette of
@@ -34,34 +33,13 @@ public static class AppShell
         return shell;
     }
 
-    /// <summary>Makes the connectivity overlay the core's handling of failed requests; dispose to release its probe.</summary>
-    public static IDisposable Connect(MainCore core, UIObject shell, BuildSettings settings)
+    /// <summary>Ties the shell to the core created after it: theme elements outside the pages, and the shell's texts.</summary>
+    public static void Attach(MainCore core, UIObject shell)
     {
         ArgumentNullException.ThrowIfNull(core);
         ArgumentNullException.ThrowIfNull(shell);
-        ArgumentNullException.ThrowIfNull(settings);
-        var overlay = shell.FindDeepChild(OverlayName)?.GetComponent<InternetChecker>()
-            ?? throw new LayoutException("The shell has no connectivity overlay");
-        var probe = new ConnectionProbe(settings.ConnectivityProbe, TimeSpan.FromSeconds(settings.connectivityProbeTimeoutSeconds));
-        overlay.goErrorScreens = Enum.GetNames<InternetChecker.ErrorType>()
-            .Select(name => overlay.Owner.FindDeepChild(name) ?? throw new LayoutException("The connectivity overlay has no screen " + name))
-            .ToArray();
-        foreach (var screen in overlay.goErrorScreens)
-        {
-            screen.FindDeepChild("btnRetry" + screen.Name)?.GetComponent<Button>()?.OnClick.AddListener(overlay.HidePanel);
-        }
-
-        overlay.Connect(new InternetCheckerEnvironment
-        {
-            Log = core.log,
-            Navigation = new CoreNavigation(),
-            Session = new CoreSession(),
-            Probe = probe,
-        });
-        core.internetChecker = new OverlayConnectivity(overlay);
-        core.StartCoroutine(TextLabelsBuiltBeforeTheCore(core, shell));
         if (UIThemeManager.currentTheme != ThemeType.Fennick) UIThemeManager.SetGlobalThemeElementsIfNotFennick(shell);
-        return probe;
+        core.StartCoroutine(TextLabelsBuiltBeforeTheCore(core, shell));
     }
 
     /// <summary>The shell is built before the core exists, so its labels are texted once the first table is in.</summary>
@@ -72,22 +50,6 @@ public static class AppShell
         {
             if (!core.localizedLabels.Contains(label)) core.RegisterLocalizedLabel(label);
             if (!label.started) label.Set();
-        }
-    }
-
-    private sealed class CoreNavigation : IErrorNavigation
-    {
-        public void ChangeToLogin() => MainCore.sm.Change(PageState.Login);
-
-        public void GoBack() => MainCore.sm.GoBack();
-    }
-
-    private sealed class CoreSession : ISessionToken
-    {
-        public string? CurrentAccessToken
-        {
-            get => MainCore.CurrentAccessToken;
-            set => MainCore.CurrentAccessToken = value;
         }
     }
 }

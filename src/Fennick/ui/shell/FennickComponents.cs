@@ -27,8 +27,6 @@ public static class FennickComponents
         registry.Register<ChangeLabelColor>();
         registry.Register<LocalizedLabel>();
         registry.Register<LoadingIndicator>();
-        registry.Register<InternetChecker>();
-        registry.Register<IntentHandler>();
         return registry;
     }
 }

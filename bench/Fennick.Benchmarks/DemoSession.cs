@@ -1,0 +1,41 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Fennick.LocalService.Hosting;
+
+namespace Fennick.Benchmarks;
+
+/// <summary>
+/// A local service started in-process with the full seed on a fresh temp data folder, and an HTTP client
+/// signed in as the demo user. Disposing stops the service and deletes the folder.
+/// </summary>
+internal sealed class DemoSession(RunningLocalService service, string dataDirectory, HttpClient http) : IAsyncDisposable
+{
+    public HttpClient Http { get; } = http;
+
+    /// <summary>The catalogue origin, without a trailing slash.</summary>
+    public string Catalogue => service.Addresses.Catalogue;
+
+    public static async Task<DemoSession> StartAsync()
+    {
+        var folder = Directory.CreateTempSubdirectory("fennick-bench-").FullName;
+        var service = await LocalServiceHost.StartAsync(new LocalServiceOptions
+        {
+            DataDirectory = folder,
+            Ports = ServicePorts.Dynamic,
+            LogToConsole = false,
+        });
+        var http = new HttpClient();
+        using var login = await http.PostAsJsonAsync(service.Addresses.Catalogue + "/Auth/login", new { username = "demo@fennick.local", password = "fennick-demo" });
+        var token = (await login.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("access_token").GetProperty("access_token").GetString();
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return new DemoSession(service, folder, http);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await service.DisposeAsync();
+        Http.Dispose();
+        Directory.Delete(dataDirectory, recursive: true);
+    }
+}
