@@ -1,6 +1,7 @@
 using System.Collections;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
+using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
 
 namespace Fennick.UI;
@@ -40,6 +41,21 @@ public static class AppShell
         ArgumentNullException.ThrowIfNull(shell);
         if (UIThemeManager.currentTheme != ThemeType.Fennick) UIThemeManager.SetGlobalThemeElementsIfNotFennick(shell);
         core.StartCoroutine(TextLabelsBuiltBeforeTheCore(core, shell));
+        core.StartCoroutine(ReportLoadedUserData(core));
+    }
+
+    /// <summary>Logs each time the user record and then the user's three collections have arrived (after a login or a start).</summary>
+    private static IEnumerator ReportLoadedUserData(MainCore core)
+    {
+        while (true)
+        {
+            yield return new WaitUntil(() => !string.IsNullOrEmpty(core.UserData?.Id));
+            core.log.Info("User record loaded");
+            yield return new WaitUntil(() => core is { collectionDataMyStamps: not null, collectionDataWishlist: not null, collectionDataOffers: not null }
+                || string.IsNullOrEmpty(core.UserData?.Id));
+            if (core.collectionDataMyStamps is not null) core.log.Info("Collections loaded: my stamps, wishlist, offers");
+            yield return new WaitUntil(() => string.IsNullOrEmpty(core.UserData?.Id));
+        }
     }
 
     /// <summary>The shell is built before the core exists, so its labels are texted once the first table is in.</summary>
