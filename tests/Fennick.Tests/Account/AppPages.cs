@@ -19,7 +19,19 @@ internal sealed class AppPages : IDisposable
         access = AccessLayer.Install(Core, layouts, Harness.Scene.Root);
         Core.access = access.Access;
         AppShell.Attach(Core, Shell);
-        Harness.RunUntil(() => Core.startupFinished, "start-up");
+        RunInQuarterSeconds(() => Core.startupFinished, "start-up");
+    }
+
+    /// <summary>Like <see cref="CoreHarness.RunUntil"/> with frames of a quarter second, for waits and fades.</summary>
+    public void RunInQuarterSeconds(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "Never happened: " + what);
+            Harness.Loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(5));
+            Harness.Frame(0.25f);
+        }
     }
 
     public CoreHarness Harness { get; }
