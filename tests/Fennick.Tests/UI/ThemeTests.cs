@@ -75,8 +75,8 @@ public sealed class ThemeTests : IDisposable
         var requested = new List<string>();
         UIThemeManager.modernIconAtlas = name => { requested.Add(name); return null; };
         var root = new UIObject("root");
-        var grid = Child(Child(Child(root, UIThemeManager.SmartMenuName), "MenuBG"), "Grid");
-        Child(Child(grid, entry), "btn" + entry).AddComponent<Button>();
+        var grid = TestUi.Child(TestUi.Child(TestUi.Child(root, UIThemeManager.SmartMenuName), "MenuBG"), "Grid");
+        TestUi.Child(TestUi.Child(grid, entry), "btn" + entry).AddComponent<Button>();
 
         UIThemeManager.SetGlobalThemeElementsIfNotFennick(root);
         UIThemeManager.modernIconAtlas = null;
@@ -90,7 +90,7 @@ public sealed class ThemeTests : IDisposable
     {
         UIThemeManager.Init(ThemeType.Marrowby);
         using var scene = new TestScene();
-        var o = Child(scene.Root, "s");
+        var o = TestUi.Child(scene.Root, "s");
         var image = o.AddComponent<Image>();
         var sprite = new ColoredSprite { themeOverrides = [new DefinedTheme(ThemeType.Fennick, "Other")], Type = ColoredSprite.BaseColor, Atlas = "Mine" };
         o.AddComponent(sprite);
@@ -104,22 +104,15 @@ public sealed class ThemeTests : IDisposable
     private static UIObject Page(out Label white, out Label grey, out Image marked)
     {
         var page = new UIObject("page");
-        white = Child(page, "white").AddComponent<Label>();
+        white = TestUi.Child(page, "white").AddComponent<Label>();
         white.Color = Color32.White;
-        grey = Child(page, "grey").AddComponent<Label>();
+        grey = TestUi.Child(page, "grey").AddComponent<Label>();
         grey.Color = new Color32(90, 90, 90);
-        var m = Child(page, "marked");
+        var m = TestUi.Child(page, "marked");
         marked = m.AddComponent<Image>();
         marked.Color = new Color32(1, 2, 3);
         m.AddComponent<ThemeColor>().UpdateColorFromTheme = true;
-        Child(page, "sprBlueBackground").AddComponent<Image>();
+        TestUi.Child(page, "sprBlueBackground").AddComponent<Image>();
         return page;
-    }
-
-    private static UIObject Child(UIObject parent, string name)
-    {
-        var child = new UIObject(name);
-        child.SetParent(parent);
-        return child;
     }
 }

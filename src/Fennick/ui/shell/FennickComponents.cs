@@ -19,6 +19,7 @@ public static class FennickComponents
         registry.Register<UIResizeToAvailableSpace>();
         registry.Register<Button_Notify2>();
         registry.Register<ShopLink>();
+        registry.Register<OpenURL>();
         registry.Register<RotateSpinner>();
         registry.Register<ToggleObject>();
         registry.Register<ThemeColor>();
