@@ -3,6 +3,7 @@ using Fennick.LocalService.Hosting;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Net;
+using Fennick.Services;
 using Fennick.UI;
 
 namespace Fennick.Desktop.App;
@@ -57,6 +58,7 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
             Analytics = new JsonLinesAnalytics(context.DataFolder, TimeProvider.System, context.Log),
             Browser = new DesktopBrowser(context.Log, context.Loop.Dispatcher),
             Scene = context.Scene,
+            ReviewPrompt = new ReviewDialog(templates.Layouts, context.Scene.Root, context.Loop.Dispatcher, () => core?.GoToDownloadPage()),
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });
         access = AccessLayer.Install(core, templates.Layouts, context.Scene.Root);
