@@ -22,6 +22,11 @@ public static class FennickComponents
         registry.Register<OpenURL>();
         registry.Register<RotateSpinner>();
         registry.Register<ToggleObject>();
+        registry.Register<AutomaticDeactivate>();
+        registry.Register<SetHeightToMinY>();
+        registry.Register<UIInputSelectNext>();
+        registry.Register<TweenFontSize>();
+        registry.Register<MenuChangerTemp>();
         registry.Register<ThemeColor>();
         registry.Register<ColoredSprite>();
         registry.Register<ColoredLabel>();
