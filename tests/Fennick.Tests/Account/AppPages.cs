@@ -8,7 +8,6 @@ namespace Fennick.Tests.Account;
 /// <summary>The real shell and pages from the shipped layouts on a core that talks to the local service.</summary>
 internal sealed class AppPages : IDisposable
 {
-    private readonly AccessLayer access;
 
     public AppPages(ServiceFixture service, string? folder = null)
     {
@@ -16,8 +15,8 @@ internal sealed class AppPages : IDisposable
         var layouts = AppLayouts.Load();
         Shell = AppShell.Build(layouts, Harness.Scene.Root, ThemeType.Fennick);
         Core = Harness.Create(service.Settings);
-        access = AccessLayer.Install(Core, layouts, Harness.Scene.Root);
-        Core.access = access.Access;
+        Access = AccessLayer.Install(Core, layouts, Harness.Scene.Root);
+        Core.access = Access.Access;
         AppShell.Attach(Core, Shell);
         RunInQuarterSeconds(() => Core.startupFinished, "start-up");
     }
@@ -39,6 +38,8 @@ internal sealed class AppPages : IDisposable
     public UIObject Shell { get; }
 
     public MainCore Core { get; }
+
+    public AccessLayer Access { get; }
 
     public PageState Current => MainCore.sm.currentState;
 
@@ -64,6 +65,6 @@ internal sealed class AppPages : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
-        access.Dispose();
+        Access.Dispose();
     }
 }
