@@ -16,6 +16,7 @@ public static class FennickComponents
         registry.Register<PageController_ForgotPassword>();
         registry.Register<PageController_TermsAndConditions>();
         registry.Register<UIHeaderModern>();
+        registry.Register<UITopBar>();
         registry.Register<UIResizeToAvailableSpace>();
         registry.Register<Button_Notify2>();
         registry.Register<ShopLink>();
