@@ -4,6 +4,8 @@ using Fennick.Platform.Automation;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Net;
+using Fennick.Services;
+using Fennick.UI;
 
 namespace Fennick.Desktop.App;
 
@@ -40,7 +42,7 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
         }
 
         templates = TemplateRegistry.Create(AppLayouts.Load());
-        templates.Layouts.Instantiate("Shell", context.Scene.Root);
+        var shell = AppShell.Build(templates.Layouts, context.Scene.Root, (ThemeType)effective.uiTheme);
         http = new HttpService(new HttpServiceOptions
         {
             Dispatcher = context.Loop.Dispatcher,
@@ -57,9 +59,12 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
             Analytics = new JsonLinesAnalytics(context.DataFolder, TimeProvider.System, context.Log),
             Browser = new DesktopBrowser(context.Log, context.Loop.Dispatcher),
             Scene = context.Scene,
+            ReviewPrompt = new ReviewDialog(templates.Layouts, context.Scene.Root, context.Loop.Dispatcher, () => core?.GoToDownloadPage()),
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });
         access = AccessLayer.Install(core, templates.Layouts, context.Scene.Root);
+        core.access = access.Access;
+        AppShell.Attach(core, shell);
         // Login links that later starts hand over arrive at the link handler.
         var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);
         links = listen.Listener;

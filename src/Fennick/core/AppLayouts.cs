@@ -1,6 +1,7 @@
 using System.Reflection;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
+using Fennick.UI;
 
 namespace Fennick.Core;
 
@@ -11,12 +12,7 @@ public static class AppLayouts
 
     public static ComponentRegistry Components()
     {
-        var registry = new ComponentRegistry();
-        registry.Register<LocalizedLabel>();
-        registry.Register<LoadingIndicator>();
-        registry.Register<Net.RawImageLoader>();
-        registry.Register<UI.FadeInTween>();
-        return registry;
+        return FennickComponents.Register(new ComponentRegistry());
     }
 
     /// <summary>Every shipped layout file, loaded strictly in name order.</summary>

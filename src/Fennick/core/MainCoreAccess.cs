@@ -6,7 +6,7 @@ namespace Fennick.Core;
 /// <summary>The application core as the server-access layer sees it: session, page changes, collections and login.</summary>
 public sealed class MainCoreAccess(MainCore core) : IServerSession, IErrorNavigation, IUserCollectionStore, IProviderLoginHost
 {
-    private static readonly PageState[] AccountPages = [PageState.Login, PageState.CreateAccount, PageState.ForgotPassword, PageState.ProfileSettings];
+    private static readonly PageState[] AccountPages = [PageState.Welcome, PageState.Login, PageState.CreateAccount, PageState.ForgotPassword, PageState.ProfileSettings];
 
     public string? CurrentAccessToken
     {
