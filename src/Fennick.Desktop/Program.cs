@@ -41,6 +41,11 @@ internal static class Program
             return ExitCodes.BadArguments;
         }
 
+        if (DeepLinkForwarder.HandedOver(options, Environment.GetEnvironmentVariable))
+        {
+            return ExitCodes.Success;
+        }
+
         var displayProblem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
         if (displayProblem is not null)
         {
@@ -48,7 +53,7 @@ internal static class Program
             return ExitCodes.NoDisplay;
         }
 
-        using IDesktopApp app = options.Gallery ? new GalleryApp() : new FennickApp(settings);
+        using IDesktopApp app = options.Gallery ? new GalleryApp() : new FennickApp(settings, options.DeepLink);
         return new DesktopHost(options, Console.Error, Environment.GetEnvironmentVariable).Run(app);
     }
 }

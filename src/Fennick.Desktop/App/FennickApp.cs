@@ -13,7 +13,7 @@ namespace Fennick.Desktop.App;
 /// The application in the window: its shell layout, the application core, and — when no server addresses are
 /// configured — the local service started in-process on loopback, playing every server role.
 /// </summary>
-public sealed class FennickApp(BuildSettings settings) : IDesktopApp
+public sealed class FennickApp(BuildSettings settings, string? startLink = null) : IDesktopApp
 {
     private RunningLocalService? service;
     private HttpService? http;
@@ -69,6 +69,12 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
         var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);
         links = listen.Listener;
         links?.SetHandler(access.IntentHandler.Receive);
+        // No instance was running to take this start's own link: it is handled here once the app runs.
+        if (startLink is not null)
+        {
+            var handler = access.IntentHandler;
+            context.Loop.Dispatcher.Post(() => handler.Receive(startLink));
+        }
     }
 
     public void RegisterAutomationCommands(AutomationCommandTable commands)

@@ -34,4 +34,7 @@ public sealed record DesktopOptions
     public bool Hidden { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>A link of the app's own scheme: handed to the running instance, or handled by this start when none runs.</summary>
+    public string? DeepLink { get; init; }
 }

@@ -16,6 +16,7 @@ public static class DesktopOptionsParser
           --automation FILE        run an automation script (tap, type, key, wait, waitfor, waitpage, screenshot, quit)
           --gallery                show the widget gallery
           --hidden                 keep the window hidden (renders normally; for screenshots)
+          --deeplink ADDRESS       hand a fennick: link to the running app (or open the app with it)
           --help                   show this text
         """;
 
@@ -48,6 +49,7 @@ public static class DesktopOptionsParser
                     "--exit-after-frames" => options with { ExitAfterFrames = PositiveInt(name, Value()) },
                     "--screenshot" => options with { ScreenshotPath = NonEmpty(name, Value()) },
                     "--automation" => options with { AutomationFile = NonEmpty(name, Value()) },
+                    "--deeplink" => options with { DeepLink = NonEmpty(name, Value()) },
                     "--gallery" => Flag(options with { Gallery = true }, name, inlineValue),
                     "--hidden" => Flag(options with { Hidden = true }, name, inlineValue),
                     "--help" or "-h" => Flag(options with { Help = true }, name, inlineValue),
