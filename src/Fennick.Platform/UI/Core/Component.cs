@@ -70,6 +70,8 @@ public abstract class Component
         return copy;
     }
 
+    internal void CloneCompleted() => OnCloneCompleted();
+
     /// <summary>Called once when the component is added (not for clones).</summary>
     protected virtual void OnAttached()
     {
@@ -77,6 +79,11 @@ public abstract class Component
 
     /// <summary>Called on a fresh copy: give it its own mutable state (lists, caches) instead of sharing the template's.</summary>
     protected virtual void OnCloned()
+    {
+    }
+
+    /// <summary>Called on a copy after every reference into the copied subtree points at its copy.</summary>
+    protected virtual void OnCloneCompleted()
     {
     }
 

@@ -43,8 +43,20 @@ public sealed class UIObject : IRoutineOwner
 
     public bool ActiveInHierarchy { get; private set; }
 
-    /// <summary>Destroy was called; the object goes away at the end of the frame.</summary>
-    public bool IsDestroying { get; private set; }
+    private bool destroyRequested;
+
+    /// <summary>Destroy was called on this object or an ancestor; it goes away at the end of the frame.</summary>
+    public bool IsDestroying
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+            {
+                if (o.destroyRequested) return true;
+            }
+            return false;
+        }
+    }
 
     public bool IsDestroyed { get; private set; }
 
@@ -209,8 +221,8 @@ public sealed class UIObject : IRoutineOwner
     /// <summary>Schedules destruction at the end of the frame (at once when the object is outside any scene).</summary>
     public void Destroy()
     {
-        if (IsDestroying || IsDestroyed) return;
-        IsDestroying = true;
+        if (destroyRequested || IsDestroyed) return;
+        destroyRequested = true;
         if (Parent != null) LayoutRebuilder.MarkLayoutForRebuild(Parent.RectTransform);
         if (Scene != null) Scene.ScheduleDestroy(this);
         else DestroyNow();
@@ -226,7 +238,7 @@ public sealed class UIObject : IRoutineOwner
 
     private void TearDown()
     {
-        IsDestroying = true;
+        destroyRequested = true;
         foreach (var child in children.ToArray()) child.TearDown();
         IsDestroyed = true;
         foreach (var c in components)
@@ -249,6 +261,10 @@ public sealed class UIObject : IRoutineOwner
         foreach (var pair in map)
         {
             if (pair.Value is Component c) ReferenceRemapper.Remap(c, map);
+        }
+        foreach (var value in map.Values)
+        {
+            if (value is Component c) c.CloneCompleted();
         }
         copy.Name = Name;
         if (parent != null) copy.SetParent(parent);
@@ -307,7 +323,7 @@ public sealed class UIObject : IRoutineOwner
                 ActiveInHierarchy = keepActive;
             }
             Scene = scene;
-            if (IsDestroying && scene != null) scene.ScheduleDestroy(this);
+            if (destroyRequested && scene != null) scene.ScheduleDestroy(this);
         }
         foreach (var c in components) c.RefreshRunning();
         foreach (var child in children) child.UpdateHierarchyState(scene);

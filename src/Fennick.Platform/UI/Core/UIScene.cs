@@ -16,6 +16,7 @@ public sealed class UIScene
     private readonly List<IFrameUpdate> updateSnapshot = [];
     private readonly List<UIObject> destroying = [];
     private readonly DrawWalker drawWalker;
+    private RectF? safeArea;
 
     public UIScene(ITextEngine text, float referenceWidth, ILog? log = null)
     {
@@ -46,6 +47,16 @@ public sealed class UIScene
 
     public int ScreenHeight { get; private set; }
 
+    /// <summary>The part of the window not covered by system bars or notches, in pixels (bottom-left origin); the whole window by default.</summary>
+    public RectF SafeArea
+    {
+        get => safeArea ?? new RectF(0, 0, ScreenWidth, ScreenHeight);
+        set => safeArea = value;
+    }
+
+    /// <summary>UI units per window pixel (the reciprocal of <see cref="Scale"/>).</summary>
+    public float Ratio => 1 / Scale;
+
     /// <summary>The UI height in units (follows the window's aspect).</summary>
     public float Height => ScreenHeight / Scale;
 
@@ -54,6 +65,9 @@ public sealed class UIScene
     public EventSystem EventSystem { get; }
 
     public TweenRunner Tweens { get; }
+
+    /// <summary>Where inputs copy to and paste from; the desktop sets the system clipboard.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>Seconds the scene has run (sum of frame deltas); drives double clicks and caret blinking.</summary>
     public double Time { get; private set; }
@@ -136,7 +150,7 @@ public sealed class UIScene
         updateSnapshot.AddRange(updating);
         foreach (var u in updateSnapshot)
         {
-            if (u is Component { IsActiveAndEnabled: true }) u.FrameUpdate(deltaTime);
+            if (u is Component { IsActiveAndEnabled: true } c && !c.Owner.IsDestroying) u.FrameUpdate(deltaTime);
         }
     }
 

@@ -16,7 +16,7 @@ public enum VerticalAlignment
 /// size, style, colour or available width change. Inline markup is parsed only when <see cref="Markup"/> is on,
 /// so text from users shown on plain labels cannot create links.
 /// </summary>
-public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPointerClickHandler
+public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public static readonly Color32 DefaultTextColor = new(28, 30, 33);
 
@@ -146,6 +146,15 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
 
     internal override bool IsRaycastTarget => RaycastTarget || (markup && Links.Count > 0);
 
+    /// <summary>Labels are hit only over links (unless a raycast target); other presses belong to the parents.</summary>
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (LinkAt(eventData.Position) == null) ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(Owner.Parent, h => h.OnPointerDown(eventData));
+    }
+
+    public void OnPointerUp(PointerEventData eventData) =>
+        ExecuteEvents.ExecuteHierarchy<IPointerUpHandler>(Owner.Parent, h => h.OnPointerUp(eventData));
+
     public void OnPointerClick(PointerEventData eventData)
     {
         var link = LinkAt(eventData.Position);
@@ -242,7 +251,7 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
     private TextLayout? Layout(float maxWidth)
     {
         if (text.Length == 0 || Scene == null) return null;
-        IReadOnlyList<TextSpan> spans = markup ? UI.Markup.Parse(text) : [new TextSpan(text, fontStyle)];
+        IReadOnlyList<TextSpan> spans = markup ? UI.Markup.Parse(text, Color with { A = 255 }) : [new TextSpan(text, fontStyle)];
         if (markup && fontStyle != FontStyle.Regular) spans = spans.Select(ApplyBaseStyle).ToList();
         if (spans.Count == 0) return null;
         return Scene.Text.Layout(new TextRequest(spans, fontSize * PixelScale, Color with { A = 255 }, maxWidth, wrap, ellipsis, maxLines, alignment, lineSpacing));

@@ -5,11 +5,11 @@ namespace Fennick.Platform.UI;
 
 /// <summary>
 /// Inline label markup: [b]…[/b] bold, [i]…[/i] italic, [url=address]…[/url] a link, [rrggbb] or [rrggbbaa] pushes a
-/// colour and [-] pops it, [c]…[/c] groups a coloured run. Tags nest; anything else in brackets stays text.
+/// colour and [-] pops it, [c]…[/c] groups a coloured run (colours pushed inside end with it). Tags nest; anything else in brackets stays text.
 /// </summary>
 public static class Markup
 {
-    public static List<TextSpan> Parse(string text)
+    public static List<TextSpan> Parse(string text, Color32? tint = null)
     {
         var spans = new List<TextSpan>();
         var run = new StringBuilder();
@@ -17,6 +17,7 @@ public static class Markup
         var italic = 0;
         var colors = new Stack<Color32>();
         var links = new Stack<string>();
+        var colourGroups = new Stack<int>();
 
         void Flush()
         {
@@ -54,12 +55,19 @@ public static class Markup
                 case "/b": bold = Math.Max(0, bold - 1); break;
                 case "i": italic++; break;
                 case "/i": italic = Math.Max(0, italic - 1); break;
-                case "c" or "/c": break;
+                case "c": colourGroups.Push(colors.Count); break;
+                case "/c":
+                    if (colourGroups.Count > 0)
+                    {
+                        var depth = colourGroups.Pop();
+                        while (colors.Count > depth) colors.Pop();
+                    }
+                    break;
                 case "-": if (colors.Count > 0) colors.Pop(); break;
                 case "/url": if (links.Count > 0) links.Pop(); break;
                 default:
                     if (tag.StartsWith("url=") && tag.Length > 4) links.Push(tag[4..].ToString());
-                    else if (IsHexColor(tag) && Color32.TryParseHex(tag, out var c)) colors.Push(c);
+                    else if (IsHexColor(tag) && Color32.TryParseHex(tag, out var c)) colors.Push(colourGroups.Count == 0 && tint is { } t ? Graphic.Multiply(c, t) : c);
                     else known = false;
                     break;
             }

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using Fennick.Desktop.App;
+using Fennick.Desktop.Diagnostics;
+using Fennick.Desktop.Input;
+using Fennick.Desktop.Options;
+using Fennick.Desktop.Rendering;
+using Fennick.Desktop.Window;
+using Fennick.Platform.Automation;
+using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics.Text;
+using Fennick.Platform.Loop;
+using Fennick.Platform.Storage;
+using Fennick.Platform.UI;
+
+namespace Fennick.Desktop.Host;
+
+/// <summary>
+/// Runs an app in the window: one main-loop frame per displayed frame with the scene attached, the window's
+/// input and the automation script fed in the input phase, then the scene's draw list rendered.
+/// </summary>
+public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<string, string?> environment)
+{
+    /// <summary>UI units across the window; everything scales with the window's width.</summary>
+    public const float ReferenceWidth = 540;
+
+    public int Run(IDesktopApp app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var dataFolder = DataFolder.Open(options.DataDir, environment);
+        using var log = new Log(new LogOptions { Console = errors, Folder = dataFolder.Root });
+        if (!TryReadScriptText(out var scriptText))
+        {
+            return ExitCodes.BadArguments;
+        }
+
+        SkiaTextEngine text;
+        try
+        {
+            text = new SkiaTextEngine();
+        }
+        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log.Error("Fonts could not be loaded: " + exception.Message);
+            return ExitCodes.StartupFailed;
+        }
+
+        using (text)
+        {
+            var loop = new MainLoop(new RealClock(), log);
+            var scene = new UIScene(text, ReferenceWidth, log);
+            scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
+            scene.Attach(loop);
+            scene.Clipboard = new RaylibClipboard();
+            var context = new DesktopContext(options, loop, scene, text, log, dataFolder, AutomationCommandTable.CreateDefault());
+            app.Start(context);
+
+            AutomationScript? script = null;
+            if (scriptText is not null && !TryParseScript(scriptText, context.AutomationCommands, log, out script))
+            {
+                return ExitCodes.AutomationFailed;
+            }
+
+            log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
+                + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + dataFolder.Root);
+            using var window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
+            using var renderer = new RaylibRenderer();
+            return RunFrames(app, context, window, renderer, script);
+        }
+    }
+
+    private int RunFrames(IDesktopApp app, DesktopContext context, DesktopWindow window, RaylibRenderer renderer, AutomationScript? script)
+    {
+        var loop = context.Loop;
+        var scene = context.Scene;
+        var log = context.Log;
+        var input = new RaylibInput(window, scene.EventSystem);
+        var stats = new FrameTimeStats();
+        using var overlay = new FrameTimeOverlay(context.Text, stats);
+        input.OverlayToggled += overlay.Toggle;
+        input.FilesDropped += context.DeliverDroppedFiles;
+        loop.On(FramePhase.Input, input.Poll);
+
+        var capture = new RendererScreenCapture(renderer, log);
+        AutomationRunner? runner = null;
+        if (script is not null)
+        {
+            runner = new AutomationRunner(script, new AutomationContext(new SceneAutomationTarget(scene), loop.Clock, capture));
+            loop.On(FramePhase.Input, runner.Tick);
+        }
+
+        var watch = new Stopwatch();
+        var frames = 0;
+        while (true)
+        {
+            var closing = window.CloseRequested;
+            watch.Restart();
+            scene.SetScreenSize(window.Width, window.Height);
+            loop.RunFrame();
+            frames++;
+            overlay.Draw(scene.FrameDrawList, window.Height, loop.Clock.RealTime, scene.Scale, Raylib_cs.Raylib.GetFPS());
+            stats.Add(watch.Elapsed.TotalMilliseconds);
+
+            var last = closing
+                || runner is { State: AutomationState.Failed }
+                || runner?.Context.QuitRequested == true
+                || frames >= options.ExitAfterFrames;
+            if (last && options.ScreenshotPath is not null)
+            {
+                capture.Request(options.ScreenshotPath);
+            }
+
+            renderer.Render(scene.FrameDrawList, app.Background);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        if (runner?.Failure is { } failure)
+        {
+            log.Error(failure.ToString());
+            return ExitCodes.AutomationFailed;
+        }
+
+        log.Info($"Closed after {frames} frames");
+        return ExitCodes.Success;
+    }
+
+    private bool TryReadScriptText(out string? text)
+    {
+        text = null;
+        if (options.AutomationFile is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            text = File.ReadAllText(options.AutomationFile);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine("fennick: the automation script cannot be read: " + exception.Message);
+            return false;
+        }
+    }
+
+    private static bool TryParseScript(string text, AutomationCommandTable commands, ILog log, out AutomationScript? script)
+    {
+        if (AutomationScript.TryParse(text, commands, out var parsed, out var failure))
+        {
+            script = parsed;
+            return true;
+        }
+
+        log.Error(failure!.ToString());
+        script = null;
+        return false;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Fennick.Platform.Graphics;
+
+namespace Fennick.Platform.UI;
+
+/// <summary>
+/// The older toolkit's table: places children of any size in columns, each by the bounds of its visible widgets,
+/// top-left aligned, downwards. Setting <see cref="RepositionNow"/> repositions in the next layout pass.
+/// </summary>
+public sealed class UITable : Component, ILayoutController
+{
+    private bool repositionNow;
+
+    /// <summary>Children per row; 0 = a single column.</summary>
+    public int Columns { get; set; }
+
+    /// <summary>Space around each cell, in UI units.</summary>
+    public Vector2 Padding { get; set; }
+
+    public bool HideInactive { get; set; } = true;
+
+    public bool RepositionNow
+    {
+        get => repositionNow;
+        set
+        {
+            repositionNow = value;
+            if (value) SetLayoutDirty();
+        }
+    }
+
+    public UIEvent OnReposition { get; private set; } = new();
+
+    /// <summary>Height of the last reposition's rows, padding included.</summary>
+    public float TotalHeight { get; private set; }
+
+    public void Reposition()
+    {
+        repositionNow = false;
+        var children = Owner.Children.Where(c => !c.IsDestroying && (!HideInactive || c.ActiveSelf)).ToList();
+        var bounds = children.Select(ChildBounds).ToList();
+        var columns = Columns <= 0 ? 1 : Columns;
+        var rows = (children.Count + columns - 1) / columns;
+        var widths = new float[columns];
+        var heights = new float[rows];
+        for (var i = 0; i < children.Count; i++)
+        {
+            widths[i % columns] = MathF.Max(widths[i % columns], bounds[i].Width);
+            heights[i / columns] = MathF.Max(heights[i / columns], bounds[i].Height);
+        }
+        var y = 0f;
+        for (var row = 0; row < rows; row++)
+        {
+            var x = 0f;
+            for (var col = 0; col < columns; col++)
+            {
+                var i = row * columns + col;
+                if (i >= children.Count) break;
+                var b = bounds[i];
+                var z = children[i].RectTransform.LocalPosition.Z;
+                children[i].RectTransform.LocalPosition = new Vector3(x + Padding.X - b.X, -y - Padding.Y - b.YMax, z);
+                x += widths[col] + Padding.X * 2;
+            }
+            y += heights[row] + Padding.Y * 2;
+        }
+        TotalHeight = y;
+        OnReposition.Invoke();
+    }
+
+    public void SetLayoutHorizontal()
+    {
+    }
+
+    public void SetLayoutVertical()
+    {
+        if (repositionNow) Reposition();
+    }
+
+    protected override void OnCloned() => OnReposition = OnReposition.Copy();
+
+    protected override void Start() => Reposition();
+
+    /// <summary>Bounds of the child's rectangle and every active descendant, in the child's local space (pivot origin).</summary>
+    private static RectF ChildBounds(UIObject child) => WidgetBounds.Relative(child, child.RectTransform, includeRoot: true, graphicsOnly: false);
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Fennick.Platform.Graphics;
+using Fennick.Platform.Layouts;
+using Fennick.Platform.Tests.UI;
+using Fennick.Platform.UI;
+
+namespace Fennick.Platform.Tests.Layouts;
+
+public sealed class LayoutLoaderTests(TextEngineHolder text) : IClassFixture<TextEngineHolder>, IDisposable
+{
+    private const string Cells = """
+        <Layout>
+          <Template name="ResultCell">
+            <Object name="Cell" size="220,300">
+              <Image color="#ffffff" cornerRadius="16" />
+              <Button targetGraphic="Cell" />
+              <Object name="texImage" anchorMin="0,0.25" anchorMax="1,1" offsetMin="10,0" offsetMax="-10,-10">
+                <RawImage preserveAspect="true" />
+              </Object>
+              <Object name="lblStampName" anchorMin="0,0" anchorMax="1,0.25">
+                <Label text="Name &amp; year" fontSize="24" fontStyle="Bold" ellipsis="true" wrap="false" color="#112233" />
+              </Object>
+            </Object>
+          </Template>
+          <Page name="Catalogue">
+            <Object name="pnlCatalogue" stretch="true">
+              <Object name="scrResults" size="500,800">
+                <ScrollRect content="Content" movementType="Clamped" />
+                <Mask />
+                <Object name="Content" anchorMin="0,1" anchorMax="1,1" pivot="0.5,1" size="0,0">
+                  <VerticalLayoutGroup spacing="12" padding="8" childAlignment="UpperCenter" />
+                  <ContentSizeFitter verticalFit="PreferredSize" />
+                </Object>
+              </Object>
+              <Object name="tglOnlyMine" position="0,-450" active="false">
+                <Toggle isOn="true" checkmark="Check" />
+                <Object name="Check"><Image /></Object>
+              </Object>
+            </Object>
+          </Page>
+        </Layout>
+        """;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("fennick-layouts-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private LayoutLibrary LoadFiles(params (string Name, string Xml)[] files)
+    {
+        foreach (var (name, xml) in files) File.WriteAllText(Path.Combine(folder, name), xml);
+        var library = new LayoutLibrary();
+        library.LoadFolder(folder);
+        return library;
+    }
+
+    private sealed class CatalogueController
+    {
+        [FromLayout("scrResults")] public ScrollRect? Results { get; set; }
+        [FromLayout("Content")] public RectTransform? Content { get; set; }
+        [FromLayout] public UIObject? tglOnlyMine { get; set; }
+        [FromLayout("tglOnlyMine")] public Toggle? OnlyMine { get; set; }
+    }
+
+    private sealed class BrokenController
+    {
+        [FromLayout] public Label? lblMissing { get; set; }
+        [FromLayout("scrResults")] public InputField? wrongKind { get; set; }
+    }
+
+    [Fact]
+    public void PagesAndTemplatesLoadWithFieldsAndReferences()
+    {
+        var library = LoadFiles(("catalogue.xml", Cells));
+        Assert.Equal(["ResultCell"], library.TemplateNames);
+        Assert.Equal(["Catalogue"], library.PageNames);
+        var t = new UITestScene(text.Engine);
+        var page = library.Instantiate("Catalogue", t.Scene.Root);
+
+        var controller = new CatalogueController();
+        LayoutBinder.Bind(controller, page);
+        Assert.Same(controller.Content, controller.Results!.Content);
+        Assert.Equal(MovementType.Clamped, controller.Results.MovementType);
+        Assert.False(controller.tglOnlyMine!.ActiveSelf);
+        Assert.True(controller.OnlyMine!.IsOn);
+        Assert.True(controller.OnlyMine.Checkmark!.Owner.ActiveSelf);
+
+        for (var i = 0; i < 3; i++) library.Instantiate("ResultCell", controller.Content!.Owner);
+        t.Frame();
+        var cells = controller.Content!.Owner.Children;
+        Assert.Equal(3, cells.Count);
+        Assert.Equal(8 + 3 * 300 + 2 * 12 + 8, controller.Content.Rect.Height);
+        var label = cells[1].FindDeep("lblStampName")!.GetComponent<Label>()!;
+        Assert.Equal("Name & year", label.Text);
+        Assert.Equal(FontStyle.Bold, label.FontStyle);
+        Assert.Equal(new Color32(0x11, 0x22, 0x33), label.Color);
+        var button = cells[1].GetComponent<Button>()!;
+        Assert.Same(cells[1].GetComponent<Image>(), button.TargetGraphic);      // references point into the copy
+        Assert.Equal(new Vector2(200, 215), cells[2].FindDeep("texImage")!.RectTransform.Size);
+    }
+
+    [Fact]
+    public void BinderNamesEveryMissingMember()
+    {
+        var library = LoadFiles(("catalogue.xml", Cells));
+        var page = library.Instantiate("Catalogue");
+        var error = Assert.Throws<LayoutException>(() => LayoutBinder.Bind(new BrokenController(), page));
+        Assert.Contains("lblMissing", error.Message);
+        Assert.Contains("wrongKind ('scrResults', InputField)", error.Message);
+        Assert.Equal(["lblMissing", "scrResults"], LayoutBinder.MissingNames(typeof(BrokenController), page));
+        Assert.Empty(LayoutBinder.MissingNames(typeof(CatalogueController), page));
+    }
+
+    [Theory]
+    [InlineData("<Layout>\n<Page name=\"P\">\n<Object name=\"a\">\n<Blinker />\n</Object></Page></Layout>", 4, "unknown element 'Blinker'")]
+    [InlineData("<Layout>\n<Page name=\"P\">\n<Object name=\"a\" colour=\"#fff\"/></Page></Layout>", 3, "unknown attribute 'colour' on 'Object'")]
+    [InlineData("<Layout>\n<Page name=\"P\">\n<Object name=\"a\">\n\n<Label fontSise=\"3\"/></Object></Page></Layout>", 5, "'Label' has no settable field 'fontSise'")]
+    [InlineData("<Layout>\n<Page name=\"P\">\n<Object name=\"a\">\n<Label fontStyle=\"Heavy\"/></Object></Page></Layout>", 4, "expected one of Regular, Bold, Italic, BoldItalic")]
+    [InlineData("<Layout>\n<Page name=\"P\">\n<Object name=\"a\" size=\"1;2\"/></Page></Layout>", 3, "expected x,y")]
+    [InlineData("<Layout>\n<Page name=\"P\">\n<Object name=\"a\">\n<ScrollRect content=\"Nowhere\"/></Object></Page></Layout>", 4, "no object named 'Nowhere'")]
+    [InlineData("<Layout>\n<Page name=\"P\">\n<Object name=\"a\">\n<Button targetGraphic=\"a\"/></Object></Page></Layout>", 4, "object 'a' has no Graphic")]
+    [InlineData("<Layout>\n<Page name=\"P\"><Object name=\"a\"/></Page>\n<Template name=\"P\"><Object name=\"b\"/></Template></Layout>", 3, "'P' is defined twice")]
+    [InlineData("<Layout>\n<Page name=\"P\"><Object name=\"a\"/><Object name=\"b\"/></Page></Layout>", 2, "exactly one Object")]
+    [InlineData("<Layouts/>", 1, "the root element must be Layout")]
+    [InlineData("<Layout>\n<Page name=\"P\">\n<Object name=\"a\">\n</Page></Layout>", 4, "not well-formed XML")]
+    [InlineData("<Layout>\n<Page name=\"P\">\n<Object>\n</Object></Page></Layout>", 3, "'Object' needs a name")]
+    public void ErrorsNameTheFileAndLine(string xml, int line, string problem)
+    {
+        var error = Assert.Throws<LayoutException>(() => LoadFiles(("broken.xml", xml)));
+        Assert.Equal("broken.xml", error.FileName);
+        Assert.Equal(line, error.Line);
+        Assert.Contains(problem, error.Message);
+        Assert.StartsWith($"broken.xml:{line}: ", error.Message);
+    }
+
+    [Fact]
+    public void FailedFileLeavesEarlierEntriesAndAddsNone()
+    {
+        var library = new LayoutLibrary();
+        library.LoadText(Cells, "catalogue.xml");
+        Assert.Throws<LayoutException>(() => library.LoadText("<Layout><Page name=\"New\"><Object name=\"a\"/></Page><Page name=\"Bad\"><Nope/></Page></Layout>", "more.xml"));
+        Assert.True(library.Contains("Catalogue"));
+        Assert.False(library.Contains("New"));
+        Assert.Throws<LayoutException>(() => library.Instantiate("New"));
+    }
+
+    [Fact]
+    public void RegisteredApplicationComponentsAndSpritesAreUsable()
+    {
+        var registry = new ComponentRegistry();
+        registry.Register<Marker>("HeaderData");
+        var atlas = new Texture(4, 4);
+        var sprite = new Sprite("flags/de", atlas, new RectF(0, 0, 4, 4));
+        var library = new LayoutLibrary(registry, name => name == sprite.Name ? sprite : null);
+        library.LoadText("""
+            <Layout><Template name="Tile"><Object name="tile">
+              <HeaderData value="Europe" sortField="3" />
+              <Image sprite="flags/de" type="Sliced" />
+            </Object></Template></Layout>
+            """, "tiles.xml");
+        var tile = library.Instantiate("Tile");
+        Assert.Equal("Europe", tile.GetComponent<Marker>()!.Value);
+        Assert.Equal(3, tile.GetComponent<Marker>()!.SortField);
+        Assert.Same(sprite, tile.GetComponent<Image>()!.Sprite);
+        var error = Assert.Throws<LayoutException>(() => library.LoadText(
+            "<Layout><Template name=\"T2\"><Object name=\"t\"><Image sprite=\"flags/xx\"/></Object></Template></Layout>", "t2.xml"));
+        Assert.Contains("no sprite named 'flags/xx'", error.Message);
+        atlas.Destroy();
+    }
+
+    public sealed class Marker : Component
+    {
+        public string Value { get; set; } = "";
+
+        public int SortField { get; set; }
+    }
+}
