@@ -98,6 +98,7 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
         CheckAttributes(file, element, ObjectAttributes);
         var o = new UIObject(Required(file, element, "name"));
         ApplyRect(file, element, o);
+        var own = new List<(Component, XElement)>();
         foreach (var child in element.Elements())
         {
             var kind = child.Name.LocalName;
@@ -110,8 +111,10 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
             if (child.HasElements) Fail(file, child.Elements().First(), $"'{kind}' cannot contain elements");
             var component = (Component)Activator.CreateInstance(type)!;
             o.AddComponent(component);
-            pending.Add((component, child));
+            own.Add((component, child));
         }
+        // Children's fields are set before their parent's, so a control sees its parts already configured.
+        pending.AddRange(own);
         return o;
     }
 

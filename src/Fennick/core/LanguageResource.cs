@@ -60,10 +60,11 @@ public sealed class LanguageResource
     public void MergeFrom(LanguageResource newer)
     {
         ArgumentNullException.ThrowIfNull(newer);
+        var positions = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < values.Count; i++) positions.TryAdd(values[i].key, i);
         foreach (var (key, value) in newer.indexedValues)
         {
-            var existing = values.FindIndex(e => e.key == key);
-            if (existing >= 0) values[existing] = new LanguageEntry(key, value);
+            if (positions.TryGetValue(key, out var existing)) values[existing] = new LanguageEntry(key, value);
             else values.Add(new LanguageEntry(key, value));
             indexedValues[key] = value;
         }

@@ -32,6 +32,10 @@ public sealed class LayoutLoaderTests(TextEngineHolder text) : IClassFixture<Tex
                   <ContentSizeFitter verticalFit="PreferredSize" />
                 </Object>
               </Object>
+              <Object name="ddSort" position="0,-350">
+                <Dropdown captionText="lblSort" options="Newest|Oldest|Price" value="1" />
+                <Object name="lblSort"><Label text="" /></Object>
+              </Object>
               <Object name="tglOnlyMine" position="0,-450" active="false">
                 <Toggle isOn="true" checkmark="Check" />
                 <Object name="Check"><Image /></Object>
@@ -83,6 +87,7 @@ public sealed class LayoutLoaderTests(TextEngineHolder text) : IClassFixture<Tex
         Assert.False(controller.tglOnlyMine!.ActiveSelf);
         Assert.True(controller.OnlyMine!.IsOn);
         Assert.True(controller.OnlyMine.Checkmark!.Owner.ActiveSelf);
+        Assert.Equal("Oldest", page.FindDeep("lblSort")!.GetComponent<Label>()!.Text);   // children are configured first
 
         for (var i = 0; i < 3; i++) library.Instantiate("ResultCell", controller.Content!.Owner);
         t.Frame();

@@ -148,8 +148,10 @@ public sealed class InputFieldTests(TextEngineHolder text) : IClassFixture<TextE
         t.Frame();
         t.Tap(first.Owner);
         t.Events.TextInput("anna");
+        second.Text = "bert";
         Press(t, Key.Tab);
         Assert.Same(second.Owner, t.Events.CurrentSelected);
+        Assert.Equal(4, second.CaretPosition);                 // keyboard focus puts the caret at the end
         Assert.Equal(["anna"], ended);
         Press(t, Key.Tab, KeyModifiers.Shift);
         Press(t, Key.Enter);

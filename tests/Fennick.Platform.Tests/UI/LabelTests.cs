@@ -113,4 +113,35 @@ public sealed class LabelTests(TextEngineHolder text) : IClassFixture<TextEngine
         Assert.InRange(cmd.Rect.X + cmd.Rect.Width / 2, 540 - 1.5f, 540 + 2.5f);
         Assert.Equal(cmd.Texture!.Width, (int)cmd.Rect.Width);
     }
+
+    [Fact]
+    public void GrownLabelPushesItsSiblingsDownInAGroup()
+    {
+        var t = new UITestScene(text.Engine);
+        var column = t.Add(null, "column", Vector2.Zero, new Vector2(200, 800));
+        column.AddComponent<VerticalLayoutGroup>();
+        var label = AddLabel(t, string.Join(" ", Enumerable.Repeat("Sammlung", 10)), new Vector2(200, 10));
+        label.Owner.SetParent(column);
+        label.GrowToFitHeight = true;
+        var below = t.Add(column, "below", Vector2.Zero, new Vector2(200, 20));
+        t.Frame();
+        var labelBottom = label.RectTransform.GetWorldCorners()[0].Y;
+        var belowTop = below.RectTransform.GetWorldCorners()[1].Y;
+        Assert.True(label.RectTransform.Rect.Height > 50);
+        Assert.Equal(labelBottom, belowTop, 2);
+    }
+
+    [Theory]
+    [InlineData(false, 255, 0, 0)]
+    [InlineData(true, 128, 0, 0)]
+    public void InlineColoursAreTintedOnlyWhenAsked(bool tint, byte r, byte g, byte b)
+    {
+        var t = new UITestScene(text.Engine);
+        var label = AddLabel(t, "[ff0000]red[-]", new Vector2(300, 60));
+        label.Markup = true;
+        label.Color = new Color32(128, 128, 128);
+        label.TintsInlineColours = tint;
+        var layout = (Fennick.Platform.Graphics.Text.SkiaTextLayout)label.CurrentLayout!;
+        Assert.Equal(new Color32(r, g, b), layout.Request.Spans[0].Color);
+    }
 }

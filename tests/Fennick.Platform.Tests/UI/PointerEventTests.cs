@@ -162,6 +162,22 @@ public sealed class PointerEventTests(TextEngineHolder text) : IClassFixture<Tex
     }
 
     [Fact]
+    public void TouchesCountThePressAndAnEmulatedSecondFinger()
+    {
+        var t = new UITestScene(text.Engine);
+        t.Events.PointerMove(new Vector2(100, 200));
+        t.Events.SetEmulatedSecondTouch(new Vector2(300, 400));
+        Assert.Equal(0, t.Events.TouchCount);
+        t.Events.PointerDown(0);
+        Assert.Equal(2, t.Events.TouchCount);
+        Assert.Equal(new Vector2(300, 400), t.Events.GetTouch(1));
+        t.Events.SetEmulatedSecondTouch(null);
+        Assert.Equal(1, t.Events.TouchCount);
+        Assert.Equal(new Vector2(100, 200), t.Events.GetTouch(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Events.GetTouch(1));
+    }
+
+    [Fact]
     public void EnterAndExitFollowThePointer()
     {
         var t = new UITestScene(text.Engine);
@@ -188,5 +204,21 @@ public sealed class PointerEventTests(TextEngineHolder text) : IClassFixture<Tex
         t.Frame();
         Assert.True(o.IsDestroyed);
         Assert.Equal(0, t.Scene.Root.ChildCount);
+    }
+
+    [Fact]
+    public void DestroyingAParentForgetsTheSelectedAndHoveredChild()
+    {
+        var t = new UITestScene(text.Engine);
+        var page = t.Add(null, "page", Vector2.Zero, new Vector2(300, 300));
+        var input = new UIFactory(UITheme.ForReferenceWidth(540)).Input(page, "txtName", "Name");
+        t.Frame();
+        t.Tap(input.Owner);
+        Assert.Same(input.Owner, t.Events.CurrentSelected);
+        Assert.Same(input.Owner, t.Events.Hovered);
+        page.Destroy();
+        t.Frame();
+        Assert.Null(t.Events.CurrentSelected);
+        Assert.Null(t.Events.Hovered);
     }
 }

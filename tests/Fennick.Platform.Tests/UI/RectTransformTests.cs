@@ -24,6 +24,17 @@ public sealed class RectTransformTests(TextEngineHolder text) : IClassFixture<Te
         AssertNear(new Vector2(1080, 0), corners[3]);
     }
 
+    [Fact]
+    public void FixedHeightScalesByHeightAndLetsTheWidthFollow()
+    {
+        var t = new UITestScene(text.Engine, 1080, 1920, 540);
+        t.Scene.FixedHeight = 750;
+        Assert.Equal(1920f / 750, t.Scene.Scale, 4);
+        Assert.Equal(1080f * 750 / 1920, t.Scene.Width, 3);
+        Assert.Equal(750f, t.Scene.Height, 3);
+        AssertNear(new Vector2(1080, 1920), t.Scene.Root.RectTransform.GetWorldCorners()[2], 0.05f);
+    }
+
     [Theory]
     // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> local rect min (x, y) and size in a 400 × 200 parent
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 100, 50, -50, -25, 100, 50)]

@@ -178,6 +178,26 @@ public sealed class WidgetTests(TextEngineHolder text) : IClassFixture<TextEngin
         Assert.Equal(Vector2.Zero, scroll.Velocity);
     }
 
+    [Theory]
+    [InlineData(0, 120, false)]
+    [InlineData(-120, 0, true)]
+    public void StripPassesCrossDragsToTheOuterList(float dx, float dy, bool stripMoves)
+    {
+        var t = new UITestScene(text.Engine);
+        var outer = Factory.ScrollView(t.Scene.Root, "scrPage", new Vector2(500, 800));
+        for (var i = 0; i < 10; i++) Factory.Panel(outer.Content!.Owner, "row" + i, new Vector2(400, 150));
+        var strip = Factory.ScrollView(outer.Content!.Owner, "scrStrip", new Vector2(440, 150), vertical: false);
+        strip.Owner.SetSiblingIndex(0);
+        for (var i = 0; i < 10; i++) Factory.Panel(strip.Content!.Owner, "thumb" + i, new Vector2(120, 120));
+        t.Frame();
+        var outerStart = outer.Content!.AnchoredPosition;
+        var stripStart = strip.Content!.AnchoredPosition;
+        var from = UITestScene.Centre(strip.Owner);
+        t.Drag(from, from + new Vector2(dx, dy), 6);
+        Assert.Equal(stripMoves, strip.Content.AnchoredPosition != stripStart);
+        Assert.Equal(!stripMoves, outer.Content.AnchoredPosition != outerStart);
+    }
+
     [Fact]
     public void TweensRunOnTheFrameClockWithDelayAndDirection()
     {

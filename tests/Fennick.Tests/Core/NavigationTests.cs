@@ -164,4 +164,21 @@ public sealed class NavigationTests(ServiceFixture service) : IDisposable
         Assert.Empty(core.cachedUserData);
         Assert.False(harness.Data.Exists(MainCore.TokenName));
     }
+
+    [Fact]
+    public void ALoadingIndicatorTakesTheThemeBackgroundEachTimeItShows()
+    {
+        StartAtLogin();
+        harness.Core.bgColor = new Color32(10, 20, 30, 255);
+        var spinner = TestUi.Child(harness.Scene.Root, "loadingIndicator");
+        var graphic = spinner.AddComponent<Graphic>();
+        spinner.AddComponent<LoadingIndicator>();
+        Assert.Equal(new Color32(10, 20, 30, 255), graphic.Color);
+
+        spinner.SetActive(false);
+        harness.Core.bgColor = new Color32(1, 2, 3, 255);
+        spinner.SetActive(true);
+
+        Assert.Equal(new Color32(1, 2, 3, 255), graphic.Color);
+    }
 }

@@ -28,13 +28,13 @@ public sealed class UIObject : IRoutineOwner
 
     public UIObject? Parent { get; private set; }
 
-    public IReadOnlyList<UIObject> Children => children;
+    public ListView<UIObject> Children => new(children);
 
     public int ChildCount => children.Count;
 
     public RectTransform RectTransform { get; }
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>The scene whose root this object is under, or none for detached objects and templates.</summary>
     public UIScene? Scene { get; private set; }

@@ -17,6 +17,7 @@ public sealed class UIScene
     private readonly List<UIObject> destroying = [];
     private readonly DrawWalker drawWalker;
     private RectF? safeArea;
+    private float? fixedHeight;
 
     public UIScene(ITextEngine text, float referenceWidth, ILog? log = null)
     {
@@ -80,6 +81,24 @@ public sealed class UIScene
     /// <summary>Subtree layout rebuilds performed so far.</summary>
     public int LayoutRebuildCount => LayoutScheduler.RebuildCount;
 
+    /// <summary>
+    /// When set, this many UI units fill the window height instead (the width then follows the aspect), as a root
+    /// with a fixed design height does.
+    /// </summary>
+    public float? FixedHeight
+    {
+        get => fixedHeight;
+        set
+        {
+            if (value is <= 0) throw new ArgumentOutOfRangeException(nameof(value), "A fixed height must be positive.");
+            fixedHeight = value;
+            ApplyScreenSize();
+        }
+    }
+
+    /// <summary>The UI width in units: <see cref="ReferenceWidth"/> unless a fixed height is set.</summary>
+    public float Width => ScreenWidth / Scale;
+
     public void SetScreenSize(int widthPx, int heightPx)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(widthPx);
@@ -87,11 +106,18 @@ public sealed class UIScene
         if (widthPx == ScreenWidth && heightPx == ScreenHeight) return;
         ScreenWidth = widthPx;
         ScreenHeight = heightPx;
-        Scale = widthPx / ReferenceWidth;
+        ApplyScreenSize();
+    }
+
+    private void ApplyScreenSize()
+    {
+        var widthPx = ScreenWidth;
+        var heightPx = ScreenHeight;
+        Scale = fixedHeight is { } h ? heightPx / h : widthPx / ReferenceWidth;
         var rect = Root.RectTransform;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(ReferenceWidth, Height);
+        rect.SizeDelta = new Vector2(Width, Height);
         rect.AnchoredPosition = new Vector2(widthPx / 2f, heightPx / 2f);
         rect.LocalScale = new Vector3(Scale, Scale, 1);
         LayoutScheduler.Mark(rect);
@@ -171,10 +197,16 @@ public sealed class UIScene
             destroying.Clear();
             foreach (var o in batch)
             {
-                EventSystem.Forget(o);
+                ForgetSubtree(o);
                 o.DestroyNow();
             }
         }
+    }
+
+    private void ForgetSubtree(UIObject o)
+    {
+        EventSystem.Forget(o);
+        foreach (var child in o.Children) ForgetSubtree(child);
     }
 
     internal void Register(Component component, bool needsStart)

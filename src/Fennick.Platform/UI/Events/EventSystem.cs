@@ -20,6 +20,7 @@ public sealed class EventSystem
     private readonly List<Selectable> tabStops = [];
     private readonly SelectionEventData selectionData = new();
     private bool pointerKnown;
+    private Vector2? secondTouch;
     private UIObject? lastClickTarget;
     private double lastClickTime = double.NegativeInfinity;
 
@@ -37,6 +38,22 @@ public sealed class EventSystem
 
     /// <summary>The object under the pointer, as of the last pointer event or frame.</summary>
     public UIObject? Hovered => pointer.PointerEnter;
+
+    /// <summary>
+    /// Fingers down, as pinch gestures read them: the pressed pointer is the first; a second one exists while the host
+    /// emulates it (<see cref="SetEmulatedSecondTouch"/>) during a press.
+    /// </summary>
+    public int TouchCount => !pointer.IsPressed ? 0 : secondTouch == null ? 1 : 2;
+
+    /// <summary>Where finger <paramref name="index"/> (0 or 1, below <see cref="TouchCount"/>) is, in window pixels.</summary>
+    public Vector2 GetTouch(int index)
+    {
+        if (index < 0 || index >= TouchCount) throw new ArgumentOutOfRangeException(nameof(index), $"Only {TouchCount} touches are down.");
+        return index == 0 ? pointer.Position : secondTouch!.Value;
+    }
+
+    /// <summary>Places (or with none removes) an emulated second finger, for pinching with a mouse.</summary>
+    public void SetEmulatedSecondTouch(Vector2? windowPx) => secondTouch = windowPx;
 
     /// <summary>The back key (Escape) was pressed and nothing selected consumed it.</summary>
     public event Action? BackPressed;

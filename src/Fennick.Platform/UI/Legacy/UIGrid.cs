@@ -2,14 +2,9 @@ using System.Numerics;
 
 namespace Fennick.Platform.UI;
 
-/// <summary>
-/// The older toolkit's grid: places children in fixed cells from its origin, rightwards and downwards.
-/// Setting <see cref="RepositionNow"/> repositions once in the next layout pass; <see cref="Reposition"/> does it at once.
-/// </summary>
-public sealed class UIGrid : Component, ILayoutController
+/// <summary>The older toolkit's grid: places children in fixed cells from its origin, rightwards and downwards.</summary>
+public sealed class UIGrid : RepositioningContainer
 {
-    private bool repositionNow;
-
     public GridAxis Arrangement { get; set; } = GridAxis.Horizontal;
 
     public float CellWidth { get; set; } = 200;
@@ -19,27 +14,11 @@ public sealed class UIGrid : Component, ILayoutController
     /// <summary>Cells per line before wrapping; 0 = one line.</summary>
     public int MaxPerLine { get; set; }
 
-    public bool HideInactive { get; set; } = true;
-
-    public bool RepositionNow
+    protected override void Place(List<UIObject> children)
     {
-        get => repositionNow;
-        set
-        {
-            repositionNow = value;
-            if (value) SetLayoutDirty();
-        }
-    }
-
-    public UIEvent OnReposition { get; private set; } = new();
-
-    public void Reposition()
-    {
-        repositionNow = false;
         int x = 0, y = 0;
-        foreach (var child in Owner.Children.ToArray())
+        foreach (var child in children)
         {
-            if (child.IsDestroying || (HideInactive && !child.ActiveSelf)) continue;
             var z = child.RectTransform.LocalPosition.Z;
             child.RectTransform.LocalPosition = Arrangement == GridAxis.Horizontal
                 ? new Vector3(CellWidth * x, -CellHeight * y, z)
@@ -50,19 +29,5 @@ public sealed class UIGrid : Component, ILayoutController
                 y++;
             }
         }
-        OnReposition.Invoke();
     }
-
-    public void SetLayoutHorizontal()
-    {
-    }
-
-    public void SetLayoutVertical()
-    {
-        if (repositionNow) Reposition();
-    }
-
-    protected override void OnCloned() => OnReposition = OnReposition.Copy();
-
-    protected override void Start() => Reposition();
 }

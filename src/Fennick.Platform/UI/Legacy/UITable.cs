@@ -5,39 +5,21 @@ namespace Fennick.Platform.UI;
 
 /// <summary>
 /// The older toolkit's table: places children of any size in columns, each by the bounds of its visible widgets,
-/// top-left aligned, downwards. Setting <see cref="RepositionNow"/> repositions in the next layout pass.
+/// top-left aligned, downwards.
 /// </summary>
-public sealed class UITable : Component, ILayoutController
+public sealed class UITable : RepositioningContainer
 {
-    private bool repositionNow;
-
     /// <summary>Children per row; 0 = a single column.</summary>
     public int Columns { get; set; }
 
     /// <summary>Space around each cell, in UI units.</summary>
     public Vector2 Padding { get; set; }
 
-    public bool HideInactive { get; set; } = true;
-
-    public bool RepositionNow
-    {
-        get => repositionNow;
-        set
-        {
-            repositionNow = value;
-            if (value) SetLayoutDirty();
-        }
-    }
-
-    public UIEvent OnReposition { get; private set; } = new();
-
     /// <summary>Height of the last reposition's rows, padding included.</summary>
     public float TotalHeight { get; private set; }
 
-    public void Reposition()
+    protected override void Place(List<UIObject> children)
     {
-        repositionNow = false;
-        var children = Owner.Children.Where(c => !c.IsDestroying && (!HideInactive || c.ActiveSelf)).ToList();
         var bounds = children.Select(ChildBounds).ToList();
         var columns = Columns <= 0 ? 1 : Columns;
         var rows = (children.Count + columns - 1) / columns;
@@ -64,21 +46,7 @@ public sealed class UITable : Component, ILayoutController
             y += heights[row] + Padding.Y * 2;
         }
         TotalHeight = y;
-        OnReposition.Invoke();
     }
-
-    public void SetLayoutHorizontal()
-    {
-    }
-
-    public void SetLayoutVertical()
-    {
-        if (repositionNow) Reposition();
-    }
-
-    protected override void OnCloned() => OnReposition = OnReposition.Copy();
-
-    protected override void Start() => Reposition();
 
     /// <summary>Bounds of the child's rectangle and every active descendant, in the child's local space (pivot origin).</summary>
     private static RectF ChildBounds(UIObject child) => WidgetBounds.Relative(child, child.RectTransform, includeRoot: true, graphicsOnly: false);

@@ -92,27 +92,16 @@ public sealed class UIFactory(UITheme theme)
         label.RectTransform.OffsetMax = new Vector2(-h * 1.3f, 0);
 
         var trackSize = new Vector2(h * 1.1f, h * 0.6f);
-        var off = Anchored(Create(o, "Track", trackSize), new Vector2(1, 0.5f));
-        var offImage = off.AddComponent<Image>();
-        offImage.Color = Theme.SwitchOff;
-        offImage.CornerRadius = trackSize.Y / 2;
-        offImage.RaycastTarget = false;
-        Knob(off, trackSize, onSide: false);
-
-        var on = Anchored(Create(o, "TrackOn", trackSize), new Vector2(1, 0.5f));
-        var onImage = on.AddComponent<Image>();
-        onImage.Color = Theme.Primary;
-        onImage.CornerRadius = trackSize.Y / 2;
-        onImage.RaycastTarget = false;
-        Knob(on, trackSize, onSide: true);
+        var offImage = Track(o, "Track", trackSize, Theme.SwitchOff, onSide: false);
+        var onImage = Track(o, "TrackOn", trackSize, Theme.Primary, onSide: true);
 
         var toggle = o.AddComponent<Toggle>();
         toggle.TargetGraphic = offImage;
         toggle.Checkmark = onImage;
         toggle.OffGraphic = offImage;
         toggle.SetIsOnWithoutNotify(isOn);
-        on.SetActive(isOn);
-        off.SetActive(!isOn);
+        onImage.Owner.SetActive(isOn);
+        offImage.Owner.SetActive(!isOn);
         return toggle;
     }
 
@@ -185,32 +174,22 @@ public sealed class UIFactory(UITheme theme)
         var content = new UIObject("Content");
         content.SetParent(o);
         var r = content.RectTransform;
-        if (vertical)
-        {
-            r.AnchorMin = new Vector2(0, 1);
-            r.AnchorMax = new Vector2(1, 1);
-            r.Pivot = new Vector2(0.5f, 1);
-            r.SizeDelta = Vector2.Zero;
-            var group = content.AddComponent<VerticalLayoutGroup>();
-            group.Spacing = Theme.Spacing;
-            group.Padding = Padding.All(Theme.Padding);
-            content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        }
-        else
-        {
-            r.AnchorMin = new Vector2(0, 0);
-            r.AnchorMax = new Vector2(0, 1);
-            r.Pivot = new Vector2(0, 0.5f);
-            r.SizeDelta = Vector2.Zero;
-            var group = content.AddComponent<HorizontalLayoutGroup>();
-            group.Spacing = Theme.Spacing;
-            group.ChildAlignment = ChildAlignment.MiddleLeft;
-            content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        }
+        r.AnchorMin = vertical ? new Vector2(0, 1) : Vector2.Zero;
+        r.AnchorMax = vertical ? Vector2.One : new Vector2(0, 1);
+        r.Pivot = vertical ? new Vector2(0.5f, 1) : new Vector2(0, 0.5f);
+        r.SizeDelta = Vector2.Zero;
+        HorizontalOrVerticalLayoutGroup group = vertical ? content.AddComponent<VerticalLayoutGroup>() : content.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = Theme.Spacing;
+        if (vertical) group.Padding = Padding.All(Theme.Padding);
+        else group.ChildAlignment = ChildAlignment.MiddleLeft;
+        var fitter = content.AddComponent<ContentSizeFitter>();
+        if (vertical) fitter.VerticalFit = FitMode.PreferredSize;
+        else fitter.HorizontalFit = FitMode.PreferredSize;
         var scroll = o.AddComponent<ScrollRect>();
         scroll.Content = r;
         scroll.Vertical = vertical;
         scroll.Horizontal = !vertical;
+        scroll.PassCrossDragsToParent = true;
         return scroll;
     }
 
@@ -233,7 +212,19 @@ public sealed class UIFactory(UITheme theme)
         return o;
     }
 
-    private void Knob(UIObject track, Vector2 trackSize, bool onSide)
+    /// <summary>A switch track in one state: rounded, with its knob at the left (off) or right (on).</summary>
+    private static Image Track(UIObject parent, string name, Vector2 size, Color32 color, bool onSide)
+    {
+        var track = Anchored(Create(parent, name, size), new Vector2(1, 0.5f));
+        var image = track.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = size.Y / 2;
+        image.RaycastTarget = false;
+        Knob(track, size, onSide);
+        return image;
+    }
+
+    private static void Knob(UIObject track, Vector2 trackSize, bool onSide)
     {
         var d = trackSize.Y - 8;
         var knob = Create(track, "Knob", new Vector2(d, d));

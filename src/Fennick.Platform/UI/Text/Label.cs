@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fennick.Platform.Graphics;
-using Fennick.Platform.Graphics.Text;
 
 namespace Fennick.Platform.UI;
 
@@ -30,6 +29,7 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
     private bool markup;
     private bool growToFitHeight;
     private float lineSpacing = 1f;
+    private bool tintsInlineColours;
 
     private LabelKey cachedKey;
     private TextLayout? layout;
@@ -71,6 +71,15 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
     public bool GrowToFitHeight { get => growToFitHeight; set => SetLayoutProperty(ref growToFitHeight, value); }
 
     public float LineSpacing { get => lineSpacing; set => SetLayoutProperty(ref lineSpacing, value); }
+
+    /// <summary>
+    /// Inline colours outside [c]…[/c] are multiplied by the label colour (the older toolkit's rule, which suits white
+    /// labels). Off by default: inline colours are drawn as written, so coloured runs stay visible on dark text.
+    /// </summary>
+    public bool TintsInlineColours { get => tintsInlineColours; set => SetLayoutProperty(ref tintsInlineColours, value); }
+
+    /// <summary>Colour of link text that the markup does not colour itself.</summary>
+    public Color32 LinkColor { get; set; } = new(29, 95, 210);
 
     /// <summary>A link of the markup was clicked; the argument is its address.</summary>
     public UIEvent<string> OnLinkClicked { get; private set; } = new();
@@ -125,6 +134,8 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
     {
         var l = EnsureLayout();
         preferredHeight = l == null ? 0 : l.Height / PixelScale;
+        // Growing here, bottom-up, lets a parent group that keeps its children's own heights see the new height.
+        if (growToFitHeight) FitHeight(l);
     }
 
     public void SetLayoutHorizontal()
@@ -133,10 +144,11 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
 
     public void SetLayoutVertical()
     {
-        if (!growToFitHeight) return;
-        var l = EnsureLayout();
-        RectTransform.SetSizeWithCurrentAnchors(Axis.Vertical, l == null ? 0 : MathF.Ceiling(l.Height / PixelScale));
+        if (growToFitHeight) FitHeight(EnsureLayout());
     }
+
+    private void FitHeight(TextLayout? l) =>
+        RectTransform.SetSizeWithCurrentAnchors(Axis.Vertical, l == null ? 0 : MathF.Ceiling(l.Height / PixelScale));
 
     public override bool RaycastContains(Vector2 windowPx)
     {
@@ -227,7 +239,7 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
 
     private TextLayout? EnsureLayout()
     {
-        if (Owner == null || text.Length == 0 || Scene == null)
+        if (Owner == null || text.Length == 0 || Scene == null || !(fontSize > 0))
         {
             if (layout != null) ReleaseTexture();
             layout = null;
@@ -237,7 +249,7 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
         }
         var width = RectTransform.Rect.Width;
         var maxWidth = wrap || ellipsis ? width * PixelScale : float.PositiveInfinity;
-        var key = new LabelKey(text, markup, fontSize * PixelScale, fontStyle, Color with { A = 255 }, maxWidth, wrap, ellipsis, maxLines, alignment, lineSpacing);
+        var key = new LabelKey(text, markup && tintsInlineColours, markup, fontSize * PixelScale, fontStyle, Color with { A = 255 }, LinkColor, maxWidth, wrap, ellipsis, maxLines, alignment, lineSpacing);
         if (layout == null || key != cachedKey)
         {
             ReleaseTexture();
@@ -250,8 +262,9 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
 
     private TextLayout? Layout(float maxWidth)
     {
-        if (text.Length == 0 || Scene == null) return null;
-        IReadOnlyList<TextSpan> spans = markup ? UI.Markup.Parse(text, Color with { A = 255 }) : [new TextSpan(text, fontStyle)];
+        if (text.Length == 0 || Scene == null || !(fontSize * PixelScale > 0)) return null;
+        IReadOnlyList<TextSpan> spans = markup ? UI.Markup.Parse(text, tintsInlineColours ? Color with { A = 255 } : null) : [new TextSpan(text, fontStyle)];
+        if (markup) spans = spans.Select(s => s.Link != null && s.Color == null ? s with { Color = LinkColor } : s).ToList();
         if (markup && fontStyle != FontStyle.Regular) spans = spans.Select(ApplyBaseStyle).ToList();
         if (spans.Count == 0) return null;
         return Scene.Text.Layout(new TextRequest(spans, fontSize * PixelScale, Color with { A = 255 }, maxWidth, wrap, ellipsis, maxLines, alignment, lineSpacing));
@@ -286,6 +299,6 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
     }
 
     private readonly record struct LabelKey(
-        string Text, bool Markup, float FontPx, FontStyle Style, Color32 Color, float MaxWidth, bool Wrap, bool Ellipsis, int MaxLines,
+        string Text, bool Tinted, bool Markup, float FontPx, FontStyle Style, Color32 Color, Color32 LinkColor, float MaxWidth, bool Wrap, bool Ellipsis, int MaxLines,
         TextAlignment Alignment, float LineSpacing);
 }

@@ -118,12 +118,23 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         var below = rootLocalBottom.Y - rootRect.Y >= listHeight + 8;
         var width = rootLocalRight.X - rootLocalBottom.X;
 
+        var panelPosition = new Vector3(rootLocalBottom.X, below ? rootLocalBottom.Y - 8 : rootLocalTop.Y + 8, 0);
+        var shadow = new UIObject("Shadow");
+        shadow.SetParent(popup);
+        shadow.RectTransform.Pivot = new Vector2(0, below ? 1 : 0);
+        shadow.RectTransform.SizeDelta = new Vector2(width + 4, listHeight + 4);
+        shadow.RectTransform.LocalPosition = panelPosition + new Vector3(-2, below ? -2 : -6, 0);
+        var shadowImage = shadow.AddComponent<Image>();
+        shadowImage.Color = ShadeColor;
+        shadowImage.CornerRadius = CornerRadius + 2;
+        shadowImage.RaycastTarget = false;
+
         var panel = new UIObject("Panel");
         panel.SetParent(popup);
         var pr = panel.RectTransform;
         pr.Pivot = new Vector2(0, below ? 1 : 0);
         pr.SizeDelta = new Vector2(width, listHeight);
-        pr.LocalPosition = new Vector3(rootLocalBottom.X, below ? rootLocalBottom.Y - 8 : rootLocalTop.Y + 8, 0);
+        pr.LocalPosition = panelPosition;
         var background = panel.AddComponent<Image>();
         background.Color = PopupColor;
         background.CornerRadius = CornerRadius;

@@ -133,6 +133,8 @@ public sealed class InputField : Selectable, IDrawable, IPointerClickHandler, IK
     public override void OnSelect(BaseEventData eventData)
     {
         base.OnSelect(eventData);
+        // Focus from the keyboard (Tab) or from code puts the caret at the end; a tap has already placed it.
+        if (Scene?.EventSystem.IsPointerPressed != true) caret = anchor = text.Length;
         Touch();
     }
 

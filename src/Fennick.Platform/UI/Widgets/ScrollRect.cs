@@ -58,6 +58,14 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public bool IsDragging { get; private set; }
 
+    /// <summary>
+    /// A drag mostly along an axis this view cannot scroll goes to the scroll view above instead (a horizontal strip
+    /// inside a vertical list passes vertical swipes to the list).
+    /// </summary>
+    public bool PassCrossDragsToParent { get; set; }
+
+    private UIObject? routedTo;
+
     public UIEvent<Vector2> OnValueChanged { get; private set; } = new();
 
     public UIEvent DragStarted { get; private set; } = new();
@@ -103,6 +111,11 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.Button != 0 || Content == null || !IsActiveAndEnabled) return;
+        if (PassCrossDragsToParent && IsCrossDrag(eventData.Position - eventData.PressPosition))
+        {
+            routedTo = ExecuteEvents.ExecuteHierarchy<IBeginDragHandler>(Owner.Parent, h => h.OnBeginDrag(eventData));
+            if (routedTo != null) return;
+        }
         UpdateBounds();
         // From the press, not from where the drag threshold was crossed, so the content stays under the finger.
         pointerStartLocal = ViewRect.InverseTransformPoint(eventData.PressPosition);
@@ -114,6 +127,11 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnDrag(PointerEventData eventData)
     {
+        if (routedTo != null)
+        {
+            ExecuteEvents.Execute<IDragHandler>(routedTo, h => h.OnDrag(eventData));
+            return;
+        }
         if (!IsDragging || eventData.Button != 0 || Content == null || !IsActiveAndEnabled) return;
         var local = ViewRect.InverseTransformPoint(eventData.Position);
         UpdateBounds();
@@ -130,6 +148,12 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnEndDrag(PointerEventData eventData)
     {
+        if (routedTo != null)
+        {
+            ExecuteEvents.Execute<IEndDragHandler>(routedTo, h => h.OnEndDrag(eventData));
+            routedTo = null;
+            return;
+        }
         if (!IsDragging || eventData.Button != 0) return;
         IsDragging = false;
         DragFinished.Invoke();
@@ -234,6 +258,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     protected override void OnDisable()
     {
         IsDragging = false;
+        routedTo = null;
         velocity = Vector2.Zero;
     }
 
@@ -331,6 +356,9 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         if (!Vertical) position.Y = current.Y;
         Content.AnchoredPosition = position;
     }
+
+    private bool IsCrossDrag(Vector2 delta) =>
+        (!Horizontal && MathF.Abs(delta.X) > MathF.Abs(delta.Y)) || (!Vertical && MathF.Abs(delta.Y) > MathF.Abs(delta.X));
 
     private Vector2 AxisMask(Vector2 v) => new(Horizontal ? v.X : 0, Vertical ? v.Y : 0);
 
