@@ -1,6 +1,8 @@
 using Fennick.Desktop.Options;
 using Fennick.Platform.Automation;
+using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics.Sprites;
 using Fennick.Platform.Graphics.Text;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Storage;
@@ -14,9 +16,11 @@ public sealed class DesktopContext(
     MainLoop loop,
     UIScene scene,
     SkiaTextEngine text,
+    SpriteRegistry sprites,
     ILog log,
     DataFolder dataFolder,
-    AutomationCommandTable automationCommands)
+    AutomationCommandTable automationCommands,
+    FileGallery gallery)
 {
     public DesktopOptions Options { get; } = options;
 
@@ -26,6 +30,9 @@ public sealed class DesktopContext(
 
     public SkiaTextEngine Text { get; } = text;
 
+    /// <summary>Icon and flag atlases; empty when the picture packages are not installed.</summary>
+    public SpriteRegistry Sprites { get; } = sprites;
+
     public ILog Log { get; } = log;
 
     public DataFolder DataFolder { get; } = dataFolder;
@@ -33,12 +40,6 @@ public sealed class DesktopContext(
     /// <summary>Commands scripts may use; an app adds its own (waiting for a page, say) in <see cref="IDesktopApp.Start"/>.</summary>
     public AutomationCommandTable AutomationCommands { get; } = automationCommands;
 
-    /// <summary>Picture files dropped onto the window, for the app's gallery picker.</summary>
-    public event Action<IReadOnlyList<string>>? FilesDropped;
-
-    internal void DeliverDroppedFiles(IReadOnlyList<string> paths)
-    {
-        Log.Info("Files dropped onto the window: " + paths.Count);
-        FilesDropped?.Invoke(paths);
-    }
+    /// <summary>The picture picker; files dropped onto the window answer its pick.</summary>
+    public FileGallery Gallery { get; } = gallery;
 }

@@ -1,8 +1,10 @@
 namespace Fennick.Desktop.Diagnostics;
 
 /// <summary>Rolling statistics of the last frames' own update times (not the wait for the next frame).</summary>
-public sealed class FrameTimeStats(int capacity = 120)
+public sealed class FrameTimeStats(int capacity = FrameTimeStats.DefaultCapacity)
 {
+    public const int DefaultCapacity = 120;
+
     private readonly double[] samples = new double[capacity];
     private int count;
     private int next;

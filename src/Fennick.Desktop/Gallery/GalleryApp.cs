@@ -13,7 +13,7 @@ public sealed class GalleryApp : IDesktopApp
     public void Start(DesktopContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        page = new GalleryPage(context.Scene, GalleryPage.LoadLayouts(), context.Text.Fonts.Typeface(FontStyle.Bold));
+        page = new GalleryPage(context.Scene, GalleryPage.LoadLayouts(), context.Text.Fonts.Typeface(FontStyle.Bold), context.Sprites.Find, context.Gallery);
         context.Log.Info("Widget gallery shown");
     }
 

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.UI;
@@ -27,6 +29,9 @@ public sealed class GalleryPage : IDisposable
 
     private readonly List<Texture> pictures = [];
     private readonly UIScene scene;
+    private readonly Func<string, Sprite?> icons;
+    private readonly IGallery gallery;
+    private Texture? picked;
     private int taps;
 
     [FromLayout] private readonly ScrollRect scrGallery = null!;
@@ -41,19 +46,29 @@ public sealed class GalleryPage : IDisposable
     [FromLayout] private readonly RectTransform lstGalleryStamps = null!;
     [FromLayout] private readonly RectTransform pnlGalleryTrack = null!;
     [FromLayout] private readonly RawImage imgGalleryTweenDot = null!;
+    [FromLayout] private readonly RawImage texGalleryPicked = null!;
+    [FromLayout] private readonly Label lblGalleryPicked = null!;
+    [FromLayout] private readonly Label lblGalleryPickedInfo = null!;
 
-    public GalleryPage(UIScene scene, LayoutLibrary layouts, SKTypeface valueFace)
+    public GalleryPage(UIScene scene, LayoutLibrary layouts, SKTypeface valueFace, Func<string, Sprite?> icons, IGallery gallery)
     {
         ArgumentNullException.ThrowIfNull(layouts);
         this.scene = scene;
+        this.icons = icons;
+        this.gallery = gallery;
         for (var i = 0; i < PictureCount; i++) pictures.Add(StampPictures.Create(i, valueFace));
         Root = layouts.Instantiate("Gallery", scene.Root);
         LayoutBinder.Bind(this, Root);
+        ShowIcon(Root, "icoGallerySearch", "search");
+        ShowIcon(Root, "icoGallerySettings", "settings");
+        ShowIcon(Root, "icoGalleryInputSearch", "search");
+        ShowIcon(Root, "icoGalleryPickedPlaceholder", "image");
         WireWidgets();
         FillStrip(layouts);
         FillGrid(layouts);
         FillList(layouts);
         StartTween();
+        gallery.Pick(ShowPicked);
     }
 
     public UIObject Root { get; }
@@ -75,6 +90,7 @@ public sealed class GalleryPage : IDisposable
     public void Dispose()
     {
         Root.Destroy();
+        picked?.Destroy();
         foreach (var picture in pictures) picture.Destroy();
         pictures.Clear();
     }
@@ -127,8 +143,35 @@ public sealed class GalleryPage : IDisposable
             Component<Label>(cell, "lblGalleryStampTitle").Text = stamp.Title;
             Component<Label>(cell, "lblGalleryStampDetails").Text = stamp.Details;
             Component<Label>(cell, "lblGalleryStampPrice").Text = stamp.Price;
+            ShowIcon(cell, "icoGalleryStampChevron", "chevron-right");
             if (i == StampCount - 1) cell.FindChild("imgGalleryStampDivider")!.SetActive(false);
         }
+    }
+
+    /// <summary>Shows a dropped picture, then waits for the next one.</summary>
+    private void ShowPicked(GalleryPick pick)
+    {
+        if (!Root.IsAlive) return;
+        switch (pick.Status)
+        {
+            case GalleryPickStatus.Picked:
+                picked?.Destroy();
+                picked = pick.Texture!;
+                texGalleryPicked.Texture = picked;
+                texGalleryPicked.Owner.SetActive(true);
+                texGalleryPicked.Owner.Parent!.FindChild("icoGalleryPickedPlaceholder")!.SetActive(false);
+                lblGalleryPicked.Text = "Picture received";
+                lblGalleryPickedInfo.Text = string.Create(CultureInfo.InvariantCulture, $"{picked.Width} × {picked.Height} pixels, {pick.Bytes!.Length / 1024.0:0.#} KB");
+                break;
+            case GalleryPickStatus.Failed:
+                lblGalleryPicked.Text = "Not a picture";
+                lblGalleryPickedInfo.Text = pick.Error ?? string.Empty;
+                break;
+            default:
+                return;
+        }
+
+        gallery.Pick(ShowPicked);
     }
 
     /// <summary>A stamp that glides along its track and back, for ever.</summary>
@@ -139,6 +182,15 @@ public sealed class GalleryPage : IDisposable
         scene.Tweens.Value(0, 1, 1.6f, t => dot.AnchoredPosition = new Vector2(t * (pnlGalleryTrack.Rect.Width - dot.Rect.Width), 0), Root)
             .SetEase(Ease.InOutSine)
             .OnFinished(tween => (tween.IsForward ? tween.PlayBackward() : tween.PlayForward()).SetDelay(0.3f));
+    }
+
+    /// <summary>Icons come from the installed picture packages; without them their places stay empty.</summary>
+    private void ShowIcon(UIObject parent, string objectName, string spriteName)
+    {
+        if (icons(spriteName) is not { } sprite) return;
+        var icon = parent.FindDeepIncludingInactive(objectName) ?? throw new InvalidOperationException("The gallery layout lacks " + objectName);
+        icon.GetComponent<Image>()!.Sprite = sprite;
+        icon.SetActive(true);
     }
 
     private static T Component<T>(UIObject parent, string name)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Fennick.Desktop.App;
 using Fennick.Desktop.Diagnostics;
 using Fennick.Desktop.Input;
@@ -6,7 +7,9 @@ using Fennick.Desktop.Options;
 using Fennick.Desktop.Rendering;
 using Fennick.Desktop.Window;
 using Fennick.Platform.Automation;
+using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics.Sprites;
 using Fennick.Platform.Graphics.Text;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Storage;
@@ -51,21 +54,50 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
             scene.Attach(loop);
             scene.Clipboard = new RaylibClipboard();
-            var context = new DesktopContext(options, loop, scene, text, log, dataFolder, AutomationCommandTable.CreateDefault());
-            app.Start(context);
-
-            AutomationScript? script = null;
-            if (scriptText is not null && !TryParseScript(scriptText, context.AutomationCommands, log, out script))
+            var sprites = LoadSprites(log, scene.Scale);
+            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, AutomationCommandTable.CreateDefault(), new FileGallery(loop.Dispatcher, log));
+            try
             {
-                return ExitCodes.AutomationFailed;
+                app.Start(context);
+                return RunWindow(app, context, scriptText);
             }
-
-            log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
-                + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + dataFolder.Root);
-            using var window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
-            using var renderer = new RaylibRenderer();
-            return RunFrames(app, context, window, renderer, script);
+            finally
+            {
+                sprites.Destroy();
+            }
         }
+    }
+
+    private int RunWindow(IDesktopApp app, DesktopContext context, string? scriptText)
+    {
+        var log = context.Log;
+        AutomationScript? script = null;
+        if (scriptText is not null && !TryParseScript(scriptText, context.AutomationCommands, log, out script))
+        {
+            return ExitCodes.AutomationFailed;
+        }
+
+        log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
+            + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
+        using var window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
+        using var renderer = new RaylibRenderer();
+        return RunFrames(app, context, window, renderer, script);
+    }
+
+    /// <summary>Icons and flags from the installed picture packages; without them the app runs with an empty registry.</summary>
+    private static SpriteRegistry LoadSprites(ILog log, float scale)
+    {
+        var assets = AssetLocator.FindAssetsFolder();
+        if (assets is null)
+        {
+            log.Warning("Picture packages not found (no assets/node_modules above the program): icons and flags are missing. Run scripts/run or npm ci --prefix assets.");
+            return new SpriteRegistry();
+        }
+
+        var watch = Stopwatch.StartNew();
+        var sprites = new SpriteLoader(log).LoadAssets(assets, scale);
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Sprites loaded from {assets} in {watch.Elapsed.TotalMilliseconds:0} ms"));
+        return sprites;
     }
 
     private int RunFrames(IDesktopApp app, DesktopContext context, DesktopWindow window, RaylibRenderer renderer, AutomationScript? script)
@@ -77,8 +109,12 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         var stats = new FrameTimeStats();
         using var overlay = new FrameTimeOverlay(context.Text, stats);
         input.OverlayToggled += overlay.Toggle;
-        input.FilesDropped += context.DeliverDroppedFiles;
-        loop.On(FramePhase.Input, input.Poll);
+        input.FilesDropped += paths => HandInDroppedFiles(context, paths);
+        // A hidden window has no user: only scripts drive it, so screenshots do not depend on where the pointer rests.
+        if (!options.Hidden)
+        {
+            loop.On(FramePhase.Input, input.Poll);
+        }
 
         var capture = new RendererScreenCapture(renderer, log);
         AutomationRunner? runner = null;
@@ -122,8 +158,17 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             return ExitCodes.AutomationFailed;
         }
 
-        log.Info($"Closed after {frames} frames");
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Closed after {frames} frames; own update time per frame: average {stats.AverageMs:0.00} ms, maximum {stats.MaxMs:0.00} ms over the last {Math.Min(frames, FrameTimeStats.DefaultCapacity)}"));
         return ExitCodes.Success;
+    }
+
+    /// <summary>A pick takes one picture: the first dropped file answers it.</summary>
+    private static void HandInDroppedFiles(DesktopContext context, IReadOnlyList<string> paths)
+    {
+        if (paths.Count == 0) return;
+        if (paths.Count > 1) context.Log.Info($"{paths.Count} files dropped; the first is used: {paths[0]}");
+        context.Gallery.HandIn(paths[0]);
     }
 
     private bool TryReadScriptText(out string? text)

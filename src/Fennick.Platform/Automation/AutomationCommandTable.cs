@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fennick.Platform.UI;
 
 namespace Fennick.Platform.Automation;
 
@@ -69,13 +70,14 @@ public sealed class AutomationCommandTable
         return new WaitForStep(name, seconds);
     }
 
-    private static AutomationKey ParseKey(string arguments)
+    /// <summary>A key of the toolkit by name, any case (Enter, Escape, Tab, Backspace, Left, A, F5 …).</summary>
+    private static Key ParseKey(string arguments)
     {
         var word = SingleWord(arguments, "a key name");
-        if (string.Equals(word, "esc", StringComparison.OrdinalIgnoreCase)) return AutomationKey.Escape;
-        if (string.Equals(word, "return", StringComparison.OrdinalIgnoreCase)) return AutomationKey.Enter;
-        if (!int.TryParse(word, out _) && Enum.TryParse<AutomationKey>(word, ignoreCase: true, out var key)) return key;
-        throw new FormatException($"unknown key \"{word}\" (known: {string.Join(", ", Enum.GetNames<AutomationKey>())})");
+        if (string.Equals(word, "esc", StringComparison.OrdinalIgnoreCase)) return Key.Escape;
+        if (string.Equals(word, "return", StringComparison.OrdinalIgnoreCase)) return Key.Enter;
+        if (!int.TryParse(word, out _) && Enum.TryParse<Key>(word, ignoreCase: true, out var key) && key != Key.Unknown) return key;
+        throw new FormatException($"unknown key \"{word}\" (like Enter, Escape, Tab, Backspace, Delete, Left, Right, Up, Down, Home, End)");
     }
 
     private static string SingleWord(string arguments, string what)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fennick.Platform.UI;
 
 namespace Fennick.Platform.Automation;
 
@@ -19,5 +20,5 @@ public interface IAutomationTarget
 
     void TextInput(string text);
 
-    void KeyPress(AutomationKey key);
+    void KeyPress(Key key);
 }

@@ -1,9 +1,11 @@
+using Fennick.Platform.UI;
+
 namespace Fennick.Platform.Automation;
 
 /// <summary>Presses one key (no modifiers).</summary>
-public sealed class KeyStep(AutomationKey key) : IAutomationStep
+public sealed class KeyStep(Key key) : IAutomationStep
 {
-    public AutomationKey Key { get; } = key;
+    public Key Key { get; } = key;
 
     public StepStatus Tick(AutomationContext context)
     {

@@ -33,21 +33,5 @@ public sealed class SceneAutomationTarget(UIScene scene) : IAutomationTarget
 
     public void TextInput(string text) => scene.EventSystem.TextInput(text);
 
-    public void KeyPress(AutomationKey key) => scene.EventSystem.KeyDown(ToKey(key), KeyModifiers.None, repeat: false);
-
-    private static Key ToKey(AutomationKey key) => key switch
-    {
-        AutomationKey.Enter => Key.Enter,
-        AutomationKey.Escape => Key.Escape,
-        AutomationKey.Tab => Key.Tab,
-        AutomationKey.Backspace => Key.Backspace,
-        AutomationKey.Delete => Key.Delete,
-        AutomationKey.Left => Key.Left,
-        AutomationKey.Right => Key.Right,
-        AutomationKey.Up => Key.Up,
-        AutomationKey.Down => Key.Down,
-        AutomationKey.Home => Key.Home,
-        AutomationKey.End => Key.End,
-        _ => throw new ArgumentOutOfRangeException(nameof(key), key, "no such key"),
-    };
+    public void KeyPress(Key key) => scene.EventSystem.KeyDown(key, KeyModifiers.None, repeat: false);
 }

@@ -145,6 +145,8 @@ public sealed partial class MainCore
             yield break;
         }
 
+        // The first frames can be long (the host starts up before them); start the fade on a fresh frame.
+        yield return null;
         var group = pnlLoading.GetComponent<CanvasGroup>() ?? pnlLoading.AddComponent<CanvasGroup>();
         var faded = false;
         scene.Tweens.Alpha(group, 0f, LoadingFadeSeconds).SetEase(Ease.Linear).OnFinished(_ => faded = true);

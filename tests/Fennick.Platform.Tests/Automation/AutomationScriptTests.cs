@@ -1,4 +1,5 @@
 using Fennick.Platform.Automation;
+using Fennick.Platform.UI;
 
 namespace Fennick.Platform.Tests.Automation;
 
@@ -27,7 +28,7 @@ public sealed class AutomationScriptTests
         Assert.Equal([2, 4, 5, 6, 7, 8, 9, 10], script.Lines.Select(l => l.Number));
         Assert.Equal("txtGalleryInput", Assert.IsType<TapStep>(script.Lines[0].Step).Name);
         Assert.Equal("Vögel & Fußball € 12,50", Assert.IsType<TypeStep>(script.Lines[1].Step).Text);
-        Assert.Equal(AutomationKey.Enter, Assert.IsType<KeyStep>(script.Lines[2].Step).Key);
+        Assert.Equal(Key.Enter, Assert.IsType<KeyStep>(script.Lines[2].Step).Key);
         Assert.Equal(0.5, Assert.IsType<WaitStep>(script.Lines[3].Step).Seconds);
         Assert.Equal(WaitForStep.DefaultTimeoutSeconds, Assert.IsType<WaitForStep>(script.Lines[4].Step).TimeoutSeconds);
         Assert.Equal(2.5, Assert.IsType<WaitForStep>(script.Lines[5].Step).TimeoutSeconds);

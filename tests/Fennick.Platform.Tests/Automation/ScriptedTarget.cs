@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fennick.Platform.Automation;
+using Fennick.Platform.UI;
 
 namespace Fennick.Platform.Tests.Automation;
 
@@ -20,5 +21,5 @@ internal sealed class ScriptedTarget : IAutomationTarget
 
     public void TextInput(string text) => Received.Add("text " + text);
 
-    public void KeyPress(AutomationKey key) => Received.Add("key " + key);
+    public void KeyPress(Key key) => Received.Add("key " + key);
 }
