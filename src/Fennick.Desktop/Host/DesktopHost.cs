@@ -126,6 +126,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
 
         var watch = new Stopwatch();
         var frames = 0;
+        ScreenCaptureRequest? exitScreenshot = null;
         while (true)
         {
             var closing = window.CloseRequested;
@@ -136,13 +137,10 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             overlay.Draw(scene.FrameDrawList, window.Height, loop.Clock.RealTime, scene.Scale, Raylib_cs.Raylib.GetFPS());
             stats.Add(watch.Elapsed.TotalMilliseconds);
 
-            var last = closing
-                || runner is { State: AutomationState.Failed }
-                || runner?.Context.QuitRequested == true
-                || frames >= options.ExitAfterFrames;
+            var last = closing || frames >= options.ExitAfterFrames || ScriptEnds(runner);
             if (last && options.ScreenshotPath is not null)
             {
-                capture.Request(options.ScreenshotPath);
+                exitScreenshot = capture.Request(options.ScreenshotPath);
             }
 
             renderer.Render(scene.FrameDrawList, app.Background);
@@ -158,10 +156,26 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             return ExitCodes.AutomationFailed;
         }
 
+        if (exitScreenshot is { Error: not null })
+        {
+            return ExitCodes.ScreenshotFailed;
+        }
+
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Closed after {frames} frames; own update time per frame: average {stats.AverageMs:0.00} ms, maximum {stats.MaxMs:0.00} ms over the last {Math.Min(frames, FrameTimeStats.DefaultCapacity)}"));
         return ExitCodes.Success;
     }
+
+    /// <summary>
+    /// The script failed, quit, or ran out of lines in a hidden window (nobody could close it); a visible window
+    /// stays open after the last line.
+    /// </summary>
+    private bool ScriptEnds(AutomationRunner? runner) => runner?.State switch
+    {
+        AutomationState.Failed => true,
+        AutomationState.Finished => runner.Context.QuitRequested || options.Hidden,
+        _ => false,
+    };
 
     /// <summary>A pick takes one picture: the first dropped file answers it.</summary>
     private static void HandInDroppedFiles(DesktopContext context, IReadOnlyList<string> paths)
