@@ -39,6 +39,7 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
         }
 
         templates = TemplateRegistry.Create(AppLayouts.Load());
+        templates.flagAtlas = name => context.Sprites.Find("flags", name);
         var shell = AppShell.Build(templates.Layouts, context.Scene.Root);
         http = new HttpService(new HttpServiceOptions
         {
