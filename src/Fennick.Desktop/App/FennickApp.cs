@@ -61,6 +61,7 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
         });
         connectivity = AppShell.Connect(core, shell, effective);
         context.AutomationCommands.Register(WaitPageStep.Command, WaitPageStep.Parse);
+        context.AutomationCommands.Register(ScrollToStep.Command, arguments => ScrollToStep.Parse(context.Scene, arguments));
     }
 
     public void Dispose()
