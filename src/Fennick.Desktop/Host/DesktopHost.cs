@@ -31,9 +31,12 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         ArgumentNullException.ThrowIfNull(app);
         var dataFolder = DataFolder.Open(options.DataDir, environment);
         using var log = new Log(new LogOptions { Console = errors, Folder = dataFolder.Root });
-        if (!TryReadScriptText(out var scriptText))
+        // A wrong script fails at once, before fonts, pictures and the window are loaded.
+        AutomationScript? script = null;
+        if (options.AutomationFile is not null)
         {
-            return ExitCodes.BadArguments;
+            var exitCode = ScriptFile.TryLoad(options.AutomationFile, app, log, out script);
+            if (exitCode != ExitCodes.Success) return exitCode;
         }
 
         SkiaTextEngine text;
@@ -55,11 +58,11 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             scene.Attach(loop);
             scene.Clipboard = new RaylibClipboard();
             var sprites = LoadSprites(log, scene.Scale);
-            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, AutomationCommandTable.CreateDefault(), new FileGallery(loop.Dispatcher, log));
+            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, new FileGallery(loop.Dispatcher, log));
             try
             {
                 app.Start(context);
-                return RunWindow(app, context, scriptText);
+                return RunWindow(app, context, script);
             }
             finally
             {
@@ -68,20 +71,27 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         }
     }
 
-    private int RunWindow(IDesktopApp app, DesktopContext context, string? scriptText)
+    private int RunWindow(IDesktopApp app, DesktopContext context, AutomationScript? script)
     {
-        var log = context.Log;
-        AutomationScript? script = null;
-        if (scriptText is not null && !TryParseScript(scriptText, context.AutomationCommands, log, out script))
+        context.Log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
+            + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
+        DesktopWindow window;
+        try
         {
-            return ExitCodes.AutomationFailed;
+            window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
+        }
+        catch (InvalidOperationException exception)
+        {
+            context.Log.Error(exception.Message);
+            return ExitCodes.StartupFailed;
         }
 
-        log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
-            + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
-        using var window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
-        using var renderer = new RaylibRenderer();
-        return RunFrames(app, context, window, renderer, script);
+        // The renderer frees its GPU textures while the window (and its GL context) still exists.
+        using (window)
+        {
+            using var renderer = new RaylibRenderer();
+            return RunFrames(app, context, window, renderer, script);
+        }
     }
 
     /// <summary>Icons and flags from the installed picture packages; without them the app runs with an empty registry.</summary>
@@ -183,38 +193,5 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         if (paths.Count == 0) return;
         if (paths.Count > 1) context.Log.Info($"{paths.Count} files dropped; the first is used: {paths[0]}");
         context.Gallery.HandIn(paths[0]);
-    }
-
-    private bool TryReadScriptText(out string? text)
-    {
-        text = null;
-        if (options.AutomationFile is null)
-        {
-            return true;
-        }
-
-        try
-        {
-            text = File.ReadAllText(options.AutomationFile);
-            return true;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine("fennick: the automation script cannot be read: " + exception.Message);
-            return false;
-        }
-    }
-
-    private static bool TryParseScript(string text, AutomationCommandTable commands, ILog log, out AutomationScript? script)
-    {
-        if (AutomationScript.TryParse(text, commands, out var parsed, out var failure))
-        {
-            script = parsed;
-            return true;
-        }
-
-        log.Error(failure!.ToString());
-        script = null;
-        return false;
     }
 }

@@ -29,6 +29,15 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public async Task A_missing_script_is_a_bad_argument()
+    {
+        var run = await desktop.RunAsync(["--hidden", "--automation", desktop.PathOf("none.txt")], new Dictionary<string, string?> { ["DISPLAY"] = ":0" });
+
+        Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
+        Assert.Contains("The automation script cannot be read", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task A_script_with_an_unknown_command_fails_before_the_window_opens()
     {
         var script = desktop.WriteScript("typo.txt", "tap lblAppName\nclick lblAppName\n");
@@ -38,5 +47,6 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal(ExitCodes.AutomationFailed, run.ExitCode);
         Assert.Contains("automation failed at line 2 \"click lblAppName\": unknown command \"click\"", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("Window ", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Sprites loaded", run.Errors, StringComparison.Ordinal);
     }
 }
