@@ -2,7 +2,10 @@ using Fennick.Core;
 using Fennick.LocalService.Hosting;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
+using Fennick.Platform.Automation;
 using Fennick.Platform.Net;
+using Fennick.Platform.UI;
+using Fennick.Services;
 using Fennick.UI;
 
 namespace Fennick.Desktop.App;
@@ -17,7 +20,9 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
     private HttpService? http;
     private MainCore? core;
     private TemplateRegistry? templates;
-    private IDisposable? connectivity;
+    private AccessLayer? access;
+    private LinkHandoff? links;
+    private UIScene? scene;
 
     public Color32 Background { get; } = new(244, 241, 234);
 
@@ -38,9 +43,10 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
             context.Log.Info("Embedded local service started, catalogue server " + a.Catalogue);
         }
 
+        scene = context.Scene;
         templates = TemplateRegistry.Create(AppLayouts.Load());
         templates.flagAtlas = name => context.Sprites.Find("flags", name);
-        var shell = AppShell.Build(templates.Layouts, context.Scene.Root);
+        var shell = AppShell.Build(templates.Layouts, context.Scene.Root, (ThemeType)effective.uiTheme);
         http = new HttpService(new HttpServiceOptions
         {
             Dispatcher = context.Loop.Dispatcher,
@@ -57,17 +63,30 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
             Analytics = new JsonLinesAnalytics(context.DataFolder, TimeProvider.System, context.Log),
             Browser = new DesktopBrowser(context.Log, context.Loop.Dispatcher),
             Scene = context.Scene,
+            ReviewPrompt = new ReviewDialog(templates.Layouts, context.Scene.Root, context.Loop.Dispatcher, () => core?.GoToDownloadPage()),
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });
-        connectivity = AppShell.Connect(core, shell, effective);
-        context.AutomationCommands.Register(WaitPageStep.Command, WaitPageStep.Parse);
-        context.AutomationCommands.Register(ScrollToStep.Command, arguments => ScrollToStep.Parse(context.Scene, arguments));
+        access = AccessLayer.Install(core, templates.Layouts, context.Scene.Root);
+        core.access = access.Access;
+        AppShell.Attach(core, shell);
+        // Login links that later starts hand over arrive at the link handler.
+        var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);
+        links = listen.Listener;
+        links?.SetHandler(access.IntentHandler.Receive);
+    }
+
+    public void RegisterAutomationCommands(AutomationCommandTable commands)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        commands.Register(WaitPageStep.Command, WaitPageStep.Parse);
+        commands.Register(ScrollToStep.Command, arguments => ScrollToStep.Parse(() => scene, arguments));
     }
 
     public void Dispose()
     {
+        links?.Dispose();
         core?.Destroy();
-        connectivity?.Dispose();
+        access?.Dispose();
         if (templates is not null) TemplateRegistry.Release(templates);
         http?.Dispose();
         service?.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -5,11 +5,11 @@ using Fennick.Platform.UI;
 namespace Fennick.Desktop.App;
 
 /// <summary>"scrollto NAME": scrolls the list that holds the named object until the object sits in the middle of the list's view.</summary>
-public sealed class ScrollToStep(UIScene scene, string name) : IAutomationStep
+public sealed class ScrollToStep(Func<UIScene?> scene, string name) : IAutomationStep
 {
     public const string Command = "scrollto";
 
-    public static ScrollToStep Parse(UIScene scene, string arguments)
+    public static ScrollToStep Parse(Func<UIScene?> scene, string arguments)
     {
         var name = arguments.Trim();
         if (name.Length == 0 || name.Contains(' ', StringComparison.Ordinal)) throw new FormatException("scrollto takes one object name");
@@ -18,7 +18,7 @@ public sealed class ScrollToStep(UIScene scene, string name) : IAutomationStep
 
     public StepStatus Tick(AutomationContext context)
     {
-        if (scene.Root.FindDeep(name) is not { } target) return StepStatus.Failed($"no active object named \"{name}\"");
+        if (scene()?.Root.FindDeep(name) is not { } target) return StepStatus.Failed($"no active object named \"{name}\"");
         if (target.GetComponentInParent<PanelScrollView>() is not { Panel: { } panel } view)
         {
             return StepStatus.Failed($"\"{name}\" is not inside a scrolling list");

@@ -20,16 +20,16 @@ public sealed class CatalogueApp : IDisposable
     private static readonly ConditionalWeakTable<ServiceFixture, Task<string>> tokens = [];
 
     private readonly TemplateRegistry templates;
-    private readonly IDisposable connectivity;
+    private readonly AccessLayer access;
 
     private readonly string folder;
 
-    private CatalogueApp(string folder, CoreHarness harness, TemplateRegistry templates, IDisposable connectivity)
+    private CatalogueApp(string folder, CoreHarness harness, TemplateRegistry templates, AccessLayer access)
     {
         this.folder = folder;
         Harness = harness;
         this.templates = templates;
-        this.connectivity = connectivity;
+        this.access = access;
     }
 
     public CoreHarness Harness { get; }
@@ -47,13 +47,15 @@ public sealed class CatalogueApp : IDisposable
         var harness = CoreHarness.Prepare(folder);
         harness.Scene.SetScreenSize(540, 960);
         var templates = TemplateRegistry.Create(AppLayouts.Load());
-        var shell = AppShell.Build(templates.Layouts, harness.Scene.Root);
+        var shell = AppShell.Build(templates.Layouts, harness.Scene.Root, ThemeType.Fennick);
         var core = harness.Create(service.Settings);
-        var connectivity = AppShell.Connect(core, shell, service.Settings);
+        var access = AccessLayer.Install(core, templates.Layouts, harness.Scene.Root);
+        core.access = access.Access;
+        AppShell.Attach(core, shell);
         harness.RunUntil(() => MainCore.sm.currentState == PageState.Welcome && core.loadedLanguageFileType == LanguageFileType.Remote,
             "the welcome page in the server's language table");
         MainCore.CurrentAccessToken = token;
-        return new CatalogueApp(folder, harness, templates, connectivity);
+        return new CatalogueApp(folder, harness, templates, access);
     }
 
     public PageController_Catalogue Page(PageState state) => (PageController_Catalogue)MainCore.sm.GetPage(state)!;
@@ -98,7 +100,7 @@ public sealed class CatalogueApp : IDisposable
         MainCore.sm.GetState()?.Close();
         Harness.Idle(10);
         Harness.Dispose();
-        connectivity.Dispose();
+        access.Dispose();
         TemplateRegistry.Release(templates);
         RemoveFolder();
     }

@@ -68,7 +68,7 @@ public sealed class CoreHarness : IDisposable
         return harness;
     }
 
-    public MainCore Create(BuildSettings settings, string appVersion = "1.0.0")
+    public MainCore Create(BuildSettings settings, string appVersion = "1.0.0", IReviewPrompt? reviewPrompt = null)
     {
         Core = MainCore.Create(new CoreEnvironment
         {
@@ -80,6 +80,7 @@ public sealed class CoreHarness : IDisposable
             Analytics = new JsonLinesAnalytics(Data, TimeProvider.System, Log),
             Scene = Scene,
             AppVersion = appVersion,
+            ReviewPrompt = reviewPrompt,
         });
         return Core;
     }

@@ -26,16 +26,20 @@ public static class FennickComponents
         registry.Register<UIResizeToAvailableSpace>();
         registry.Register<Button_Notify2>();
         registry.Register<ShopLink>();
+        registry.Register<OpenURL>();
         registry.Register<RotateSpinner>();
         registry.Register<ToggleObject>();
+        registry.Register<AutomaticDeactivate>();
+        registry.Register<SetHeightToMinY>();
+        registry.Register<UIInputSelectNext>();
+        registry.Register<TweenFontSize>();
+        registry.Register<MenuChangerTemp>();
         registry.Register<ThemeColor>();
         registry.Register<ColoredSprite>();
         registry.Register<ColoredLabel>();
         registry.Register<ChangeLabelColor>();
         registry.Register<LocalizedLabel>();
         registry.Register<LoadingIndicator>();
-        registry.Register<InternetChecker>();
-        registry.Register<IntentHandler>();
         return registry;
     }
 }
