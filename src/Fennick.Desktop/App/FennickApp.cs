@@ -1,8 +1,8 @@
 using Fennick.Core;
 using Fennick.LocalService.Hosting;
+using Fennick.Platform.Automation;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
-using Fennick.Platform.Automation;
 using Fennick.Platform.Net;
 using Fennick.Platform.UI;
 using Fennick.Services;
