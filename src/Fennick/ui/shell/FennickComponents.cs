@@ -40,6 +40,8 @@ public static class FennickComponents
         registry.Register<ChangeLabelColor>();
         registry.Register<LocalizedLabel>();
         registry.Register<LoadingIndicator>();
+        registry.Register<Net.RawImageLoader>();
+        registry.Register<FadeInTween>();
         return registry;
     }
 }
