@@ -8,22 +8,12 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Catalogue;
 
 [Collection(CoreCollection.Name)]
-public sealed class CataloguePageTests(ServiceFixture service) : IAsyncLifetime
+public sealed class CataloguePageTests(ServiceFixture service) : CatalogueAppTest(service)
 {
-    private CatalogueApp app = null!;
-
-    public async Task InitializeAsync() => app = await CatalogueApp.StartAsync(service);
-
-    public Task DisposeAsync()
-    {
-        app.Dispose();
-        return Task.CompletedTask;
-    }
-
     [Fact]
     public void A_search_lists_one_window_with_pictures_and_the_count_and_pages_forward_and_back()
     {
-        var page = app.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle" });
+        var page = App.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle" });
 
         var rows = CatalogueApp.Rows(page);
         Assert.Equal(20, CatalogueApp.Stamps(page).Count);
@@ -32,23 +22,23 @@ public sealed class CataloguePageTests(ServiceFixture service) : IAsyncLifetime
         Assert.True(page.Model.resultCount > 40);
         Assert.Equal(QuillbrookHelper.NiceNumber(page.Model.resultCount, "", ""), page.lblTotalCount.Text);
         Assert.EndsWith(" stamps", page.lblTotalCount.Text, StringComparison.Ordinal);
-        app.Harness.RunUntil(() => page.grid.GetComponentsInChildren<RawImage>().Count(r => r.Texture is not null) == 20, "the 20 pictures");
+        App.Harness.RunUntil(() => page.grid.GetComponentsInChildren<RawImage>().Count(r => r.Texture is not null) == 20, "the 20 pictures");
 
         var first = CatalogueApp.Stamps(page)[0].id;
         page.grid.FindChild(QuillbrookHelper.NextButtonName)!.GetComponent<Button>()!.OnClick.Invoke();
-        app.WaitForList(page);
+        App.WaitForList(page);
         Assert.Equal(20, page.Model.skip);
         Assert.Equal(QuillbrookHelper.PreviousButtonName, CatalogueApp.Rows(page)[0]);
         Assert.Equal(QuillbrookHelper.NextButtonName, CatalogueApp.Rows(page)[^1]);
         Assert.DoesNotContain(first, CatalogueApp.Stamps(page).Select(s => s.id));
 
         page.grid.FindChild(QuillbrookHelper.PreviousButtonName)!.GetComponent<Button>()!.OnClick.Invoke();
-        app.WaitForList(page);
+        App.WaitForList(page);
         Assert.Equal(0, page.Model.skip);
         Assert.Equal(first, CatalogueApp.Stamps(page)[0].id);
 
         page.PrevClick();
-        app.WaitForList(page);
+        App.WaitForList(page);
         Assert.Equal(0, page.Model.skip);
         Assert.Equal(first, CatalogueApp.Stamps(page)[0].id);
     }
@@ -56,15 +46,15 @@ public sealed class CataloguePageTests(ServiceFixture service) : IAsyncLifetime
     [Fact]
     public void Paging_stops_the_running_load_so_only_the_newest_window_fills_the_list()
     {
-        var page = app.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle" });
+        var page = App.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle" });
 
         page.NextClick();
         page.NextClick();
         Assert.Single(page.currentLoadStampsRoutines);
-        app.WaitForList(page);
+        App.WaitForList(page);
 
         Assert.Equal(40, page.Model.skip);
-        var expected = app.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle", skip = 40 });
+        var expected = App.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle", skip = 40 });
         Assert.Equal(CatalogueApp.Stamps(expected).Select(s => s.id), CatalogueApp.Stamps(page).Select(s => s.id));
     }
 
@@ -74,12 +64,12 @@ public sealed class CataloguePageTests(ServiceFixture service) : IAsyncLifetime
     [InlineData("search", "search")]
     public void The_placeholder_texts_search_with_an_empty_keyword(string typed, string sent)
     {
-        var page = app.Open(PageState.Catalogue, new CatalogueViewData());
+        var page = App.Open(PageState.Catalogue, new CatalogueViewData());
         var everything = page.Model.resultCount;
 
         page.inputSearch.SetTextWithoutNotify(typed);
         page.ClassicSearch();
-        app.WaitForList(page);
+        App.WaitForList(page);
 
         Assert.Equal(sent, page.Model.keyword);
         Assert.Equal(sent == "", page.Model.resultCount == everything);
@@ -92,15 +82,15 @@ public sealed class CataloguePageTests(ServiceFixture service) : IAsyncLifetime
     [InlineData("btnStampNameDesc", SortField.Name, SortDirection.Descending)]
     public void A_sort_button_orders_the_list_from_the_first_window_marks_itself_and_closes_the_panel(string name, SortField field, SortDirection direction)
     {
-        var page = app.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle", skip = 20 });
+        var page = App.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle", skip = 20 });
         page.ToggleSort(false);
         Assert.True(page.sortOpen);
         Assert.False(page.searchCanvas.ActiveSelf);
 
         var button = page.sortPanel.FindDeepChild(name)!.GetComponent<Button>()!;
-        app.Scene.EventSystem.SetSelected(button.Owner);
+        App.Scene.EventSystem.SetSelected(button.Owner);
         page.ButtonSortField_Clicked();
-        app.WaitForList(page);
+        App.WaitForList(page);
 
         Assert.Equal(((int)field, (int)direction, 0), (page.Model.sortField, page.Model.sortDirection, page.Model.skip));
         Assert.False(page.sortOpen);
@@ -125,48 +115,48 @@ public sealed class CataloguePageTests(ServiceFixture service) : IAsyncLifetime
     [Fact]
     public void A_fresh_page_marks_newest_first_while_its_model_leaves_the_direction_unset()
     {
-        var page = app.Catalogue;
+        var page = App.Catalogue;
 
         Assert.Equal("btnYearDesc", page.btnSortActive!.Owner.Name);
         Assert.Equal(((int)SortField.Year, 0), (page.Model.sortField, page.Model.sortDirection));
-        Assert.Null(app.SetView.btnSortActive);
+        Assert.Null(App.SetView.btnSortActive);
     }
 
     [Fact]
     public void Each_search_term_is_reported_once_when_it_is_replaced_or_the_page_closes_and_one_letter_never()
     {
-        var page = app.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle" });
-        Assert.Empty(app.ReportedSearches());
+        var page = App.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle" });
+        Assert.Empty(App.ReportedSearches());
 
         foreach (var word in new[] { "tower", "a", "balloon" })
         {
             page.inputSearch.SetTextWithoutNotify(word);
             page.ClassicSearch();
-            app.WaitForList(page);
+            App.WaitForList(page);
         }
 
         page.TrackSearchTerm();
         page.TrackSearchTerm();
-        Assert.Equal(["castle", "tower", "balloon"], app.ReportedSearches());
+        Assert.Equal(["castle", "tower", "balloon"], App.ReportedSearches());
 
         page.inputSearch.SetTextWithoutNotify("stamp");
         page.ClassicSearch();
-        app.WaitForList(page);
+        App.WaitForList(page);
         page.Close();
-        Assert.Equal(["castle", "tower", "balloon", "stamp"], app.ReportedSearches());
+        Assert.Equal(["castle", "tower", "balloon", "stamp"], App.ReportedSearches());
     }
 
     [Fact]
     public void A_filter_shows_its_summary_above_the_list_and_its_clear_button_removes_it()
     {
         var model = new CatalogueViewData { keyword = "castle", yearFrom = 1900, yearTo = 1950, skip = 20 };
-        var page = app.Open(PageState.Catalogue, model);
+        var page = App.Open(PageState.Catalogue, model);
         var summary = page.grid.FindChild("DisplayFilterActive")!;
         Assert.Equal(QuillbrookHelper.FilterSummaryHeight(1), summary.RectTransform.SizeDelta.Y);
         Assert.All(CatalogueApp.Stamps(page), s => Assert.InRange(s.year, 1900, 1950));
 
         summary.FindDeepChild("btnClear")!.GetComponent<Button>()!.OnClick.Invoke();
-        app.WaitForList(page);
+        App.WaitForList(page);
 
         Assert.False(page.filterActive);
         Assert.Equal((-1, -1, 0), (model.yearFrom, model.yearTo, model.skip));
@@ -177,9 +167,9 @@ public sealed class CataloguePageTests(ServiceFixture service) : IAsyncLifetime
     [Fact]
     public void A_query_without_matches_shows_the_no_data_text()
     {
-        var page = app.Open(PageState.Catalogue, new CatalogueViewData { keyword = "qqxxzz" });
+        var page = App.Open(PageState.Catalogue, new CatalogueViewData { keyword = "qqxxzz" });
 
-        Assert.Equal(app.Harness.Core.languageResource.GetValue("lblNoData"), page.lblTotalCount.Text);
+        Assert.Equal(App.Harness.Core.languageResource.GetValue("lblNoData"), page.lblTotalCount.Text);
         Assert.Empty(CatalogueApp.Rows(page));
     }
 }

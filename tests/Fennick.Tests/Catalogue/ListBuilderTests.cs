@@ -9,23 +9,16 @@ namespace Fennick.Tests.Catalogue;
 
 /// <summary>The list builders over the shipped templates, with replies as the service sends them.</summary>
 [Collection(CoreCollection.Name)]
-public sealed class ListBuilderTests(ServiceFixture service) : IAsyncLifetime
+public sealed class ListBuilderTests(ServiceFixture service) : CatalogueAppTest(service)
 {
-    private CatalogueApp app = null!;
     private UIObject grid = null!;
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        app = await CatalogueApp.StartAsync(service);
+        await base.InitializeAsync();
         grid = new UIObject("grid");
-        grid.SetParent(app.Scene.Root);
+        grid.SetParent(App.Scene.Root);
         grid.AddComponent<UITable>();
-    }
-
-    public Task DisposeAsync()
-    {
-        app.Dispose();
-        return Task.CompletedTask;
     }
 
     private static StampList Reply(int stamps, int resultCount, int withoutPicture = 0) => new()
@@ -76,7 +69,7 @@ public sealed class ListBuilderTests(ServiceFixture service) : IAsyncLifetime
         Assert.True(filter.isFilterSet());
 
         QuillbrookHelper.LoadStampData(grid, Reply(2, 2), 20, 0, true, filter);
-        app.Harness.Frame();
+        App.Harness.Frame();
 
         var summary = grid.FindChild("DisplayFilterActive")!;
         var labels = summary.FindDeepChild("Labels")!.Children.Select(c => c.GetComponent<Label>()!.Text).ToList();
@@ -126,12 +119,12 @@ public sealed class ListBuilderTests(ServiceFixture service) : IAsyncLifetime
     public void The_set_view_page_lists_the_sets_of_a_search_with_their_stamps_over_http()
     {
         MainCore.sm.Change(PageState.SetView, new CatalogueViewData { keyword = "castle" }, true);
-        var page = app.SetView;
+        var page = App.SetView;
         List<UIObject> Blocks() => [.. page.grid.Children.Where(c => c.IsAlive && c.Name == "SetView")];
-        app.Harness.RunUntil(() => Blocks().Count > 0 && Blocks().All(b => b.FindDeepChild("ScrollView_Set")!.GetChild(0).Children.Count > 0), "the set strips");
+        App.Harness.RunUntil(() => Blocks().Count > 0 && Blocks().All(b => b.FindDeepChild("ScrollView_Set")!.GetChild(0).Children.Count > 0), "the set strips");
 
         Assert.NotEmpty(Blocks());
         Assert.All(Blocks(), b => Assert.StartsWith("Grid_", b.FindDeepChild("ScrollView_Set")!.GetChild(0).Name, StringComparison.Ordinal));
-        Assert.EndsWith(app.Harness.Core.languageResource.GetValue("lblSetsPostString"), page.lblTotalCount.Text, StringComparison.Ordinal);
+        Assert.EndsWith(App.Harness.Core.languageResource.GetValue("lblSetsPostString"), page.lblTotalCount.Text, StringComparison.Ordinal);
     }
 }
