@@ -1,10 +1,54 @@
+using Fennick.Core;
+using Fennick.Desktop.App;
+using Fennick.Desktop.Gallery;
+using Fennick.Desktop.Host;
+using Fennick.Desktop.Options;
+using Fennick.Desktop.Window;
+
 namespace Fennick.Desktop;
 
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
-        Console.Error.WriteLine("fennick: the desktop window is not built yet");
-        return 1;
+        if (!DesktopOptionsParser.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine("fennick: " + error);
+            Console.Error.WriteLine(DesktopOptionsParser.Usage);
+            return ExitCodes.BadArguments;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptionsParser.Usage);
+            return ExitCodes.Success;
+        }
+
+        if (options.ConfigFile is not null && !File.Exists(options.ConfigFile))
+        {
+            Console.Error.WriteLine("fennick: the configuration file does not exist: " + options.ConfigFile);
+            return ExitCodes.BadArguments;
+        }
+
+        BuildSettings settings;
+        try
+        {
+            settings = BuildSettingsLoader.Load(options.ConfigFile, AppContext.BaseDirectory, Environment.GetEnvironmentVariable, options.Settings);
+        }
+        catch (Exception exception) when (exception is FormatException or OverflowException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("fennick: the build settings cannot be read: " + exception.Message);
+            return ExitCodes.BadArguments;
+        }
+
+        var displayProblem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
+        if (displayProblem is not null)
+        {
+            Console.Error.WriteLine(displayProblem);
+            return ExitCodes.NoDisplay;
+        }
+
+        using IDesktopApp app = options.Gallery ? new GalleryApp() : new FennickApp(settings);
+        return new DesktopHost(options, Console.Error, Environment.GetEnvironmentVariable).Run(app);
     }
 }

@@ -42,12 +42,9 @@ internal static class PriceEndpoints
 
     private static IResult Create(ServiceRoutes routes, HttpContext context)
     {
-        var query = new QueryReader(context.Request.Query);
-        var stampId = query.Guid("stampId");
-        var input = PriceInput.Read(query, out var refusal);
-        if (query.Error is not null || input is null)
+        if (ReadChange(context, "stampId", out var stampId, out var input) is { } error)
         {
-            return query.Error ?? ServiceReplies.BadRequest(refusal!);
+            return error;
         }
 
         var userId = CurrentUser.Id(context);
@@ -71,12 +68,9 @@ internal static class PriceEndpoints
 
     private static IResult Update(ServiceRoutes routes, HttpContext context)
     {
-        var query = new QueryReader(context.Request.Query);
-        var priceId = query.Guid("priceId");
-        var input = PriceInput.Read(query, out var refusal);
-        if (query.Error is not null || input is null)
+        if (ReadChange(context, "priceId", out var priceId, out var input) is { } error)
         {
-            return query.Error ?? ServiceReplies.BadRequest(refusal!);
+            return error;
         }
 
         var userId = CurrentUser.Id(context);
@@ -167,6 +161,16 @@ internal static class PriceEndpoints
 
             return ServiceReplies.Ok(PriceStore.RemoveRating(db, tx, priceId, userId) ? "The vote was removed." : "There was no vote to remove.");
         });
+    }
+
+    /// <summary>Reads the id under <paramref name="idKey"/> and the price fields; gives the 400 to send when one is bad.</summary>
+    private static IResult? ReadChange(HttpContext context, string idKey, out string id, out PriceInput input)
+    {
+        var query = new QueryReader(context.Request.Query);
+        id = query.Guid(idKey);
+        var read = PriceInput.Read(query, out var refusal);
+        input = read!;
+        return query.Error ?? (read is null ? ServiceReplies.BadRequest(refusal!) : null);
     }
 
     /// <summary>Null when the price exists and belongs to the user; otherwise the 404 or 403 to send.</summary>

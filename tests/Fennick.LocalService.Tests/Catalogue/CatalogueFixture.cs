@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json;
 using Fennick.LocalService.Hosting;
 using Fennick.LocalService.Tests.Core;
+using Microsoft.Data.Sqlite;
 
 namespace Fennick.LocalService.Tests.Catalogue;
 
@@ -33,6 +34,26 @@ public sealed class CatalogueFixture : IAsyncLifetime
 
     public async Task<JsonElement> JsonAsync(string pathAndQuery, HttpStatusCode expected = HttpStatusCode.OK) =>
         await TestService.JsonAsync(await GetAsync(pathAndQuery), expected);
+
+    /// <summary>One value read straight from the service's database file, to pick seeded rows for a test.</summary>
+    public object? Scalar(string sql, params (string Name, object Value)[] parameters)
+    {
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(Service.DataDirectory, "fennick-service.db"),
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+
+        return command.ExecuteScalar();
+    }
 
     /// <summary>The search address exactly as the client builds it, keys in its order.</summary>
     public static string SearchPath(

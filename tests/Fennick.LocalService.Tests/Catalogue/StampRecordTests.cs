@@ -107,17 +107,54 @@ public sealed class StampRecordTests(CatalogueFixture catalogue) : IClassFixture
         await catalogue.JsonAsync("/Sets/Get?skip=0&keyword=&language=en&sortField=9&sortDirection=1", HttpStatusCode.BadRequest);
     }
 
+    [Theory]
+    [InlineData("offers", 3)]
+    [InlineData("wishlist", 2)]
+    public async Task CollectorsOfAStampAreTheOtherUsersKeepingItInThatList(string listType, int collectionType)
+    {
+        const string heldBy = """
+            SELECT s.stamp_id FROM collection_items i JOIN catalogue_stamps s ON s.stamp_key = i.stamp_key
+            JOIN user_collections c ON c.collection_id = i.collection_id JOIN users u ON u.id = c.user_id
+            WHERE c.type = $type AND u.email <> 'demo@fennick.local' ORDER BY s.stamp_key LIMIT 1
+            """;
+        var stamp = (string)catalogue.Scalar(heldBy, ("$type", collectionType))!;
+
+        var reply = await catalogue.JsonAsync($"/UserCollection/Users?collectibleId={stamp}&userCollectionType={listType}");
+
+        Assert.Equal(["data"], WireKeys.Of(reply));
+        var users = reply.GetProperty("data").EnumerateArray().Select(u => u.GetString()!).ToList();
+        Assert.NotEmpty(users);
+        Assert.DoesNotContain((string)catalogue.Scalar("SELECT id FROM users WHERE email = 'demo@fennick.local'")!, users);
+        Assert.All(users, u => Assert.NotNull(catalogue.Scalar(
+            "SELECT 1 FROM collection_items i JOIN catalogue_stamps s ON s.stamp_key = i.stamp_key JOIN user_collections c ON c.collection_id = i.collection_id " +
+            "WHERE s.stamp_id = $stamp AND c.user_id = $user AND c.type = $type", ("$stamp", stamp), ("$user", u), ("$type", collectionType))));
+    }
+
     [Fact]
-    public async Task CollectorsOfAStampAreListedPerKindOfList()
+    public async Task CollectorQueriesAreChecked()
     {
         var stamp = (await FirstStamp(_ => true)).GetProperty("id").GetString();
 
-        var offers = await catalogue.JsonAsync($"/UserCollection/Users?collectibleId={stamp}&userCollectionType=offers");
         await catalogue.JsonAsync($"/UserCollection/Users?collectibleId={stamp}&userCollectionType=mystamps", HttpStatusCode.BadRequest);
         await catalogue.JsonAsync($"/UserCollection/Users?collectibleId={Guid.NewGuid():D}&userCollectionType=wishlist", HttpStatusCode.NotFound);
+    }
 
-        Assert.Equal(["data"], WireKeys.Of(offers));
-        Assert.Equal(JsonValueKind.Array, offers.GetProperty("data").ValueKind);
+    [Fact]
+    public async Task StampsTheUserKeepsCarryTheUsersCollectionsAndQuantities()
+    {
+        var stamp = (string)catalogue.Scalar(
+            "SELECT s.stamp_id FROM collection_items i JOIN catalogue_stamps s ON s.stamp_key = i.stamp_key " +
+            "JOIN user_collections c ON c.collection_id = i.collection_id JOIN users u ON u.id = c.user_id " +
+            "WHERE u.email = 'demo@fennick.local' ORDER BY s.stamp_key LIMIT 1")!;
+
+        var reply = await catalogue.JsonAsync($"/Stamps/GetBatch?guids={stamp}");
+
+        var record = StampSearchTests.Stamps(reply).Single();
+        var collections = record.GetProperty("stampInCollectionData").EnumerateArray().ToList();
+        Assert.NotEmpty(collections);
+        Assert.Equal(
+            collections.Select(c => c.GetProperty("collectionId").GetString()),
+            record.GetProperty("stampInCollectionsAttributes").EnumerateArray().Select(a => a.GetProperty("collectionId").GetString()));
     }
 
     private async Task<JsonElement> FirstStamp(Func<JsonElement, bool> wanted)

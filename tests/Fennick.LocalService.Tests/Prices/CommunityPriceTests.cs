@@ -3,7 +3,6 @@ using System.Text.Json;
 using Fennick.LocalService.Hosting;
 using Fennick.LocalService.Tests.Catalogue;
 using Fennick.LocalService.Tests.Core;
-using Microsoft.Data.Sqlite;
 
 namespace Fennick.LocalService.Tests.Prices;
 
@@ -12,7 +11,7 @@ public sealed class CommunityPriceTests(CatalogueFixture catalogue) : IClassFixt
     [Fact]
     public async Task AnEnteredPriceIsListedWithItsStampAndOwnerAndExactKeys()
     {
-        var stamp = await StampAsync(0);
+        var stamp = Stamp(0);
 
         var created = await PostAsync(CreatePath(stamp, 0, "12.50"), catalogue.Token);
         var prices = await ListAsync(stamp);
@@ -23,14 +22,14 @@ public sealed class CommunityPriceTests(CatalogueFixture catalogue) : IClassFixt
         Assert.Equal(12.50m, own.GetProperty("PriceValue").GetDecimal());
         Assert.Equal("EUR", own.GetProperty("PriceCurrency").GetString());
         Assert.Equal(0, own.GetProperty("PriceType").GetInt32());
-        Assert.Equal(await DemoIdAsync(), own.GetProperty("UserId").GetString());
+        Assert.Equal(DemoId(), own.GetProperty("UserId").GetString());
         Assert.Empty(own.GetProperty("Ratings").EnumerateArray());
     }
 
     [Fact]
     public async Task PricesOfSeveralCollectorsGiveTheRangeOfACondition()
     {
-        var stamp = await StampAsync(1);
+        var stamp = Stamp(1);
         var tokens = new[] { catalogue.Token, await OtherTokenAsync(0), await OtherTokenAsync(1) };
         foreach (var (token, value) in tokens.Zip(new[] { "5", "8.00", "12" }))
         {
@@ -46,7 +45,7 @@ public sealed class CommunityPriceTests(CatalogueFixture catalogue) : IClassFixt
     [Fact]
     public async Task VotesAddUpOnePerUserAndCanBeChangedAndRemoved()
     {
-        var stamp = await StampAsync(2);
+        var stamp = Stamp(2);
         var price = (await PostAsync(CreatePath(stamp, 1, "3.20"), catalogue.Token)).GetProperty("Id").GetString();
         var voters = new[] { await OtherTokenAsync(0), await OtherTokenAsync(1), await OtherTokenAsync(2) };
 
@@ -68,7 +67,7 @@ public sealed class CommunityPriceTests(CatalogueFixture catalogue) : IClassFixt
     [Fact]
     public async Task OnlyTheOwnerChangesOrRemovesAPrice()
     {
-        var stamp = await StampAsync(3);
+        var stamp = Stamp(3);
         var price = (await PostAsync(CreatePath(stamp, 0, "7"), catalogue.Token)).GetProperty("Id").GetString();
         var stranger = await OtherTokenAsync(0);
 
@@ -85,7 +84,7 @@ public sealed class CommunityPriceTests(CatalogueFixture catalogue) : IClassFixt
     [Fact]
     public async Task OnePricePerConditionAndUser()
     {
-        var stamp = await StampAsync(4);
+        var stamp = Stamp(4);
         var first = (await PostAsync(CreatePath(stamp, 1, "2"), catalogue.Token)).GetProperty("Id").GetString();
         var second = (await PostAsync(CreatePath(stamp, 2, "2"), catalogue.Token)).GetProperty("Id").GetString();
 
@@ -106,7 +105,7 @@ public sealed class CommunityPriceTests(CatalogueFixture catalogue) : IClassFixt
     [InlineData("priceCurrency=EUR&priceSource=0&priceType=0&priceValue=1&stampId=00000000-0000-4000-8000-000000000000", HttpStatusCode.NotFound)]
     public async Task BadPriceEntriesAreRefused(string query, HttpStatusCode expected)
     {
-        var stamp = await StampAsync(5);
+        var stamp = Stamp(5);
 
         var reply = await PostAsync("/StampPrices/Create?" + string.Format(System.Globalization.CultureInfo.InvariantCulture, query, stamp), catalogue.Token, expected);
 
@@ -122,16 +121,14 @@ public sealed class CommunityPriceTests(CatalogueFixture catalogue) : IClassFixt
         await PostAsync($"/StampPrices/Rate?priceId={unknown}&upvote=True", catalogue.Token, HttpStatusCode.NotFound);
         await PostAsync($"/StampPrices/Remove?priceId={unknown}", catalogue.Token, HttpStatusCode.NotFound);
         await PostAsync($"/StampPrices/Rate?priceId={unknown}", catalogue.Token, HttpStatusCode.BadRequest);
-        var anonymous = await catalogue.Service.GetAsync(ServiceRole.Catalogue, $"/StampPrices/GetWithRatings?stampId={await StampAsync(0)}");
+        var anonymous = await catalogue.Service.GetAsync(ServiceRole.Catalogue, $"/StampPrices/GetWithRatings?stampId={Stamp(0)}");
         Assert.Equal(HttpStatusCode.Unauthorized, anonymous.StatusCode);
     }
 
     [Fact]
     public async Task TheSeedHasPricesWithVotes()
     {
-        await using var db = Database();
-        var stampWithVotes = (string)Scalar(
-            db,
+        var stampWithVotes = (string)catalogue.Scalar(
             "SELECT s.stamp_id FROM stamp_price_ratings r JOIN stamp_prices p ON p.price_id = r.price_id " +
             "JOIN catalogue_stamps s ON s.stamp_key = p.stamp_key ORDER BY s.stamp_key LIMIT 1")!;
 
@@ -162,55 +159,18 @@ public sealed class CommunityPriceTests(CatalogueFixture catalogue) : IClassFixt
         (await ListAsync(stamp)).Single(p => p.GetProperty("Id").GetString() == price).GetProperty("PriceValue").GetDecimal();
 
     /// <summary>A stamp of Liechtenstein that the seed gave no prices; each test takes its own.</summary>
-    private async Task<string> StampAsync(int index)
-    {
-        await using var db = Database();
-        return (string)Scalar(
-            db,
-            "SELECT s.stamp_id FROM catalogue_stamps s JOIN catalogue_regions r ON r.region_key = s.country_key " +
-            "WHERE r.region_code = 'LI' AND NOT EXISTS (SELECT 1 FROM stamp_prices p WHERE p.stamp_key = s.stamp_key) " +
-            "ORDER BY s.stamp_key LIMIT 1 OFFSET $index",
-            ("$index", index))!;
-    }
+    private string Stamp(int index) => (string)catalogue.Scalar(
+        "SELECT s.stamp_id FROM catalogue_stamps s JOIN catalogue_regions r ON r.region_key = s.country_key " +
+        "WHERE r.region_code = 'LI' AND NOT EXISTS (SELECT 1 FROM stamp_prices p WHERE p.stamp_key = s.stamp_key) " +
+        "ORDER BY s.stamp_key LIMIT 1 OFFSET $index",
+        ("$index", index))!;
 
-    private async Task<string> DemoIdAsync()
-    {
-        await using var db = Database();
-        return (string)Scalar(db, "SELECT id FROM users WHERE email = $email", ("$email", TestService.DemoEmail))!;
-    }
+    private string DemoId() => (string)catalogue.Scalar("SELECT id FROM users WHERE email = $email", ("$email", TestService.DemoEmail))!;
 
     private async Task<string> OtherTokenAsync(int index)
     {
-        string email;
-        await using (var db = Database())
-        {
-            email = (string)Scalar(db, "SELECT email FROM users WHERE email <> $email ORDER BY email LIMIT 1 OFFSET $index", ("$email", TestService.DemoEmail), ("$index", index))!;
-        }
-
+        var email = (string)catalogue.Scalar(
+            "SELECT email FROM users WHERE email <> $email ORDER BY email LIMIT 1 OFFSET $index", ("$email", TestService.DemoEmail), ("$index", index))!;
         return await catalogue.Service.LoginAsync(email);
-    }
-
-    private static object? Scalar(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
-    {
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-        {
-            command.Parameters.AddWithValue(name, value);
-        }
-
-        return command.ExecuteScalar();
-    }
-
-    private SqliteConnection Database()
-    {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(catalogue.Service.DataDirectory, "fennick-service.db"),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        db.Open();
-        return db;
     }
 }

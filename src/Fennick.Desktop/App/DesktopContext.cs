@@ -1,0 +1,45 @@
+using Fennick.Desktop.Options;
+using Fennick.Platform.Automation;
+using Fennick.Platform.Devices;
+using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics.Sprites;
+using Fennick.Platform.Graphics.Text;
+using Fennick.Platform.Loop;
+using Fennick.Platform.Storage;
+using Fennick.Platform.UI;
+
+namespace Fennick.Desktop.App;
+
+/// <summary>Everything the host hands an app at start.</summary>
+public sealed class DesktopContext(
+    DesktopOptions options,
+    MainLoop loop,
+    UIScene scene,
+    SkiaTextEngine text,
+    SpriteRegistry sprites,
+    ILog log,
+    DataFolder dataFolder,
+    AutomationCommandTable automationCommands,
+    FileGallery gallery)
+{
+    public DesktopOptions Options { get; } = options;
+
+    public MainLoop Loop { get; } = loop;
+
+    public UIScene Scene { get; } = scene;
+
+    public SkiaTextEngine Text { get; } = text;
+
+    /// <summary>Icon and flag atlases; empty when the picture packages are not installed.</summary>
+    public SpriteRegistry Sprites { get; } = sprites;
+
+    public ILog Log { get; } = log;
+
+    public DataFolder DataFolder { get; } = dataFolder;
+
+    /// <summary>Commands scripts may use; an app adds its own (waiting for a page, say) in <see cref="IDesktopApp.Start"/>.</summary>
+    public AutomationCommandTable AutomationCommands { get; } = automationCommands;
+
+    /// <summary>The picture picker; files dropped onto the window answer its pick.</summary>
+    public FileGallery Gallery { get; } = gallery;
+}

@@ -1,0 +1,69 @@
+using Fennick.Core;
+using Fennick.LocalService.Hosting;
+using Fennick.Platform.Devices;
+using Fennick.Platform.Graphics;
+using Fennick.Platform.Net;
+
+namespace Fennick.Desktop.App;
+
+/// <summary>
+/// The application in the window: its shell layout, the application core, and — when no server addresses are
+/// configured — the local service started in-process on loopback, playing every server role.
+/// </summary>
+public sealed class FennickApp(BuildSettings settings) : IDesktopApp
+{
+    private RunningLocalService? service;
+    private HttpService? http;
+    private MainCore? core;
+    private TemplateRegistry? templates;
+
+    public Color32 Background { get; } = new(244, 241, 234);
+
+    public void Start(DesktopContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var effective = settings;
+        if (settings.UsesEmbeddedService)
+        {
+            service = LocalServiceHost.StartAsync(new LocalServiceOptions
+            {
+                DataDirectory = context.DataFolder.FullPath("service"),
+                Ports = ServicePorts.Dynamic,
+                LogToConsole = false,
+            }).GetAwaiter().GetResult();
+            var a = service.Addresses;
+            effective = settings.WithLocalService(new LocalServiceAddresses(a.Catalogue, a.User, a.Authentication, a.ImageRecognition, a.IntentRedirect, a.StaticSettings, a.Blog));
+            context.Log.Info("Embedded local service started, catalogue server " + a.Catalogue);
+        }
+
+        templates = TemplateRegistry.Create(AppLayouts.Load());
+        templates.Layouts.Instantiate("Shell", context.Scene.Root);
+        http = new HttpService(new HttpServiceOptions
+        {
+            Dispatcher = context.Loop.Dispatcher,
+            Log = context.Log,
+            DefaultTimeoutSeconds = effective.requestTimeoutSeconds,
+        });
+        core = MainCore.Create(new CoreEnvironment
+        {
+            Loop = context.Loop,
+            Http = http,
+            Log = context.Log,
+            DataFolder = context.DataFolder,
+            Settings = effective,
+            Analytics = new JsonLinesAnalytics(context.DataFolder, TimeProvider.System, context.Log),
+            Browser = new DesktopBrowser(context.Log, context.Loop.Dispatcher),
+            Scene = context.Scene,
+            AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
+        });
+        context.AutomationCommands.Register(WaitPageStep.Command, WaitPageStep.Parse);
+    }
+
+    public void Dispose()
+    {
+        core?.Destroy();
+        if (templates is not null) TemplateRegistry.Release(templates);
+        http?.Dispose();
+        service?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Globalization;
+using Fennick.Desktop.App;
+using Fennick.Desktop.Diagnostics;
+using Fennick.Desktop.Input;
+using Fennick.Desktop.Options;
+using Fennick.Desktop.Rendering;
+using Fennick.Desktop.Window;
+using Fennick.Platform.Automation;
+using Fennick.Platform.Devices;
+using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics.Sprites;
+using Fennick.Platform.Graphics.Text;
+using Fennick.Platform.Loop;
+using Fennick.Platform.Storage;
+using Fennick.Platform.UI;
+
+namespace Fennick.Desktop.Host;
+
+/// <summary>
+/// Runs an app in the window: one main-loop frame per displayed frame with the scene attached, the window's
+/// input and the automation script fed in the input phase, then the scene's draw list rendered.
+/// </summary>
+public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<string, string?> environment)
+{
+    /// <summary>UI units across the window; everything scales with the window's width.</summary>
+    public const float ReferenceWidth = 540;
+
+    public int Run(IDesktopApp app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var dataFolder = DataFolder.Open(options.DataDir, environment);
+        using var log = new Log(new LogOptions { Console = errors, Folder = dataFolder.Root });
+        if (!TryReadScriptText(out var scriptText))
+        {
+            return ExitCodes.BadArguments;
+        }
+
+        SkiaTextEngine text;
+        try
+        {
+            text = new SkiaTextEngine();
+        }
+        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log.Error("Fonts could not be loaded: " + exception.Message);
+            return ExitCodes.StartupFailed;
+        }
+
+        using (text)
+        {
+            var loop = new MainLoop(new RealClock(), log);
+            var scene = new UIScene(text, ReferenceWidth, log);
+            scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
+            scene.Attach(loop);
+            scene.Clipboard = new RaylibClipboard();
+            var sprites = LoadSprites(log, scene.Scale);
+            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, AutomationCommandTable.CreateDefault(), new FileGallery(loop.Dispatcher, log));
+            try
+            {
+                app.Start(context);
+                return RunWindow(app, context, scriptText);
+            }
+            finally
+            {
+                sprites.Destroy();
+            }
+        }
+    }
+
+    private int RunWindow(IDesktopApp app, DesktopContext context, string? scriptText)
+    {
+        var log = context.Log;
+        AutomationScript? script = null;
+        if (scriptText is not null && !TryParseScript(scriptText, context.AutomationCommands, log, out script))
+        {
+            return ExitCodes.AutomationFailed;
+        }
+
+        log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
+            + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
+        using var window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
+        using var renderer = new RaylibRenderer();
+        return RunFrames(app, context, window, renderer, script);
+    }
+
+    /// <summary>Icons and flags from the installed picture packages; without them the app runs with an empty registry.</summary>
+    private static SpriteRegistry LoadSprites(ILog log, float scale)
+    {
+        var assets = AssetLocator.FindAssetsFolder();
+        if (assets is null)
+        {
+            log.Warning("Picture packages not found (no assets/node_modules above the program): icons and flags are missing. Run scripts/run or npm ci --prefix assets.");
+            return new SpriteRegistry();
+        }
+
+        var watch = Stopwatch.StartNew();
+        var sprites = new SpriteLoader(log).LoadAssets(assets, scale);
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Sprites loaded from {assets} in {watch.Elapsed.TotalMilliseconds:0} ms"));
+        return sprites;
+    }
+
+    private int RunFrames(IDesktopApp app, DesktopContext context, DesktopWindow window, RaylibRenderer renderer, AutomationScript? script)
+    {
+        var loop = context.Loop;
+        var scene = context.Scene;
+        var log = context.Log;
+        var input = new RaylibInput(window, scene.EventSystem);
+        var stats = new FrameTimeStats();
+        using var overlay = new FrameTimeOverlay(context.Text, stats);
+        input.OverlayToggled += overlay.Toggle;
+        input.FilesDropped += paths => HandInDroppedFiles(context, paths);
+        // A hidden window has no user: only scripts drive it, so screenshots do not depend on where the pointer rests.
+        if (!options.Hidden)
+        {
+            loop.On(FramePhase.Input, input.Poll);
+        }
+
+        var capture = new RendererScreenCapture(renderer, log);
+        AutomationRunner? runner = null;
+        if (script is not null)
+        {
+            runner = new AutomationRunner(script, new AutomationContext(new SceneAutomationTarget(scene), loop.Clock, capture));
+            loop.On(FramePhase.Input, runner.Tick);
+        }
+
+        var watch = new Stopwatch();
+        var frames = 0;
+        while (true)
+        {
+            var closing = window.CloseRequested;
+            watch.Restart();
+            scene.SetScreenSize(window.Width, window.Height);
+            loop.RunFrame();
+            frames++;
+            overlay.Draw(scene.FrameDrawList, window.Height, loop.Clock.RealTime, scene.Scale, Raylib_cs.Raylib.GetFPS());
+            stats.Add(watch.Elapsed.TotalMilliseconds);
+
+            var last = closing
+                || runner is { State: AutomationState.Failed }
+                || runner?.Context.QuitRequested == true
+                || frames >= options.ExitAfterFrames;
+            if (last && options.ScreenshotPath is not null)
+            {
+                capture.Request(options.ScreenshotPath);
+            }
+
+            renderer.Render(scene.FrameDrawList, app.Background);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        if (runner?.Failure is { } failure)
+        {
+            log.Error(failure.ToString());
+            return ExitCodes.AutomationFailed;
+        }
+
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Closed after {frames} frames; own update time per frame: average {stats.AverageMs:0.00} ms, maximum {stats.MaxMs:0.00} ms over the last {Math.Min(frames, FrameTimeStats.DefaultCapacity)}"));
+        return ExitCodes.Success;
+    }
+
+    /// <summary>A pick takes one picture: the first dropped file answers it.</summary>
+    private static void HandInDroppedFiles(DesktopContext context, IReadOnlyList<string> paths)
+    {
+        if (paths.Count == 0) return;
+        if (paths.Count > 1) context.Log.Info($"{paths.Count} files dropped; the first is used: {paths[0]}");
+        context.Gallery.HandIn(paths[0]);
+    }
+
+    private bool TryReadScriptText(out string? text)
+    {
+        text = null;
+        if (options.AutomationFile is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            text = File.ReadAllText(options.AutomationFile);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine("fennick: the automation script cannot be read: " + exception.Message);
+            return false;
+        }
+    }
+
+    private static bool TryParseScript(string text, AutomationCommandTable commands, ILog log, out AutomationScript? script)
+    {
+        if (AutomationScript.TryParse(text, commands, out var parsed, out var failure))
+        {
+            script = parsed;
+            return true;
+        }
+
+        log.Error(failure!.ToString());
+        script = null;
+        return false;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Fennick.Platform.UI;
+
+namespace Fennick.Platform.Automation;
+
+/// <summary>
+/// Maps command words to parsers. A parser gets the rest of the line after the word (leading blanks removed)
+/// and returns the step, or throws <see cref="FormatException"/> saying what is wrong.
+/// Hosts that know more (pages, say) register further commands.
+/// </summary>
+public sealed class AutomationCommandTable
+{
+    private readonly Dictionary<string, Func<string, IAutomationStep>> parsers = new(StringComparer.Ordinal);
+
+    /// <summary>A table with the commands every host understands.</summary>
+    public static AutomationCommandTable CreateDefault()
+    {
+        var table = new AutomationCommandTable();
+        table.Register("tap", arguments => new TapStep(SingleWord(arguments, "an object name")));
+        table.Register("type", arguments => new TypeStep(RequireText(arguments, "the text to type")));
+        table.Register("key", arguments => new KeyStep(ParseKey(arguments)));
+        table.Register("wait", arguments => new WaitStep(ParseSeconds(arguments)));
+        table.Register("waitfor", ParseWaitFor);
+        table.Register("screenshot", arguments => new ScreenshotStep(RequireText(arguments, "a file path")));
+        table.Register("quit", arguments => arguments.Length == 0 ? new QuitStep() : throw new FormatException("quit takes no arguments"));
+        return table;
+    }
+
+    public IEnumerable<string> Commands => parsers.Keys;
+
+    public void Register(string command, Func<string, IAutomationStep> parser)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(command);
+        ArgumentNullException.ThrowIfNull(parser);
+        if (!parsers.TryAdd(command, parser))
+        {
+            throw new InvalidOperationException($"The automation command \"{command}\" is registered already.");
+        }
+    }
+
+    public bool TryGetParser(string command, out Func<string, IAutomationStep> parser) =>
+        parsers.TryGetValue(command, out parser!);
+
+    /// <summary>Reads "NAME [SECONDS]" as used by the wait-until commands; the time-out defaults to ten seconds.</summary>
+    public static (string Name, double Seconds) ParseNameAndTimeout(string arguments, string what)
+    {
+        var words = SplitWords(arguments);
+        return words.Length switch
+        {
+            1 => (words[0], WaitForStep.DefaultTimeoutSeconds),
+            2 => (words[0], ParseSeconds(words[1])),
+            _ => throw new FormatException($"expects {what} and an optional time-out in seconds"),
+        };
+    }
+
+    public static double ParseSeconds(string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            || !double.IsFinite(seconds) || seconds < 0)
+        {
+            throw new FormatException($"\"{text}\" is not a number of seconds (like 1.5)");
+        }
+
+        return seconds;
+    }
+
+    private static WaitForStep ParseWaitFor(string arguments)
+    {
+        var (name, seconds) = ParseNameAndTimeout(arguments, "an object name");
+        return new WaitForStep(name, seconds);
+    }
+
+    /// <summary>A key of the toolkit by name, any case (Enter, Escape, Tab, Backspace, Left, A, F5 …).</summary>
+    private static Key ParseKey(string arguments)
+    {
+        var word = SingleWord(arguments, "a key name");
+        if (string.Equals(word, "esc", StringComparison.OrdinalIgnoreCase)) return Key.Escape;
+        if (string.Equals(word, "return", StringComparison.OrdinalIgnoreCase)) return Key.Enter;
+        if (!int.TryParse(word, out _) && Enum.TryParse<Key>(word, ignoreCase: true, out var key) && key != Key.Unknown) return key;
+        throw new FormatException($"unknown key \"{word}\" (like Enter, Escape, Tab, Backspace, Delete, Left, Right, Up, Down, Home, End)");
+    }
+
+    private static string SingleWord(string arguments, string what)
+    {
+        var words = SplitWords(arguments);
+        return words.Length == 1 ? words[0] : throw new FormatException($"expects exactly one word: {what}");
+    }
+
+    private static string RequireText(string arguments, string what) =>
+        arguments.Length > 0 ? arguments : throw new FormatException($"expects {what}");
+
+    private static string[] SplitWords(string arguments) =>
+        arguments.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+}

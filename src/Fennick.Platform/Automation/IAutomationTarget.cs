@@ -1,0 +1,24 @@
+using System.Numerics;
+using Fennick.Platform.UI;
+
+namespace Fennick.Platform.Automation;
+
+/// <summary>
+/// What a script drives: the scene's objects found by name and its event system's input.
+/// Points are in the same window coordinates the event system takes for the real pointer.
+/// </summary>
+public interface IAutomationTarget
+{
+    /// <summary>Finds the first active object named <paramref name="name"/>, depth-first, and gives its centre.</summary>
+    bool TryFindCentre(string name, out Vector2 windowPoint);
+
+    void PointerMove(Vector2 windowPoint);
+
+    void PointerDown();
+
+    void PointerUp();
+
+    void TextInput(string text);
+
+    void KeyPress(Key key);
+}

@@ -1,0 +1,32 @@
+using System.Reflection;
+using Fennick.Platform.Graphics;
+using Fennick.Platform.Layouts;
+
+namespace Fennick.Core;
+
+/// <summary>The layout files shipped in the application, with the application's own components usable in them.</summary>
+public static class AppLayouts
+{
+    private const string ResourcePrefix = "layouts/";
+
+    public static ComponentRegistry Components()
+    {
+        var registry = new ComponentRegistry();
+        registry.Register<LocalizedLabel>();
+        registry.Register<LoadingIndicator>();
+        return registry;
+    }
+
+    /// <summary>Every shipped layout file, loaded strictly in name order.</summary>
+    public static LayoutLibrary Load(Func<string, Sprite?>? sprites = null)
+    {
+        var library = new LayoutLibrary(Components(), sprites);
+        var assembly = Assembly.GetExecutingAssembly();
+        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            using var reader = new StreamReader(assembly.GetManifestResourceStream(name)!);
+            library.LoadText(reader.ReadToEnd(), name[ResourcePrefix.Length..]);
+        }
+        return library;
+    }
+}

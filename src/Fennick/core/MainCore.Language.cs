@@ -1,0 +1,96 @@
+using System.Reflection;
+using Fennick.Platform.UI;
+
+namespace Fennick.Core;
+
+public sealed partial class MainCore
+{
+    public const string DefaultLanguage = "en";
+
+    /// <summary>
+    /// Applies the shipped table of <c>settings.language</c> at once, then requests the server copy and merges it in.
+    /// <paramref name="loadingLanguageSucessAction"/> receives the JSON text of each table applied.
+    /// </summary>
+    public void LoadLanguageResource(Action<string>? loadingLanguageSucessAction)
+    {
+        var language = settings.language;
+        var shipped = ShippedLanguageFile(language);
+        if (LanguageResource.Parse(shipped, log) is { } table)
+        {
+            languageResource = table;
+            loadedLanguageFileType = LanguageFileType.Local;
+            loadingLanguageSucessAction?.Invoke(shipped!);
+        }
+        else
+        {
+            log.Error("No shipped language table for " + language);
+        }
+
+        wwwLoader.GetRequest(
+            hostAdress + "/lang_" + language + ".json?payload=true",
+            json => MergeServerLanguageFile(json, loadingLanguageSucessAction),
+            LoadingLanguageFailure);
+    }
+
+    /// <summary>Switches the language: reloads the tables, the shared data when signed in, and re-texts labels and headers.</summary>
+    public void SetAndLoadLanguage(string newLang)
+    {
+        settings.language = newLang;
+        LoadLanguageResource(_ => LanguageApplied());
+    }
+
+    public void LoadingLanguageFailure(string error)
+    {
+        log.Error("LoadingLanguageFailure " + error);
+        internetChecker.ShowNoInternet();
+    }
+
+    public string GetLanguageLongName() => settings.language switch
+    {
+        "de" => "Deutsch",
+        "en" => "English",
+        var code => code,
+    };
+
+    public void RegisterLocalizedLabel(LocalizedLabel? lbl)
+    {
+        if (lbl is not null) localizedLabels.Add(lbl);
+    }
+
+    /// <summary>Hides the blog entry of the menu bar.</summary>
+    public void LoadLanguageSpecificChanges() => smartMenu?.FindDeepIncludingInactive("Vellix")?.SetActive(false);
+
+    private void MergeServerLanguageFile(string json, Action<string>? action)
+    {
+        if (destroyed) return;
+        if (LanguageResource.Parse(json, log) is not { } server)
+        {
+            log.Warning("The language file from the server is not a language file; the shipped table stays");
+            return;
+        }
+
+        languageResource.MergeFrom(server);
+        loadedLanguageFileType = LanguageFileType.Remote;
+        action?.Invoke(json);
+    }
+
+    private void LanguageApplied()
+    {
+        if (!string.IsNullOrEmpty(CurrentAccessToken)) LoadData();
+        localizedLabels.RemoveAll(label => !label.Owner.IsAlive);
+        foreach (var label in localizedLabels) label.Set();
+        uiHeaders.RemoveAll(header => header is Component { Owner.IsAlive: false });
+        foreach (var header in uiHeaders) header.UpdateHeaderTitle(true);
+        WriteSettingsFile();
+        LoadLanguageSpecificChanges();
+    }
+
+    /// <summary>The table shipped in the application for <paramref name="language"/>, or null when none ships.</summary>
+    public static string? ShippedLanguageFile(string language)
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("lang/lang_" + language + ".json");
+        if (stream is null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Collections;
+using Fennick.Account;
+using Fennick.Platform.Loop;
+using Fennick.Platform.Net;
+using Fennick.Platform.UI;
+using Fennick.Services;
+
+namespace Fennick.Core;
+
+public sealed partial class MainCore
+{
+    public const float LoadingFadeSeconds = 1.0f;
+    public const float TokenCheckSeconds = 300f;
+
+    /// <summary>Names the loading panel's failure message and its retry button go by.</summary>
+    public const string LoadingFailedPanelName = "pnlLoadingFailed";
+    public const string RetryButtonName = "btnRetry";
+
+    private bool retryRequested;
+
+    /// <summary>True while start-up could not load the shared data or the user record and waits for a retry.</summary>
+    public bool loadingFailed { get; private set; }
+
+    /// <summary>True once the start-up routine has faded out the loading panel.</summary>
+    public bool startupFinished { get; private set; }
+
+    /// <summary>The retry button of the loading panel: loads the shared data again.</summary>
+    public void RetryLoading() => retryRequested = true;
+
+    private IEnumerator StartupRoutine()
+    {
+        LoadLanguageResource(null);
+        if (!string.IsNullOrEmpty(CurrentTemporaryAccessToken))
+        {
+            yield return ValidateStoredToken();
+        }
+
+        yield return LoadRoutine();
+        yield return FadeOutLoading();
+        startupFinished = true;
+    }
+
+    private IEnumerator ValidateStoredToken()
+    {
+        using var request = http.Get(hostAdress + "/Auth/introspect");
+        AuthHelper.SetAuthHeader(request, CurrentTemporaryAccessToken);
+        yield return request.Send();
+        if (request.Result != HttpRequestResult.Success)
+        {
+            CurrentAccessToken = null;
+            CurrentTemporaryAccessToken = null;
+            log.Warning("Invalid token " + request.Error);
+            AnalyticsHelper.TrackScreenVisit("Login-Invalid");
+        }
+        else if (request.DownloadedText == "OK")
+        {
+            log.Info("Valid token");
+            CurrentAccessToken = CurrentTemporaryAccessToken;
+            AnalyticsHelper.TrackScreenVisit("Login-Success");
+            if (updateOnlineStatusRoutine is not null) StopCoroutine(updateOnlineStatusRoutine);
+            updateOnlineStatusRoutine = StartCoroutine(UpdateOnlineStatusRoutine());
+        }
+    }
+
+    /// <summary>
+    /// Initialises and registers every page, then opens the login page, or the home page once the shared data and the
+    /// user record are there. When they cannot be loaded the loading panel shows its failure message until a retry.
+    /// </summary>
+    public IEnumerator LoadRoutine()
+    {
+        CollectPages();
+        foreach (var page in pages)
+        {
+            page.Init();
+            page.Close();
+            sm.AddState(page);
+        }
+
+        if (string.IsNullOrEmpty(CurrentAccessToken))
+        {
+            sm.Change(PageState.Login, null, true);
+            yield break;
+        }
+
+        while (true)
+        {
+            LoadData();
+            yield return new WaitUntil(() => HasInitData || !SharedDataLoading);
+            if (HasInitData) break;
+            ShowLoadingFailure(true);
+            yield return new WaitUntil(() => retryRequested);
+            retryRequested = false;
+            ShowLoadingFailure(false);
+        }
+
+        sm.Change(PageState.Home, null, true);
+    }
+
+    public IEnumerator UpdateOnlineStatusRoutine()
+    {
+        while (!string.IsNullOrEmpty(CurrentAccessToken))
+        {
+            using (var request = http.Get(hostAdress + "/Auth/introspect"))
+            {
+                AuthHelper.SetAuthHeader(request);
+                yield return request.Send();
+                if (request.Result != HttpRequestResult.Success)
+                {
+                    log.Warning("Invalid token - breaking UpdateOnlineStatusRoutine " + request.Error);
+                    yield break;
+                }
+            }
+
+            yield return new WaitForSeconds(TokenCheckSeconds);
+        }
+    }
+
+    private void CollectPages()
+    {
+        if (scene is null) return;
+        foreach (var page in scene.Root.GetComponentsInChildren<IState>(includeInactive: true))
+        {
+            if (!pages.Contains(page)) pages.Add(page);
+        }
+    }
+
+    private void ShowLoadingFailure(bool failed)
+    {
+        loadingFailed = failed;
+        if (failed) log.Error("Start-up data could not be loaded");
+        if (pnlLoading?.FindDeepIncludingInactive(LoadingFailedPanelName) is not { } panel) return;
+        panel.SetActive(failed);
+        if (failed && panel.FindDeepIncludingInactive(RetryButtonName)?.GetComponent<Button>() is { } retry)
+        {
+            retry.OnClick.SetListener(RetryLoading);
+        }
+    }
+
+    private IEnumerator FadeOutLoading()
+    {
+        if (scene is null || pnlLoading is null)
+        {
+            closeLoading();
+            yield break;
+        }
+
+        // The first frames can be long (the host starts up before them); start the fade on a fresh frame.
+        yield return null;
+        var group = pnlLoading.GetComponent<CanvasGroup>() ?? pnlLoading.AddComponent<CanvasGroup>();
+        var faded = false;
+        scene.Tweens.Alpha(group, 0f, LoadingFadeSeconds).SetEase(Ease.Linear).OnFinished(_ => faded = true);
+        yield return new WaitUntil(() => faded || !pnlLoading.IsAlive);
+        closeLoading();
+    }
+}

@@ -1,0 +1,32 @@
+using Fennick.Platform.Layouts;
+using Fennick.Platform.UI;
+
+namespace Fennick.Core;
+
+/// <summary>UI element templates, which are the templates of the layout files; pages copy them to build cells and controls.</summary>
+public sealed class TemplateRegistry
+{
+    private TemplateRegistry(LayoutLibrary layouts) => Layouts = layouts;
+
+    public static TemplateRegistry? Instance { get; private set; }
+
+    public LayoutLibrary Layouts { get; }
+
+    /// <summary>Makes a registry over <paramref name="layouts"/> the single instance.</summary>
+    public static TemplateRegistry Create(LayoutLibrary layouts)
+    {
+        ArgumentNullException.ThrowIfNull(layouts);
+        return Instance = new TemplateRegistry(layouts);
+    }
+
+    /// <summary>Forgets the single instance if it is <paramref name="registry"/>.</summary>
+    public static void Release(TemplateRegistry registry)
+    {
+        if (Instance == registry) Instance = null;
+    }
+
+    public bool Contains(string name) => Layouts.TemplateNames.Contains(name);
+
+    /// <summary>A fresh copy of the template under <paramref name="parent"/>.</summary>
+    public UIObject Instantiate(string name, UIObject parent) => Layouts.Instantiate(name, parent);
+}

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Fennick.EndToEnd.Tests.Support;
+
+/// <summary>What a run of the real desktop program left behind.</summary>
+public sealed record DesktopRun(int ExitCode, string Output, string Errors);
+
+/// <summary>
+/// Runs the built desktop program (copied beside the tests by the project reference) as its own process,
+/// in a fresh working folder with a fresh data folder, both removed on dispose.
+/// </summary>
+public sealed class DesktopProcess : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    public DesktopProcess() => Folder = Directory.CreateTempSubdirectory("fennick-e2e-").FullName;
+
+    /// <summary>The working folder: scripts and screenshots go here.</summary>
+    public string Folder { get; }
+
+    public string PathOf(string name) => Path.Combine(Folder, name);
+
+    public string WriteScript(string name, string text)
+    {
+        var path = PathOf(name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <param name="environment">Variables to set; a null value removes the variable.</param>
+    public async Task<DesktopRun> RunAsync(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            WorkingDirectory = Folder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Fennick.Desktop.dll"));
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(PathOf("data"));
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The desktop program did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(Limit);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop program ran longer than {Limit.TotalSeconds} s: {await errors}");
+        }
+
+        return new DesktopRun(process.ExitCode, await output, await errors);
+    }
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+}

@@ -1,0 +1,26 @@
+using Fennick.Core;
+using Fennick.Tests.Support;
+
+namespace Fennick.Tests.Core;
+
+[Collection(CoreCollection.Name)]
+public sealed class AuthHeaderTests : IDisposable
+{
+    public void Dispose() => MainCore.CurrentAccessToken = null;
+
+    [Theory]
+    [InlineData("current", "custom", "Bearer current")]
+    [InlineData(null, "custom", "Bearer custom")]
+    [InlineData("current", null, "Bearer current")]
+    [InlineData(null, null, null)]
+    [InlineData("", "", null)]
+    public void TheCurrentTokenWinsOverTheCustomOne(string? current, string? custom, string? expected)
+    {
+        MainCore.CurrentAccessToken = current;
+
+        var header = MainCore.GetAuthHeader(custom);
+
+        if (expected is null) Assert.Empty(header);
+        else Assert.Equal(expected, Assert.Single(header, entry => entry.Key == "Authorization").Value);
+    }
+}
