@@ -3,6 +3,7 @@ using Fennick.LocalService.Hosting;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Net;
+using Fennick.UI;
 
 namespace Fennick.Desktop.App;
 
@@ -16,6 +17,7 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
     private HttpService? http;
     private MainCore? core;
     private TemplateRegistry? templates;
+    private IDisposable? connectivity;
 
     public Color32 Background { get; } = new(244, 241, 234);
 
@@ -37,7 +39,7 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
         }
 
         templates = TemplateRegistry.Create(AppLayouts.Load());
-        templates.Layouts.Instantiate("Shell", context.Scene.Root);
+        var shell = AppShell.Build(templates.Layouts, context.Scene.Root);
         http = new HttpService(new HttpServiceOptions
         {
             Dispatcher = context.Loop.Dispatcher,
@@ -56,12 +58,14 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
             Scene = context.Scene,
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });
+        connectivity = AppShell.Connect(core, shell, effective);
         context.AutomationCommands.Register(WaitPageStep.Command, WaitPageStep.Parse);
     }
 
     public void Dispose()
     {
         core?.Destroy();
+        connectivity?.Dispose();
         if (templates is not null) TemplateRegistry.Release(templates);
         http?.Dispose();
         service?.DisposeAsync().AsTask().GetAwaiter().GetResult();

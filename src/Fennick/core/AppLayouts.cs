@@ -1,6 +1,7 @@
 using System.Reflection;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
+using Fennick.UI;
 
 namespace Fennick.Core;
 
@@ -11,10 +12,7 @@ public static class AppLayouts
 
     public static ComponentRegistry Components()
     {
-        var registry = new ComponentRegistry();
-        registry.Register<LocalizedLabel>();
-        registry.Register<LoadingIndicator>();
-        return registry;
+        return FennickComponents.Register(new ComponentRegistry());
     }
 
     /// <summary>Every shipped layout file, loaded strictly in name order.</summary>

@@ -43,6 +43,9 @@ public sealed class BuildSettings
 
     public int launchCountForReview = 15;
 
+    /// <summary>The brand theme the app runs in (a <c>ThemeType</c> number), fixed for the run.</summary>
+    public int uiTheme;
+
     /// <summary>Probed to tell "no network" from a server problem; empty = the catalogue server.</summary>
     public string connectivityProbeAddress = "";
 

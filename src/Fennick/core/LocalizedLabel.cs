@@ -33,6 +33,8 @@ public sealed class LocalizedLabel : Component
     public void Set()
     {
         started = true;
+        text ??= Owner.GetComponent<Label>();
+        if (string.IsNullOrEmpty(lblName)) lblName = Owner.Name;
         if (text is null || dontUpdate || MainCore.Instance is not { } core) return;
         var value = core.languageResource.GetValue(lblName);
         text.Text = value;

@@ -78,7 +78,8 @@ public sealed partial class MainCore
 
         if (string.IsNullOrEmpty(CurrentAccessToken))
         {
-            sm.Change(PageState.Login, null, true);
+            // A newcomer meets the welcome page first; its choices lead to the login or a new account.
+            sm.Change(sm.GetPage(PageState.Welcome) is null ? PageState.Login : PageState.Welcome, null, true);
             yield break;
         }
 

@@ -177,6 +177,7 @@ public sealed partial class MainCore : IRoutineOwner
         localizedLabels = [];
         uiHeaders = [];
         FindSharedUi();
+        UIThemeManager.Init(uiTheme, scene?.Root);
         pnlLoading?.SetActive(true);
         smartMenu?.SetActive(false);
         CopyAddresses();
@@ -257,11 +258,11 @@ public sealed partial class MainCore : IRoutineOwner
         if (browser is null || !browser.Open(androidAppLink)) log.Warning("Could not open the download page " + androidAppLink);
     }
 
-    /// <summary>Hides the loading panel and shows the bottom menu bar.</summary>
+    /// <summary>Hides the loading panel and, for a signed-in user, shows the bottom menu bar (the account pages keep it hidden).</summary>
     public void closeLoading()
     {
         pnlLoading?.SetActive(false);
-        ShowMenu();
+        if (!string.IsNullOrEmpty(CurrentAccessToken)) ShowMenu();
     }
 
     private void SetContentInput(bool enabled)

@@ -1,5 +1,6 @@
 using Fennick.Platform.Graphics;
 using Fennick.Platform.UI;
+using Fennick.UI;
 
 namespace Fennick.Core;
 
@@ -20,6 +21,11 @@ public class PageController_Simple : Component, IState
     public virtual void Init()
     {
         rootPanel ??= Owner;
+        if (definedState is not (PageState.Logout or PageState.Login or PageState.CreateAccount or PageState.ForgotPassword))
+        {
+            UIThemeManager.ReplacePageSpecificElements(Owner);
+        }
+
         partialControllers = [.. Owner.GetComponentsInChildren<IPartialViewController>(includeInactive: true)];
         foreach (var partial in partialControllers) partial.Init();
     }

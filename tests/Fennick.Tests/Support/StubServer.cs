@@ -35,6 +35,9 @@ public sealed class StubServer : IDisposable
     /// <summary>A binary body (a picture) sent instead of <see cref="Body"/> when set.</summary>
     public byte[]? BodyBytes { get; set; }
 
+    /// <summary>When set, chooses status and body per request instead of <see cref="Status"/> and <see cref="Body"/>.</summary>
+    public Func<ReceivedRequest, (int Status, string Body)>? Responder { get; set; }
+
     public string Origin => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
 
     public ConcurrentQueue<ReceivedRequest> Received { get; } = new();
@@ -107,10 +110,12 @@ public sealed class StubServer : IDisposable
 
             var body = Encoding.UTF8.GetString([.. buffer.Skip(headEnd + 4).Take(length)]);
             var parts = lines[0].Split(' ');
-            Received.Enqueue(new ReceivedRequest(parts[0], parts.Length > 1 ? parts[1] : "", headers, body));
+            var request = new ReceivedRequest(parts[0], parts.Length > 1 ? parts[1] : "", headers, body);
+            Received.Enqueue(request);
 
-            var payload = BodyBytes ?? Encoding.UTF8.GetBytes(Body);
-            var head = $"HTTP/1.1 {Status} Stub\r\nContent-Type: {ContentType}\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
+            var (status, reply) = Responder?.Invoke(request) ?? (Status, Body);
+            var payload = BodyBytes ?? Encoding.UTF8.GetBytes(reply);
+            var head = $"HTTP/1.1 {status} Stub\r\nContent-Type: {ContentType}\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
             await stream.WriteAsync(payload);
         }

@@ -1,0 +1,314 @@
+using System.Collections;
+using Fennick.Core;
+using Fennick.Platform.Graphics;
+using Fennick.Platform.Layouts;
+using Fennick.Platform.Loop;
+using Fennick.Platform.Net;
+using Fennick.Platform.Serialization;
+using Fennick.Platform.UI;
+using Fennick.UI;
+
+namespace Fennick.Account;
+
+/// <summary>
+/// Where a user without a valid token lands: e-mail and password checked by the catalogue server, or a provider
+/// login in the system browser whose token comes back as a deep link.
+/// </summary>
+public sealed class PageController_Login : PageController_Simple, IProviderLoginHost
+{
+    public enum Warning
+    {
+        VerifyMail = 0,
+        ResetPassword = 1,
+    }
+
+    public const string NotVerified = "Account not verified";
+    public const string WrongCredentials = "invalid_username_or_password";
+    public const string WrongTokenForDiagnostics = "WRONGTK";
+    public const int MaxReloads = 4;
+
+    private static readonly string[] Providers = ["Google", "Facebook", "Apple"];
+
+    /// <summary>The nonce of the provider login in progress; cleared once its token was adopted.</summary>
+    public static string? PendingNonce;
+
+    public Warning warning;
+
+    [FromLayout("txtEmail")] public InputField inEmail = null!;
+    [FromLayout("txtPassword")] public InputField inPassword = null!;
+    [FromLayout] public UIObject vGroupSocialLogin = null!;
+    [FromLayout] public UIObject vGroupEmailLogin = null!;
+    [FromLayout] public UIObject errorPopup = null!;
+    [FromLayout] public Label lblError = null!;
+    [FromLayout("LoadingIndicator")] public UIObject loadingIndicator = null!;
+    [FromLayout] public UIObject pnlVerifyMail = null!;
+    [FromLayout("btnLogin")] public Image btnLogin = null!;
+    [FromLayout] public Button btnEmailLogin = null!;
+    [FromLayout] public Button btnGoogle = null!;
+    [FromLayout] public Button btnFacebook = null!;
+    [FromLayout] public Button btnApple = null!;
+    [FromLayout] public Button btnForgotPassword = null!;
+    [FromLayout] public Button btnCreateAccount = null!;
+    [FromLayout] public Button btnLangEn = null!;
+    [FromLayout] public Button btnLangDe = null!;
+
+    public string? pendingNonce { get => PendingNonce; set => PendingNonce = value; }
+
+    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
+
+    public override void Init()
+    {
+        definedState = PageState.Login;
+        LayoutBinder.Bind(this, Owner);
+        base.Init();
+        errorPopup.SetActive(false);
+        btnLogin.Owner.GetComponent<Button>()?.OnClick.AddListener(Login);
+        btnEmailLogin.OnClick.AddListener(ShowEmailLogin);
+        btnGoogle.OnClick.AddListener(LoginGoogle);
+        btnFacebook.OnClick.AddListener(LoginFacebook);
+        btnApple.OnClick.AddListener(LoginApple);
+        btnForgotPassword.OnClick.AddListener(() => MainCore.sm.Change(PageState.ForgotPassword));
+        btnCreateAccount.OnClick.AddListener(() => MainCore.sm.Change(PageState.CreateAccount));
+        btnLangEn.OnClick.AddListener(() => ClickLanguage("en"));
+        btnLangDe.OnClick.AddListener(() => ClickLanguage("de"));
+        inPassword.OnSubmit.AddListener(_ => Login());
+        Scene?.Root.GetComponentInChildren<IntentHandler>(includeInactive: true)?.Connect(this, Core.log);
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        var header = Core.headerModern;
+        header?.InitHeader(HeaderType.Login, "lblLogin");
+        if (vGroupEmailLogin.ActiveSelf)
+        {
+            SetBackButtonActionForFnLogin();
+        }
+        else
+        {
+            header?.SetBackButtonActive(false);
+            header?.SetAction(null);
+        }
+
+        SetSafeAreaOffset(Owner, true);
+        Core.HideMenu();
+        errorPopup.SetActive(false);
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        SetSafeAreaOffset(Owner, false);
+    }
+
+    public override void SetModel(object? model)
+    {
+        if (model is null)
+        {
+            HidePnlVerifyMail();
+            return;
+        }
+
+        warning = (Warning)model;
+        ShowWarning(warning);
+    }
+
+    public void Login()
+    {
+        if (!QuillbrookHelper.IsValidEmail(inEmail.Text))
+        {
+            ShowError(Core.languageResource.GetValue("lblInvalidEmail"));
+            return;
+        }
+
+        errorPopup.SetActive(false);
+        StartCoroutine(LoginRoutine());
+    }
+
+    public void LoginGoogle() => LoginExternal("Google");
+
+    public void LoginFacebook() => LoginExternal("Facebook");
+
+    public void LoginApple() => LoginExternal("Apple");
+
+    /// <summary>Opens the authentication server's authorization page for <paramref name="provider"/> in the system browser.</summary>
+    public void LoginExternal(string provider)
+    {
+        if (!Providers.Contains(provider, StringComparer.Ordinal)) return;
+        var core = Core;
+        PendingNonce = Guid.NewGuid().ToString("D");
+        var redirect = provider == "Apple" ? core.hostIntentRedirectApple : core.hostIntentRedirect;
+        var url = core.hostAuthentication
+            + "/connect/authorize?client_id=user&scope=roles%20openid%20profile&response_type=id_token%20token&acr_values=idp%3a"
+            + provider + "&nonce=" + PendingNonce + "&redirect_uri=" + redirect;
+        core.log.Info("LoadUrl: " + url);
+        core.OpenInBrowser(url);
+    }
+
+    public void ClickLanguage(string langCode) => Core.SetAndLoadLanguage(langCode);
+
+    /// <summary>The control that switches to the e-mail form.</summary>
+    public void ShowEmailLogin()
+    {
+        vGroupSocialLogin.SetActive(false);
+        vGroupEmailLogin.SetActive(true);
+        SetBackButtonActionForFnLogin();
+    }
+
+    public void SetBackButtonActionForFnLogin()
+    {
+        var header = Core.headerModern;
+        if (header is null) return;
+        header.ShowBackButton();
+        header.SetAction(() =>
+        {
+            vGroupEmailLogin.SetActive(false);
+            vGroupSocialLogin.SetActive(true);
+            header.SetAction(null);
+            header.SetBackButtonActive(false);
+        });
+    }
+
+    public void ShowPnlVerifyMail()
+    {
+        pnlVerifyMail.SetActive(true);
+        inEmail.Owner.SetActive(false);
+        inPassword.Owner.SetActive(false);
+    }
+
+    public void HidePnlVerifyMail()
+    {
+        pnlVerifyMail.SetActive(false);
+        inEmail.Owner.SetActive(true);
+        inPassword.Owner.SetActive(true);
+    }
+
+    public void ShowWarning(Warning shown)
+    {
+        Owner.FindDeepChild("lblFlowInstructions")?.SetActive(shown == Warning.ResetPassword);
+        ShowPnlVerifyMail();
+    }
+
+    public void ShowLoading(bool isLoading)
+    {
+        loadingIndicator.SetActive(isLoading);
+        inPassword.Owner.SetActive(!isLoading);
+        inEmail.Owner.SetActive(!isLoading);
+        btnLogin.Color = isLoading ? UIThemeManager.FromUnit(1, 1, 1, 0.2f) : Color32.White;
+    }
+
+    /// <summary>Makes a token that came back from a provider login current and continues as after an e-mail login.</summary>
+    public void AdoptAccessToken(string accessToken)
+    {
+        var core = Core;
+        MainCore.CurrentAccessToken = accessToken;
+        MainCore.WriteAccessToken();
+        NavigateAfterLogin();
+        core.LoadData();
+    }
+
+    /// <summary>Returns to the page before the login; account pages are stepped over to the home page.</summary>
+    public static void NavigateAfterLogin()
+    {
+        var sm = MainCore.sm;
+        if (!sm.canGoBack)
+        {
+            sm.Change(PageState.Home, null, true);
+            return;
+        }
+
+        sm.GoBack();
+        if (sm.currentState is PageState.Login or PageState.CreateAccount or PageState.ForgotPassword or PageState.ProfileSettings or PageState.Welcome)
+        {
+            sm.GoBack();
+            sm.Change(PageState.Home, null, true);
+        }
+
+        Core.ShowMenu();
+    }
+
+    /// <summary>Stores a token no server accepts, to exercise the rejected-token path.</summary>
+    public static void SetWrongToken()
+    {
+        MainCore.CurrentAccessToken = WrongTokenForDiagnostics;
+        MainCore.WriteAccessToken();
+    }
+
+    public static void DeleteToken() => Core.DeleteStoredToken();
+
+    public static void SetSafeAreaOffset(UIObject page, bool apply)
+    {
+        foreach (var adjuster in page.GetComponentsInChildren<UIResizeToAvailableSpace>(includeInactive: true))
+        {
+            adjuster.applyOffset = apply;
+            if (apply) adjuster.Refresh(false);
+        }
+    }
+
+    private void ShowError(string text)
+    {
+        lblError.Text = text;
+        errorPopup.SetActive(true);
+    }
+
+    private RoutineHandle StartCoroutine(IEnumerator routine) => Core.StartCoroutine(routine, Owner);
+
+    private IEnumerator LoginRoutine()
+    {
+        var core = Core;
+        ShowLoading(true);
+        var url = core.hostAdress + "/Auth/login";
+        var body = JsonRecordWriter.Write(new LoginModel { username = inEmail.Text, password = inPassword.Text });
+        var reloadCount = 0;
+        while (true)
+        {
+            using var request = core.http.PostJson(url, body);
+            yield return request.Send();
+            if (string.IsNullOrEmpty(request.Error))
+            {
+                HandleReply(request.DownloadedText);
+                break;
+            }
+
+            core.log.Error(url + " " + request.Error + " " + request.DownloadedText);
+            var tryAgain = core.internetChecker.ShouldContinueChecking(request);
+            yield return new WaitForSeconds(1f);
+            reloadCount++;
+            if (!tryAgain || reloadCount > MaxReloads) break;
+        }
+
+        ShowLoading(false);
+    }
+
+    private void HandleReply(string text)
+    {
+        var core = Core;
+        var result = JsonRecordReader.Read<LoginResult>(text, JsonReadMode.Strict);
+        if (result is { success: true, access_token.access_token: { Length: > 0 } token })
+        {
+            errorPopup.SetActive(false);
+            MainCore.CurrentAccessToken = token;
+            MainCore.WriteAccessToken();
+            core.LoadData();
+            inEmail.Text = "";
+            inPassword.Text = "";
+            NavigateAfterLogin();
+            return;
+        }
+
+        var description = result?.access_token?.error_description;
+        core.log.Error(description ?? "Login failed without a description");
+        switch (description)
+        {
+            case NotVerified:
+                ShowWarning(Warning.VerifyMail);
+                break;
+            case null or "" or WrongCredentials:
+                ShowError(core.languageResource.GetValue("lblUserPasswordWrong"));
+                break;
+            default:
+                ShowError(description);
+                break;
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using Fennick.Platform.Net;
+using Fennick.Platform.UI;
+
+namespace Fennick.Core;
+
+/// <summary>
+/// The error overlay for network trouble and the one place that interprets a failed request: it shows one of
+/// four full-screen error screens at most once per page visit, turns status 401 into a return to the login page,
+/// and tells request code whether trying again makes sense.
+/// </summary>
+public sealed class InternetChecker : Component
+{
+    private const string StatusHeader = "STATUS";
+
+    private InternetCheckerEnvironment? environment;
+
+    public enum ErrorType
+    {
+        NoInternet = 0,
+        ServerNotReachable = 1,
+        ScanMatchMaintenance = 2,
+        ServerError = 3,
+    }
+
+    /// <summary>One screen per error type, indexed by the type's value; set in the layout.</summary>
+    public UIObject[] goErrorScreens = [];
+
+    public bool displayErrorPanelForCurrentPageState = true;
+
+    public ErrorType currentErrorType { get; private set; }
+
+    public bool isDisplayingErrorPanel { get; private set; }
+
+    private InternetCheckerEnvironment Environment =>
+        environment ?? throw new InvalidOperationException("The connectivity overlay was not connected to the application.");
+
+    public void Connect(InternetCheckerEnvironment checkerEnvironment)
+    {
+        ArgumentNullException.ThrowIfNull(checkerEnvironment);
+        environment = checkerEnvironment;
+    }
+
+    public void Show(ErrorType errorType)
+    {
+        if (!displayErrorPanelForCurrentPageState || isDisplayingErrorPanel)
+        {
+            return;
+        }
+
+        Environment.Log.Info("Error" + errorType);
+        currentErrorType = errorType;
+        Owner.SetActive(true);
+        for (var i = 0; i < goErrorScreens.Length; i++)
+        {
+            goErrorScreens[i].SetActive(i == (int)errorType);
+        }
+
+        isDisplayingErrorPanel = true;
+        displayErrorPanelForCurrentPageState = false;
+    }
+
+    /// <summary>Hides the overlay; it stays suppressed until the next page change.</summary>
+    public void Hide()
+    {
+        if (!isDisplayingErrorPanel)
+        {
+            return;
+        }
+
+        Owner.SetActive(false);
+        isDisplayingErrorPanel = false;
+    }
+
+    /// <summary>Lets the overlay show once more; called on every page change.</summary>
+    public void Reset() => displayErrorPanelForCurrentPageState = true;
+
+    public void HidePanel() => Hide();
+
+    public void HidePanelAndGoBack()
+    {
+        Hide();
+        Environment.Navigation.GoBack();
+    }
+
+    /// <summary>Hides the overlay object but keeps it counted as shown, so nothing shows until a request succeeds.</summary>
+    public void CancelClick() => Owner.SetActive(false);
+
+    public bool HasConnection() => Environment.Probe.HasConnection();
+
+    /// <summary>Rule for requests with a numeric status; true when the failure looks like a connectivity problem worth retrying.</summary>
+    public bool ShouldContinueChecking(long code, HttpRequestResult result)
+    {
+        if (code > 400)
+        {
+            return StopOnServerStatus(code == 401);
+        }
+
+        if (Environment.IsNetworkReachable() && result != HttpRequestResult.ConnectionError)
+        {
+            Hide();
+        }
+        else
+        {
+            Environment.Log.Info("HasNoConnection Internetchecker");
+            Show(ErrorType.NoInternet);
+        }
+
+        return true;
+    }
+
+    /// <summary>The numeric rule for a finished request.</summary>
+    public bool ShouldContinueChecking(HttpRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        return ShouldContinueChecking(request.ResponseCode, request.Result);
+    }
+
+    /// <summary>
+    /// Rule for requests whose status is known only from the reply's status line, read from the "STATUS" entry of
+    /// the reply headers (<see cref="HttpRequest.ResponseHeaders"/>).
+    /// </summary>
+    public bool ShouldContinueChecking(IReadOnlyDictionary<string, string> responseHeaders)
+    {
+        ArgumentNullException.ThrowIfNull(responseHeaders);
+        if (responseHeaders.TryGetValue(StatusHeader, out var statusLine))
+        {
+            var pieces = statusLine.Split(' ');
+            var status = pieces.Length > 1 ? pieces[1] : "";
+            if (status == "401")
+            {
+                return StopOnServerStatus(unauthorized: true);
+            }
+
+            if (status == "503" || (long.TryParse(status, out var code) && code >= 400))
+            {
+                return StopOnServerStatus(unauthorized: false);
+            }
+        }
+
+        if (HasConnection())
+        {
+            Hide();
+        }
+        else
+        {
+            Environment.Log.Info("HasConnection false");
+            Show(ErrorType.NoInternet);
+        }
+
+        return true;
+    }
+
+    private bool StopOnServerStatus(bool unauthorized)
+    {
+        if (unauthorized)
+        {
+            Environment.Navigation.ChangeToLogin();
+            Environment.Session.CurrentAccessToken = null;
+        }
+        else
+        {
+            Show(ErrorType.ServerNotReachable);
+        }
+
+        return false;
+    }
+}

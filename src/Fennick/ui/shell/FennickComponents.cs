@@ -1,0 +1,34 @@
+using Fennick.Account;
+using Fennick.Core;
+using Fennick.Platform.Layouts;
+
+namespace Fennick.UI;
+
+/// <summary>The application's components that layout files may name.</summary>
+public static class FennickComponents
+{
+    public static ComponentRegistry Register(ComponentRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Register<PageController_Welcome>();
+        registry.Register<PageController_Login>();
+        registry.Register<PageController_CreateAccount>();
+        registry.Register<PageController_ForgotPassword>();
+        registry.Register<PageController_TermsAndConditions>();
+        registry.Register<UIHeaderModern>();
+        registry.Register<UIResizeToAvailableSpace>();
+        registry.Register<Button_Notify2>();
+        registry.Register<ShopLink>();
+        registry.Register<RotateSpinner>();
+        registry.Register<ToggleObject>();
+        registry.Register<ThemeColor>();
+        registry.Register<ColoredSprite>();
+        registry.Register<ColoredLabel>();
+        registry.Register<ChangeLabelColor>();
+        registry.Register<LocalizedLabel>();
+        registry.Register<LoadingIndicator>();
+        registry.Register<InternetChecker>();
+        registry.Register<IntentHandler>();
+        return registry;
+    }
+}
