@@ -121,30 +121,32 @@ public sealed class WWWLoader(MainCore core, HttpService http, ILog log)
         req.jsonProcessed = true;
     }
 
-    // Requests with cacheForHours > 0 are meant to be served by the disk picture cache; until it exists they go to the network.
+    // With a positive lifetime the disk cache serves the picture and stores a fresh download; otherwise it comes
+    // from the network (the cache never answers for a lifetime of 0 or less) and is not stored.
     private IEnumerator ImageRoutine(WWWImageRequest req, bool releaseWhenClosingController)
     {
-        var address = RewriteImageHost(req.urlPath);
-        using var request = http.Get(address);
-        WebRequestHelper.AuthorizeIfOwnServer(request);
-        yield return request.Send();
-        var decoded = request.Result == HttpRequestResult.Success
-            ? ImageCodec.Decode(request.DownloadedBytes)
-            : ImageDecodeResult.Failure(request.Error ?? request.Result.ToString());
-        if (!decoded.Succeeded)
+        var cache = core.fnCache;
+        using var image = cache.GetImage(RewriteImageHost(req.urlPath), req.cacheForHours, req.cacheSection, false);
+        yield return image;
+        if (!string.IsNullOrEmpty(image.Error))
         {
             req.failCount++;
-            req.result = decoded.Error;
+            req.result = image.Error;
             req.hasError = true;
             yield return new WaitForSeconds(1f);
             req.hasEnded = true;
             yield break;
         }
 
-        req.texture = decoded.Texture;
+        if (req.cacheForHours > 0)
+        {
+            _ = cache.LoadFinished(image, req.cacheSection);
+        }
+
+        req.texture = image.Texture;
         req.isDone = true;
         req.hasError = false;
-        if (releaseWhenClosingController) loadedTextures.Add(decoded.Texture!);
+        if (releaseWhenClosingController) loadedTextures.Add(image.Texture!);
     }
 
     private string RewriteImageHost(string urlPath)

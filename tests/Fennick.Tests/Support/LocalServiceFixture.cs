@@ -1,13 +1,14 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Fennick.Core;
 using Fennick.LocalService.Hosting;
 
 namespace Fennick.Tests.Support;
 
 /// <summary>
 /// The local service started in-process on dynamic ports with a fresh data folder, shared by the tests of one
-/// class. Accounts are made fresh per test where a test changes what an account holds.
+/// class. New accounts need no confirmation, so tests make fresh ones where they change what an account holds.
 /// </summary>
 public sealed class LocalServiceFixture : IAsyncLifetime
 {
@@ -19,6 +20,10 @@ public sealed class LocalServiceFixture : IAsyncLifetime
     private RunningLocalService? service;
 
     public ServiceAddresses Addresses => service!.Addresses;
+
+    /// <summary>Build settings with every role pointed at this service.</summary>
+    public BuildSettings Settings => new BuildSettings().WithLocalService(new LocalServiceAddresses(
+        Addresses.Catalogue, Addresses.User, Addresses.Authentication, Addresses.ImageRecognition, Addresses.IntentRedirect, Addresses.StaticSettings, Addresses.Blog));
 
     public async Task InitializeAsync() =>
         service = await LocalServiceHost.StartAsync(new LocalServiceOptions
@@ -36,6 +41,10 @@ public sealed class LocalServiceFixture : IAsyncLifetime
         Assert.True(json.RootElement.GetProperty("success").GetBoolean(), json.RootElement.ToString());
         return json.RootElement.GetProperty("access_token").GetProperty("access_token").GetString()!;
     }
+
+    /// <summary>The id of the account the token belongs to.</summary>
+    public async Task<string> UserIdAsync(string token) =>
+        (await GetJsonAsync(Addresses.Catalogue + "/User?languageCode=en", token)).GetProperty("Result").GetProperty("Id").GetString()!;
 
     /// <summary>Registers a new account, which has no collections yet, and gives its token.</summary>
     public async Task<string> NewAccountAsync(string nickname)

@@ -1,0 +1,192 @@
+using System.Collections;
+using System.Security.Cryptography;
+using System.Text;
+using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics;
+using Fennick.Platform.Loop;
+using Fennick.Platform.Net;
+using Fennick.Platform.Storage;
+
+namespace Fennick.Net;
+
+/// <summary>
+/// The disk cache of downloaded pictures: one PNG file per address under "cache/" + section, reused while it is
+/// younger than the caller's lifetime. Files are named by the SHA-256 of the full address, so two addresses never
+/// share a file. Reading, decoding, encoding and writing run on the thread pool; outcomes land on the main loop.
+/// </summary>
+public sealed class FnCache
+{
+    public const string FolderName = "cache";
+
+    /// <summary>A download is stored only when the cache holds no file younger than this.</summary>
+    public const long StoreLifetimeHours = 336;
+
+    private readonly DataFolder folder;
+    private readonly HttpService http;
+    private readonly RoutineRunner routines;
+    private readonly ILog log;
+    private readonly Action<HttpRequest> authorize;
+    private readonly TimeProvider time;
+    private readonly IRoutineOwner? owner;
+
+    /// <param name="authorize">Adds the access token when a request goes to the service's own servers.</param>
+    public FnCache(DataFolder folder, HttpService http, RoutineRunner routines, ILog log, Action<HttpRequest> authorize, TimeProvider? time = null, IRoutineOwner? owner = null)
+    {
+        this.folder = folder;
+        this.http = http;
+        this.routines = routines;
+        this.log = log;
+        this.authorize = authorize;
+        this.time = time ?? TimeProvider.System;
+        this.owner = owner;
+    }
+
+    /// <summary>The cache file's name for an address: lower-case SHA-256 hex of its UTF-8 bytes.</summary>
+    public static string FileName(string url) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url)));
+
+    /// <summary>The cache file of an address, relative to the data folder.</summary>
+    public static string CachePath(string url, string section) => FolderName + "/" + section + "/" + FileName(url);
+
+    /// <summary>True when the lifetime is positive and the address's file was written at most that many hours ago.</summary>
+    public bool CheckForCache(string url, long cacheForHours, string section)
+    {
+        if (cacheForHours <= 0) return false;
+        var path = CachePath(url, section);
+        if (!folder.Exists(path)) return false;
+        var age = time.GetUtcNow().UtcDateTime - folder.LastWriteTimeUtc(path);
+        return age.TotalHours <= cacheForHours;
+    }
+
+    /// <summary>
+    /// Starts a picture request: from the cache file when <see cref="CheckForCache"/> holds, otherwise from the network.
+    /// The token goes only to the service's own servers; <paramref name="addAuthHeader"/> cannot extend that rule.
+    /// </summary>
+    public TextureRequest GetImage(string url, long cacheForHours, string section, bool addAuthHeader)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        if (CheckForCache(url, cacheForHours, section))
+        {
+            var cached = new TextureRequest(url, fromCache: true);
+            ReadCacheFile(cached, CachePath(url, section));
+            return cached;
+        }
+
+        var image = new TextureRequest(url, fromCache: false);
+        StartDownload(image);
+        return image;
+    }
+
+    /// <summary>
+    /// Stores a finished download, encoded as PNG, unless it failed, came from the cache, or the cache already holds a
+    /// file younger than <see cref="StoreLifetimeHours"/>. The returned task ends when the file is written.
+    /// </summary>
+    public Task LoadFinished(TextureRequest www, string section)
+    {
+        ArgumentNullException.ThrowIfNull(www);
+        if (!string.IsNullOrEmpty(www.Error) || www.FromCache || www.Texture is not { IsDestroyed: false } texture
+            || CheckForCache(www.Url, StoreLifetimeHours, section))
+        {
+            return Task.CompletedTask;
+        }
+
+        // The page may destroy its texture while the encoder runs, so the encoder gets its own copy.
+        var snapshot = new Texture(texture.Width, texture.Height, (byte[])texture.Pixels.Clone());
+        var path = CachePath(www.Url, section);
+        return Task.Run(() =>
+        {
+            try
+            {
+                folder.WriteAllBytes(path, ImageCodec.EncodePng(snapshot));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                log.Warning("Could not store the picture of " + www.Url + " in the cache: " + e.Message);
+            }
+            finally
+            {
+                snapshot.Destroy();
+            }
+        });
+    }
+
+    /// <summary>Deletes the file of <paramref name="url"/>; false for an empty address or a missing file.</summary>
+    public bool Invalidate(string url, string section) => !string.IsNullOrEmpty(url) && folder.Delete(CachePath(url, section));
+
+    /// <summary>Deletes the section's folder with everything in it; the empty section is the whole cache.</summary>
+    public void ClearCache(string section)
+    {
+        folder.DeleteFolder(string.IsNullOrEmpty(section) ? FolderName : FolderName + "/" + section);
+        log.Info("Cache cleared");
+    }
+
+    private void StartDownload(TextureRequest image)
+    {
+        image.FromCache = false;
+        var request = http.Get(image.Url);
+        authorize(request);
+        image.Download = request;
+        routines.Start(DownloadRoutine(image, request), owner);
+    }
+
+    private IEnumerator DownloadRoutine(TextureRequest image, HttpRequest request)
+    {
+        using (request)
+        {
+            yield return request.Send();
+            if (image.IsDone) yield break;
+            if (request.Result != HttpRequestResult.Success)
+            {
+                image.Complete(null, request.Error ?? request.Result.ToString());
+                yield break;
+            }
+
+            var bytes = request.DownloadedBytes;
+            Decode(image, () => bytes, onFailure: null);
+        }
+    }
+
+    // A cache file that cannot be read or decoded is deleted and the picture downloaded again.
+    private void ReadCacheFile(TextureRequest image, string path) =>
+        Decode(image, () => folder.ReadAllBytes(path), onFailure: error =>
+        {
+            log.Warning("Cached picture of " + image.Url + " is unreadable, downloading it again: " + error);
+            folder.Delete(path);
+        });
+
+    private void Decode(TextureRequest image, Func<byte[]> read, Action<string>? onFailure)
+    {
+        var dispatcher = http.Options.Dispatcher;
+        _ = Task.Run(() =>
+        {
+            ImageDecodeResult decoded;
+            try
+            {
+                decoded = ImageCodec.Decode(read());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                decoded = ImageDecodeResult.Failure(e.Message);
+            }
+
+            if (decoded.Succeeded || onFailure is null)
+            {
+                dispatcher.Post(() => image.Complete(decoded.Texture, decoded.Error));
+                return;
+            }
+
+            try
+            {
+                onFailure(decoded.Error!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning("Could not delete the unreadable cache file of " + image.Url + ": " + e.Message);
+            }
+
+            dispatcher.Post(() =>
+            {
+                if (!image.IsDone) StartDownload(image);
+            });
+        });
+    }
+}
