@@ -17,7 +17,7 @@ public sealed partial class MainCore
 
     private void AuthorizeOwnServer(Fennick.Platform.Net.HttpRequest request)
     {
-        if (ownServers.Contains(request.Url)) Net.AuthHelper.SetAuthHeader(request, CurrentAccessToken);
+        if (ownServers.Contains(request.Url)) Account.AuthHelper.SetAuthHeader(request, CurrentAccessToken);
     }
 
     /// <summary>
