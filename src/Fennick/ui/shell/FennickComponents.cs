@@ -1,4 +1,5 @@
 using Fennick.Account;
+using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
 
@@ -29,6 +30,8 @@ public static class FennickComponents
         registry.Register<LoadingIndicator>();
         registry.Register<InternetChecker>();
         registry.Register<IntentHandler>();
+        registry.Register<PanelFilter>();
+        registry.Register<CellFilterRegion>();
         return registry;
     }
 }

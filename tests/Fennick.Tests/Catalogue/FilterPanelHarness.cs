@@ -1,0 +1,104 @@
+using System.Numerics;
+using Fennick.Catalogue;
+using Fennick.Core;
+using Fennick.Platform.Automation;
+using Fennick.Platform.Storage;
+using Fennick.Platform.UI;
+using Fennick.Tests.Support;
+using Fennick.UI;
+using Quillbrook.ViewModels;
+
+namespace Fennick.Tests.Catalogue;
+
+/// <summary>
+/// A signed-in core with its shared data loaded from the local service, and the filter panel mounted in a stand-in
+/// page; taps go through the scene's event system.
+/// </summary>
+internal sealed class FilterPanelHarness : IDisposable
+{
+    private readonly TemplateRegistry templates;
+
+    private FilterPanelHarness(CoreHarness app, TemplateRegistry templates, FilterHostPage page, PanelFilter panel)
+    {
+        App = app;
+        this.templates = templates;
+        Page = page;
+        Panel = panel;
+    }
+
+    public CoreHarness App { get; }
+
+    public MainCore Core => App.Core;
+
+    public FilterHostPage Page { get; }
+
+    public PanelFilter Panel { get; }
+
+    public static async Task<FilterPanelHarness> StartAsync(ServiceFixture service)
+    {
+        PanelFilter.clearData = false;
+        var token = await service.LoginDemoAsync();
+        var app = CoreHarness.Prepare();
+        app.Scene.SetScreenSize(540, 960);
+        TestUi.Build(app.Scene);
+        new EncryptedValueStore(app.Data, app.Log).Write(MainCore.TokenName, token);
+        var core = app.Create(service.Settings);
+        core.dataLoader = new UserRecordLoader(core);
+        app.RunUntil(() => core.startupFinished && core.HasInitData, "start-up with the shared data");
+
+        var templates = TemplateRegistry.Create(AppLayouts.Load());
+        var pageRoot = TestUi.Child(app.Scene.Root, "pnlCatalogue");
+        pageRoot.RectTransform.AnchorMin = Vector2.Zero;
+        pageRoot.RectTransform.AnchorMax = Vector2.One;
+        pageRoot.RectTransform.SizeDelta = Vector2.Zero;
+        var page = pageRoot.AddComponent<FilterHostPage>();
+        var panel = templates.Instantiate(PanelFilter.TemplateName, pageRoot).GetComponent<PanelFilter>()!;
+        panel.Init();
+        panel.Open();
+        return new FilterPanelHarness(app, templates, page, panel);
+    }
+
+    /// <summary>Opens the panel as the page's filter button does, and lets it slide in.</summary>
+    public void Show()
+    {
+        Page.FilterOpen = true;
+        var shown = Core.StartCoroutine(Panel.Show());
+        App.RunUntil(() => !shown.IsRunning, "the filter panel to show");
+        Settle();
+    }
+
+    public void Settle()
+    {
+        for (var i = 0; i < 30; i++) App.Frame();
+    }
+
+    /// <summary>Taps the active object of that name through the event system, then lets the slides finish.</summary>
+    public void Tap(string name)
+    {
+        var target = new SceneAutomationTarget(App.Scene);
+        Assert.True(target.TryFindCentre(name, out var point), "Nothing to tap named " + name);
+        target.PointerMove(point);
+        App.Frame();
+        target.PointerDown();
+        App.Frame();
+        target.PointerUp();
+        Settle();
+    }
+
+    public string CellText(string name) => Panel.Owner.FindDeepIncludingInactive(name)!.GetComponent<CellFilterRegion>()!.label.Text;
+
+    public bool ChoiceListShown => Panel.pnlSelectDetail.ActiveInHierarchy;
+
+    /// <summary>The texts of the listed choices, in list order.</summary>
+    public List<string> ChoiceTexts() =>
+        [.. Panel.detailTable.Owner.Children.Where(c => c.IsAlive).Select(c => c.GetComponent<CellFilterRegion>()!.label.Text)];
+
+    public RegionDataComplex Region(string name) => Core.RegionData.Values.Single(r => r.Name == name);
+
+    public void Dispose()
+    {
+        TemplateRegistry.Release(templates);
+        App.Dispose();
+        PanelFilter.clearData = false;
+    }
+}
