@@ -17,7 +17,8 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
     private HttpService? http;
     private MainCore? core;
     private TemplateRegistry? templates;
-    private IDisposable? connectivity;
+    private AccessLayer? access;
+    private LinkHandoff? links;
 
     public Color32 Background { get; } = new(244, 241, 234);
 
@@ -39,7 +40,7 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
         }
 
         templates = TemplateRegistry.Create(AppLayouts.Load());
-        var shell = AppShell.Build(templates.Layouts, context.Scene.Root);
+        var shell = AppShell.Build(templates.Layouts, context.Scene.Root, (ThemeType)effective.uiTheme);
         http = new HttpService(new HttpServiceOptions
         {
             Dispatcher = context.Loop.Dispatcher,
@@ -58,14 +59,21 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
             Scene = context.Scene,
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });
-        connectivity = AppShell.Connect(core, shell, effective);
+        access = AccessLayer.Install(core, templates.Layouts, context.Scene.Root);
+        core.access = access.Access;
+        AppShell.Attach(core, shell);
+        // Login links that later starts hand over arrive at the link handler.
+        var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);
+        links = listen.Listener;
+        links?.SetHandler(access.IntentHandler.Receive);
         context.AutomationCommands.Register(WaitPageStep.Command, WaitPageStep.Parse);
     }
 
     public void Dispose()
     {
+        links?.Dispose();
         core?.Destroy();
-        connectivity?.Dispose();
+        access?.Dispose();
         if (templates is not null) TemplateRegistry.Release(templates);
         http?.Dispose();
         service?.DisposeAsync().AsTask().GetAwaiter().GetResult();

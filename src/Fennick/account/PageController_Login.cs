@@ -1,6 +1,5 @@
 using System.Collections;
 using Fennick.Core;
-using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Net;
@@ -14,7 +13,7 @@ namespace Fennick.Account;
 /// Where a user without a valid token lands: e-mail and password checked by the catalogue server, or a provider
 /// login in the system browser whose token comes back as a deep link.
 /// </summary>
-public sealed class PageController_Login : PageController_Simple, IProviderLoginHost
+public sealed class PageController_Login : PageController_Simple
 {
     public enum Warning
     {
@@ -28,9 +27,6 @@ public sealed class PageController_Login : PageController_Simple, IProviderLogin
     public const int MaxReloads = 4;
 
     private static readonly string[] Providers = ["Google", "Facebook", "Apple"];
-
-    /// <summary>The nonce of the provider login in progress; cleared once its token was adopted.</summary>
-    public static string? PendingNonce;
 
     public Warning warning;
 
@@ -52,8 +48,6 @@ public sealed class PageController_Login : PageController_Simple, IProviderLogin
     [FromLayout] public Button btnLangEn = null!;
     [FromLayout] public Button btnLangDe = null!;
 
-    public string? pendingNonce { get => PendingNonce; set => PendingNonce = value; }
-
     private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
 
     public override void Init()
@@ -72,7 +66,6 @@ public sealed class PageController_Login : PageController_Simple, IProviderLogin
         btnLangEn.OnClick.AddListener(() => ClickLanguage("en"));
         btnLangDe.OnClick.AddListener(() => ClickLanguage("de"));
         inPassword.OnSubmit.AddListener(_ => Login());
-        Scene?.Root.GetComponentInChildren<IntentHandler>(includeInactive: true)?.Connect(this, Core.log);
     }
 
     public override void Open()
@@ -136,11 +129,12 @@ public sealed class PageController_Login : PageController_Simple, IProviderLogin
     {
         if (!Providers.Contains(provider, StringComparer.Ordinal)) return;
         var core = Core;
-        PendingNonce = Guid.NewGuid().ToString("D");
+        var nonce = Guid.NewGuid().ToString("D");
+        if (core.access is not null) core.access.pendingNonce = nonce;
         var redirect = provider == "Apple" ? core.hostIntentRedirectApple : core.hostIntentRedirect;
         var url = core.hostAuthentication
             + "/connect/authorize?client_id=user&scope=roles%20openid%20profile&response_type=id_token%20token&acr_values=idp%3a"
-            + provider + "&nonce=" + PendingNonce + "&redirect_uri=" + redirect;
+            + provider + "&nonce=" + nonce + "&redirect_uri=" + redirect;
         core.log.Info("LoadUrl: " + url);
         core.OpenInBrowser(url);
     }
@@ -194,37 +188,7 @@ public sealed class PageController_Login : PageController_Simple, IProviderLogin
         loadingIndicator.SetActive(isLoading);
         inPassword.Owner.SetActive(!isLoading);
         inEmail.Owner.SetActive(!isLoading);
-        btnLogin.Color = isLoading ? UIThemeManager.FromUnit(1, 1, 1, 0.2f) : Color32.White;
-    }
-
-    /// <summary>Makes a token that came back from a provider login current and continues as after an e-mail login.</summary>
-    public void AdoptAccessToken(string accessToken)
-    {
-        var core = Core;
-        MainCore.CurrentAccessToken = accessToken;
-        MainCore.WriteAccessToken();
-        NavigateAfterLogin();
-        core.LoadData();
-    }
-
-    /// <summary>Returns to the page before the login; account pages are stepped over to the home page.</summary>
-    public static void NavigateAfterLogin()
-    {
-        var sm = MainCore.sm;
-        if (!sm.canGoBack)
-        {
-            sm.Change(PageState.Home, null, true);
-            return;
-        }
-
-        sm.GoBack();
-        if (sm.currentState is PageState.Login or PageState.CreateAccount or PageState.ForgotPassword or PageState.ProfileSettings or PageState.Welcome)
-        {
-            sm.GoBack();
-            sm.Change(PageState.Home, null, true);
-        }
-
-        Core.ShowMenu();
+        btnLogin.Alpha = isLoading ? 0.2f : 1f;
     }
 
     /// <summary>Stores a token no server accepts, to exercise the rejected-token path.</summary>
@@ -292,7 +256,7 @@ public sealed class PageController_Login : PageController_Simple, IProviderLogin
             core.LoadData();
             inEmail.Text = "";
             inPassword.Text = "";
-            NavigateAfterLogin();
+            core.access?.NavigateAfterLogin();
             return;
         }
 

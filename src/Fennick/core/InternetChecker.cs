@@ -8,7 +8,7 @@ namespace Fennick.Core;
 /// four full-screen error screens at most once per page visit, turns status 401 into a return to the login page,
 /// and tells request code whether trying again makes sense.
 /// </summary>
-public sealed class InternetChecker : Component
+public sealed class InternetChecker : Component, IConnectivityHandling
 {
     private const string StatusHeader = "STATUS";
 
@@ -38,6 +38,31 @@ public sealed class InternetChecker : Component
     {
         ArgumentNullException.ThrowIfNull(checkerEnvironment);
         environment = checkerEnvironment;
+    }
+
+    /// <summary>
+    /// Takes the screens from the overlay's children named after the error types, and binds the buttons named
+    /// after the overlay's button operations ("btnHidePanel", "btnHidePanelAndGoBack", "btnCancelClick").
+    /// </summary>
+    public void BindLayout()
+    {
+        goErrorScreens = Enum.GetNames<ErrorType>()
+            .Select(name => Owner.FindDeepIncludingInactive(name) ?? throw new InvalidOperationException("The overlay has no screen " + name + "."))
+            .ToArray();
+        foreach (var button in Owner.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            Action? action = button.Owner.Name switch
+            {
+                "btnHidePanel" => HidePanel,
+                "btnHidePanelAndGoBack" => HidePanelAndGoBack,
+                "btnCancelClick" => CancelClick,
+                _ => null,
+            };
+            if (action is not null)
+            {
+                button.OnClick.AddListener(action);
+            }
+        }
     }
 
     public void Show(ErrorType errorType)
@@ -85,6 +110,8 @@ public sealed class InternetChecker : Component
     /// <summary>Hides the overlay object but keeps it counted as shown, so nothing shows until a request succeeds.</summary>
     public void CancelClick() => Owner.SetActive(false);
 
+    public void ShowNoInternet() => Show(ErrorType.NoInternet);
+
     public bool HasConnection() => Environment.Probe.HasConnection();
 
     /// <summary>Rule for requests with a numeric status; true when the failure looks like a connectivity problem worth retrying.</summary>
@@ -95,17 +122,9 @@ public sealed class InternetChecker : Component
             return StopOnServerStatus(code == 401);
         }
 
-        if (Environment.IsNetworkReachable() && result != HttpRequestResult.ConnectionError)
-        {
-            Hide();
-        }
-        else
-        {
-            Environment.Log.Info("HasNoConnection Internetchecker");
-            Show(ErrorType.NoInternet);
-        }
-
-        return true;
+        return ContinueAfterConnectivityCheck(
+            Environment.IsNetworkReachable() && result != HttpRequestResult.ConnectionError,
+            "HasNoConnection Internetchecker");
     }
 
     /// <summary>The numeric rule for a finished request.</summary>
@@ -137,13 +156,19 @@ public sealed class InternetChecker : Component
             }
         }
 
-        if (HasConnection())
+        return ContinueAfterConnectivityCheck(HasConnection(), "HasConnection false");
+    }
+
+    /// <summary>A failure that is no server answer: hide the overlay while connected, else show the no-internet screen; retry either way.</summary>
+    private bool ContinueAfterConnectivityCheck(bool connected, string offlineLine)
+    {
+        if (connected)
         {
             Hide();
         }
         else
         {
-            Environment.Log.Info("HasConnection false");
+            Environment.Log.Info(offlineLine);
             Show(ErrorType.NoInternet);
         }
 

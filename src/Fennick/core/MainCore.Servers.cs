@@ -1,5 +1,6 @@
 using Fennick.Net;
 using Fennick.Platform.Devices;
+using Fennick.Platform.UI;
 
 namespace Fennick.Core;
 
@@ -30,6 +31,12 @@ public sealed partial class MainCore
             [hostAdress, hostAdressUser, hostAuthentication, hostAddressImageRecognition, hostIntentRedirect],
             buildSettings.ownDomains,
             blogAddress);
+    }
+
+    /// <summary>Handler of the diagnostics toggle: both choices follow the toggle that is current; nothing without one.</summary>
+    public void SetServerClassic()
+    {
+        if (scene?.EventSystem.CurrentSelected?.GetComponent<Toggle>() is { } toggle) SetServer(toggle.IsOn, toggle.IsOn);
     }
 
     /// <summary>The per-frame check: a forced development choice once, otherwise a changed <c>settings.useDevServer</c>.</summary>

@@ -15,22 +15,20 @@ public sealed class CollectionHelper
     ];
 
     private readonly JobContext context;
-    private readonly RoutineRunner routines;
+    private readonly Func<IEnumerator, RoutineHandle> startRoutine;
     private readonly IUserCollectionStore store;
     private readonly Func<string, string> localize;
-    private readonly IRoutineOwner? owner;
     private int runsInProgress;
     private bool runFinished;
 
+    /// <param name="startRoutine">Starts the cover routines this helper runs after changes.</param>
     /// <param name="localize">The localized text of a key.</param>
-    /// <param name="owner">Owner of the cover routines this helper starts.</param>
-    public CollectionHelper(JobContext context, RoutineRunner routines, IUserCollectionStore store, Func<string, string> localize, IRoutineOwner? owner = null)
+    public CollectionHelper(JobContext context, Func<IEnumerator, RoutineHandle> startRoutine, IUserCollectionStore store, Func<string, string> localize)
     {
         this.context = context;
-        this.routines = routines;
+        this.startRoutine = startRoutine;
         this.store = store;
         this.localize = localize;
-        this.owner = owner;
         WaitForUserCollections = new WaitForUserCollections(this, store);
     }
 
@@ -94,7 +92,7 @@ public sealed class CollectionHelper
     }
 
     /// <summary>Starts <see cref="UpdateCollectionImage"/> as a routine.</summary>
-    public RoutineHandle StartUpdateCollectionImage(string collectionId) => routines.Start(UpdateCollectionImage(collectionId), owner);
+    public RoutineHandle StartUpdateCollectionImage(string collectionId) => startRoutine(UpdateCollectionImage(collectionId));
 
     /// <summary>Refreshes the cover picture id of one collection after a change.</summary>
     public IEnumerator UpdateCollectionImage(string collectionId)

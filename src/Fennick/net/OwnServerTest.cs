@@ -3,13 +3,15 @@ namespace Fennick.Net;
 /// <summary>
 /// Decides which addresses belong to the service's own servers and may receive the access token: the host of a
 /// server role (host and port when the role's address names a port, so roles sharing one host stay apart), or one of
-/// the own domains or a subdomain of one. The blog server's origin never belongs, whatever else matches.
+/// the own domains or a subdomain of one. Addresses of the blog server (its origin and path) never belong, whatever
+/// else matches.
 /// </summary>
 public sealed class OwnServerTest
 {
     private readonly List<Origin> roles = [];
     private readonly string[] domains;
     private readonly Origin? blog;
+    private readonly string blogPath = "";
 
     public OwnServerTest(IEnumerable<string> roleAddresses, IEnumerable<string> ownDomains, string? blogAddress)
     {
@@ -21,6 +23,7 @@ public sealed class OwnServerTest
         }
         domains = [.. ownDomains.Where(d => !string.IsNullOrWhiteSpace(d)).Select(d => d.Trim().TrimStart('.').ToLowerInvariant())];
         blog = Origin.TryParse(blogAddress);
+        if (blog is not null) blogPath = new Uri(blogAddress!).AbsolutePath.TrimEnd('/');
     }
 
     public bool Contains(string? url)
@@ -31,9 +34,18 @@ public sealed class OwnServerTest
         }
 
         var host = uri.IdnHost.ToLowerInvariant();
-        if (blog is { } b && b.Matches(host, uri.Port)) return false;
+        if (IsBlog(host, uri)) return false;
         return roles.Any(role => role.Matches(host, uri.Port))
             || domains.Any(domain => host == domain || host.EndsWith("." + domain, StringComparison.Ordinal));
+    }
+
+    private bool IsBlog(string host, Uri uri)
+    {
+        if (blog is not { } b || !b.Matches(host, uri.Port)) return false;
+        var path = uri.AbsolutePath;
+        return blogPath.Length == 0
+            || path.Equals(blogPath, StringComparison.OrdinalIgnoreCase)
+            || path.StartsWith(blogPath + "/", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>A role's host, and its port when the address names one.</summary>

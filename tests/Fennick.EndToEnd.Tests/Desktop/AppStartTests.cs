@@ -12,15 +12,14 @@ public sealed class AppStartTests : IDisposable
     [DisplayFact]
     public async Task A_fresh_start_runs_the_embedded_service_and_waitpage_follows_the_state_machine()
     {
-        var script = desktop.WriteScript("start.txt", "waitpage None 1\nwait 1.5\nwaitpage Login 2\n");
+        var script = desktop.WriteScript("start.txt", "waitpage None 1\nwaitpage Welcome 30\nwaitpage Home 2\n");
 
         var run = await desktop.RunAsync(["--hidden", "--automation", script]);
 
         Assert.Equal(ExitCodes.AutomationFailed, run.ExitCode);
         Assert.Contains("Embedded local service started", run.Errors, StringComparison.Ordinal);
-        Assert.Contains("Key not found: Login", run.Errors, StringComparison.Ordinal);
         Assert.Contains("line 3", run.Errors, StringComparison.Ordinal);
-        Assert.Contains("the page Login did not open", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("the page Home did not open", run.Errors, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(desktop.Folder, "data", "settings")));
     }
 

@@ -96,15 +96,21 @@ public sealed class NavigationTests(ServiceFixture service) : IDisposable
     [Fact]
     public void VisitsAreReportedAndTheFirstInteractionOnlyOnce()
     {
-        var sm = StartAtLogin(PageState.Home, PageState.Welcome, PageState.Catalogue, PageState.MyBox);
-        sm.Change(PageState.Welcome);
+        // With a welcome page registered, a start without a token opens it instead of the login page.
+        TestUi.Build(harness.Scene);
+        var content = TestUi.Find(harness.Scene, "content");
+        foreach (var state in new[] { PageState.Home, PageState.Welcome, PageState.Catalogue, PageState.MyBox, PageState.Login }) pages[state] = TestPage.Add(content, state);
+        harness.Create(service.Settings);
+        harness.RunUntil(() => MainCore.sm.currentState == PageState.Welcome, "the welcome page");
+        var sm = MainCore.sm;
+        sm.Change(PageState.Login);
         sm.Change(PageState.Home);
         sm.Change(PageState.Catalogue);
         sm.Change(PageState.MyBox);
         sm.Change(PageState.Catalogue);
 
         Assert.Equal(
-            ["App-Version", "Login", "Welcome", "Home", "First Interaction", "Catalogue", "MyBox", "Catalogue"],
+            ["App-Version", "Welcome", "Login", "Home", "First Interaction", "Catalogue", "MyBox", "Catalogue"],
             harness.AnalyticsEvents);
     }
 

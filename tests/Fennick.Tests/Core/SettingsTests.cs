@@ -73,6 +73,26 @@ public sealed class SettingsTests(ServiceFixture service) : IDisposable
         Assert.Single(harness.Lines, line => line == "Using dev");
     }
 
+    [Fact]
+    public void TheDiagnosticsToggleSwitchesBothChoices()
+    {
+        var settings = service.Settings;
+        settings.hostAdressDev = "http://dev.fennick.app";
+        settings.hostAdressUserDev = "http://user-dev.fennick.app";
+        using var harness = CoreHarness.Start(settings, folder);
+        var core = harness.Core;
+        core.SetServerClassic();
+        Assert.Equal(settings.hostAdressLive, core.hostAdress);
+
+        var toggle = TestUi.Child(harness.Scene.Root, "tglDevServer").AddComponent<Platform.UI.Toggle>();
+        toggle.IsOn = true;
+        harness.Scene.EventSystem.SetSelected(toggle.Owner);
+        core.SetServerClassic();
+
+        Assert.Equal(("http://dev.fennick.app", "http://user-dev.fennick.app"), (core.hostAdress, core.hostAdressUser));
+        Assert.True(core.settings.useDevServer);
+    }
+
     [Theory]
     [InlineData("{\"version\": \"0\", broken")]
     [InlineData("[1, 2]")]

@@ -22,7 +22,8 @@ public sealed class StartupTests(ServiceFixture service)
         Assert.Contains("Key not found: Login", harness.Lines);
         Assert.Equal(PageState.None, MainCore.sm.currentState);
         Assert.False(TestUi.Find(harness.Scene, "pnlLoading").ActiveSelf);
-        Assert.True(TestUi.Find(harness.Scene, "SmartMenu").ActiveSelf);
+        // Nobody is signed in: the menu bar stays hidden under the account pages.
+        Assert.False(TestUi.Find(harness.Scene, "SmartMenu").ActiveSelf);
         Assert.False(TestUi.Find(harness.Scene, "Vellix").ActiveSelf);
         Assert.False(harness.Data.Exists(MainCore.SettingsFileName));
 

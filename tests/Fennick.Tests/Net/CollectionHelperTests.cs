@@ -21,7 +21,7 @@ public sealed class CollectionHelperTests(LocalServiceFixture service) : IClassF
         using var app = new AccessFixture(service.Addresses.Catalogue);
         app.Session.CurrentAccessToken = await service.NewAccountAsync("Neuling");
         var store = new UserCollections();
-        var helper = new CollectionHelper(app.Jobs, app.Loop.Routines, store, key => GermanNames[key]);
+        var helper = new CollectionHelper(app.Jobs, app.StartRoutine, store, key => GermanNames[key]);
         Assert.True(helper.WaitForUserCollections.KeepWaiting);
 
         Run(app, helper.ProcessUserCollections());
@@ -46,7 +46,7 @@ public sealed class CollectionHelperTests(LocalServiceFixture service) : IClassF
         var wishlist = new CollectionData { collectionId = Guid.NewGuid().ToString("D"), collectionName = "Gesucht", collectionType = UserCollectionTypes.Wishlist };
         Assert.Equal(UserCollectionCreateReturnValue.OK, app.Run(new CreateCollectionJob(app.Jobs, wishlist)).result);
         var store = new UserCollections();
-        var helper = new CollectionHelper(app.Jobs, app.Loop.Routines, store, key => GermanNames[key]);
+        var helper = new CollectionHelper(app.Jobs, app.StartRoutine, store, key => GermanNames[key]);
 
         Run(app, helper.ProcessUserCollections());
 
@@ -68,7 +68,7 @@ public sealed class CollectionHelperTests(LocalServiceFixture service) : IClassF
         using var app = new AccessFixture(server.Origin);
         app.Session.CurrentAccessToken = "t";
         var store = new UserCollections();
-        var helper = new CollectionHelper(app.Jobs, app.Loop.Routines, store, key => key);
+        var helper = new CollectionHelper(app.Jobs, app.StartRoutine, store, key => key);
         var waiter = app.Loop.Routines.Start(WaitOn(helper.WaitForUserCollections));
 
         Run(app, helper.ProcessUserCollections());
@@ -87,7 +87,7 @@ public sealed class CollectionHelperTests(LocalServiceFixture service) : IClassF
         using var app = new AccessFixture(server.Origin);
         app.Session.CurrentAccessToken = "t";
         var store = Complete(new CollectionData { collectionId = id.ToString("D").ToUpperInvariant(), imageId = "old", collectionType = UserCollectionTypes.MyStamps });
-        var helper = new CollectionHelper(app.Jobs, app.Loop.Routines, store, key => key);
+        var helper = new CollectionHelper(app.Jobs, app.StartRoutine, store, key => key);
 
         Run(app, helper.UpdateCollectionImage(id.ToString("D").ToUpperInvariant()));
 

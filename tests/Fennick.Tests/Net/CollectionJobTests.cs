@@ -45,7 +45,7 @@ public sealed class CollectionJobTests(LocalServiceFixture service) : IClassFixt
     {
         using var server = new StubServer(200, """{"Success":true}""");
         using var app = new AccessFixture(server.Origin);
-        var helper = new CollectionHelper(app.Jobs, app.Loop.Routines, new UserCollections(), key => key);
+        var helper = new CollectionHelper(app.Jobs, app.StartRoutine, new UserCollections(), key => key);
         var model = new AddCollectibleModel
         {
             collectionId = "not-a-guid",
@@ -78,7 +78,7 @@ public sealed class CollectionJobTests(LocalServiceFixture service) : IClassFixt
         using var server = new StubServer(500, "");
         using var app = new AccessFixture(server.Origin);
         var reported = new List<bool>();
-        var job = new UpdateAttributesJob(app.Jobs, new CollectionHelper(app.Jobs, app.Loop.Routines, new UserCollections(), key => key), new AddCollectibleModel(), addToCollection: true)
+        var job = new UpdateAttributesJob(app.Jobs, new CollectionHelper(app.Jobs, app.StartRoutine, new UserCollections(), key => key), new AddCollectibleModel(), addToCollection: true)
         {
             evUpdated = () => reported.Add(true),
             onFinished = stored =>
@@ -100,7 +100,7 @@ public sealed class CollectionJobTests(LocalServiceFixture service) : IClassFixt
         using var app = new AccessFixture(service.Addresses.Catalogue);
         app.Session.CurrentAccessToken = await service.NewAccountAsync("Ersttäter");
         var store = new UserCollections();
-        var helper = new CollectionHelper(app.Jobs, app.Loop.Routines, store, key => key);
+        var helper = new CollectionHelper(app.Jobs, app.StartRoutine, store, key => key);
         CollectionHelperTests.Run(app, helper.ProcessUserCollections());
         var search = await service.GetJsonAsync(service.Addresses.Catalogue + "/Stamps/Search?skip=0&keyword=&language=en&sortField=2&sortDirection=0&regionId=&tagId=&maxResultCount=1", app.Session.CurrentAccessToken);
         var stamp = search.GetProperty("data")[0];

@@ -37,4 +37,16 @@ public sealed class OwnServerTestTests
         Assert.False(test.Contains("https://blog.fennick.app/wp-json/wp/v2/posts"));
         Assert.True(test.Contains("https://fennick.app/Stamps/Search"));
     }
+
+    [Theory]
+    [InlineData("https://fennick.app/blog/wp-json/wp/v2/posts", false)]
+    [InlineData("https://fennick.app/blog", false)]
+    [InlineData("https://fennick.app/blogger/x", true)]
+    [InlineData("https://fennick.app/Stamps/Search", true)]
+    public void ABlogBelowAPathOfAnOwnHostKeepsOnlyThatPathFromTheToken(string url, bool own)
+    {
+        var test = new OwnServerTest(["https://fennick.app"], [], "https://fennick.app/blog/");
+
+        Assert.Equal(own, test.Contains(url));
+    }
 }

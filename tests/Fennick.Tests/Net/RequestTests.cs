@@ -231,4 +231,29 @@ public sealed class RequestTests : IDisposable
         Assert.False(string.IsNullOrEmpty(request.result));
         Assert.False(new WaitForDownload(request, 10).KeepWaiting);
     }
+
+    [Fact]
+    public void SharedDataRepliesThatRepeatAnIdOrAreNoRecordLeaveTheDataAsItWas()
+    {
+        var kept = new Dictionary<string, TagData> { ["t0"] = new() { tagId = "t0" } };
+        Core.ThemeData = kept;
+        catalogue.Body = "{\"data\":[{\"tagId\":\"t1\"},{\"tagId\":\"t1\"}]}";
+        Core.LoadThemes();
+        harness.RunUntil(() => !Core.SharedDataLoading, "the themes");
+        Assert.Same(kept, Core.ThemeData);
+
+        catalogue.Body = "no record";
+        Core.LoadRegions();
+        Core.LoadCountries();
+        harness.RunUntil(() => !Core.SharedDataLoading, "regions and countries");
+        Assert.Contains("Error loading regions, result is null!", harness.Lines);
+        Assert.Contains("Error loading countries, result is null!", harness.Lines);
+        Assert.Null(Core.CountryDataList);
+
+        Core.hostAdress = "http://127.0.0.1:1";
+        Core.LoadThemes();
+        harness.RunUntil(() => !Core.SharedDataLoading, "the failed themes");
+        Assert.Contains(harness.Lines, line => line.StartsWith("Error loading LoadThemes: ", StringComparison.Ordinal));
+        Assert.Contains(catalogue.Received, r => r.Target == "/Tags/Get?lang=en&tagtype=theme" && r.Headers["Authorization"] == "Bearer " + Token);
+    }
 }

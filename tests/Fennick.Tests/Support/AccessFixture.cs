@@ -59,6 +59,8 @@ internal sealed class AccessFixture : IDisposable
 
     public bool NetworkReachable { get; set; } = true;
 
+    public RoutineHandle StartRoutine(System.Collections.IEnumerator routine) => Loop.Routines.Start(routine);
+
     /// <summary>An address on loopback where nothing listens.</summary>
     public static string ClosedAddress()
     {

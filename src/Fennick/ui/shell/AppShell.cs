@@ -1,6 +1,7 @@
 using System.Collections;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
+using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
 
 namespace Fennick.UI;
@@ -10,50 +11,51 @@ public static class AppShell
 {
     public const string ShellName = "Shell";
     public const string PagesName = "pages";
-    public const string OverlayName = "InternetChecker";
 
-    /// <summary>The shell under <paramref name="root"/> and every page layout under its page root, each closed.</summary>
-    public static UIObject Build(LayoutLibrary layouts, UIObject root)
+    /// <summary>
+    /// The shell under <paramref name="root"/> and every page layout under its page root, each closed. The palette of
+    /// <paramref name="theme"/> is filled first: components take their colours when their objects are created.
+    /// </summary>
+    public static UIObject Build(LayoutLibrary layouts, UIObject root, ThemeType theme)
     {
         ArgumentNullException.ThrowIfNull(layouts);
+        UIThemeManager.Init(theme, root);
         var shell = layouts.Instantiate(ShellName, root);
         var pages = shell.FindDeepChild(PagesName) ?? throw new LayoutException("The shell has no object named " + PagesName);
+        // Built under an inactive root, so the pages' components start when their page first opens.
+        pages.SetActive(false);
         foreach (var name in layouts.PageNames.Where(n => n != ShellName).Order(StringComparer.Ordinal))
         {
             layouts.Instantiate(name, pages).SetActive(false);
         }
 
+        pages.SetActive(true);
+
         return shell;
     }
 
-    /// <summary>Makes the connectivity overlay the core's handling of failed requests; dispose to release its probe.</summary>
-    public static IDisposable Connect(MainCore core, UIObject shell, BuildSettings settings)
+    /// <summary>Ties the shell to the core created after it: theme elements outside the pages, and the shell's texts.</summary>
+    public static void Attach(MainCore core, UIObject shell)
     {
         ArgumentNullException.ThrowIfNull(core);
         ArgumentNullException.ThrowIfNull(shell);
-        ArgumentNullException.ThrowIfNull(settings);
-        var overlay = shell.FindDeepChild(OverlayName)?.GetComponent<InternetChecker>()
-            ?? throw new LayoutException("The shell has no connectivity overlay");
-        var probe = new ConnectionProbe(settings.ConnectivityProbe, TimeSpan.FromSeconds(settings.connectivityProbeTimeoutSeconds));
-        overlay.goErrorScreens = Enum.GetNames<InternetChecker.ErrorType>()
-            .Select(name => overlay.Owner.FindDeepChild(name) ?? throw new LayoutException("The connectivity overlay has no screen " + name))
-            .ToArray();
-        foreach (var screen in overlay.goErrorScreens)
-        {
-            screen.FindDeepChild("btnRetry" + screen.Name)?.GetComponent<Button>()?.OnClick.AddListener(overlay.HidePanel);
-        }
-
-        overlay.Connect(new InternetCheckerEnvironment
-        {
-            Log = core.log,
-            Navigation = new CoreNavigation(),
-            Session = new CoreSession(),
-            Probe = probe,
-        });
-        core.internetChecker = new OverlayConnectivity(overlay);
-        core.StartCoroutine(TextLabelsBuiltBeforeTheCore(core, shell));
         if (UIThemeManager.currentTheme != ThemeType.Fennick) UIThemeManager.SetGlobalThemeElementsIfNotFennick(shell);
-        return probe;
+        core.StartCoroutine(TextLabelsBuiltBeforeTheCore(core, shell));
+        core.StartCoroutine(ReportLoadedUserData(core));
+    }
+
+    /// <summary>Logs each time the user record and then the user's three collections have arrived (after a login or a start).</summary>
+    private static IEnumerator ReportLoadedUserData(MainCore core)
+    {
+        while (true)
+        {
+            yield return new WaitUntil(() => !string.IsNullOrEmpty(core.UserData?.Id));
+            core.log.Info("User record loaded");
+            yield return new WaitUntil(() => core is { collectionDataMyStamps: not null, collectionDataWishlist: not null, collectionDataOffers: not null }
+                || string.IsNullOrEmpty(core.UserData?.Id));
+            if (core.collectionDataMyStamps is not null) core.log.Info("Collections loaded: my stamps, wishlist, offers");
+            yield return new WaitUntil(() => string.IsNullOrEmpty(core.UserData?.Id));
+        }
     }
 
     /// <summary>The shell is built before the core exists, so its labels are texted once the first table is in.</summary>
@@ -64,22 +66,6 @@ public static class AppShell
         {
             if (!core.localizedLabels.Contains(label)) core.RegisterLocalizedLabel(label);
             if (!label.started) label.Set();
-        }
-    }
-
-    private sealed class CoreNavigation : IErrorNavigation
-    {
-        public void ChangeToLogin() => MainCore.sm.Change(PageState.Login);
-
-        public void GoBack() => MainCore.sm.GoBack();
-    }
-
-    private sealed class CoreSession : ISessionToken
-    {
-        public string? CurrentAccessToken
-        {
-            get => MainCore.CurrentAccessToken;
-            set => MainCore.CurrentAccessToken = value;
         }
     }
 }

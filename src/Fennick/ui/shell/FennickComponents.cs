@@ -28,8 +28,6 @@ public static class FennickComponents
         registry.Register<ChangeLabelColor>();
         registry.Register<LocalizedLabel>();
         registry.Register<LoadingIndicator>();
-        registry.Register<InternetChecker>();
-        registry.Register<IntentHandler>();
         registry.Register<PanelFilter>();
         registry.Register<CellFilterRegion>();
         return registry;

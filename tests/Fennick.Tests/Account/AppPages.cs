@@ -1,0 +1,57 @@
+using Fennick.Core;
+using Fennick.Platform.UI;
+using Fennick.Tests.Support;
+using Fennick.UI;
+
+namespace Fennick.Tests.Account;
+
+/// <summary>The real shell and pages from the shipped layouts on a core that talks to the local service.</summary>
+internal sealed class AppPages : IDisposable
+{
+    private readonly AccessLayer access;
+
+    public AppPages(ServiceFixture service, string? folder = null)
+    {
+        Harness = CoreHarness.Prepare(folder);
+        var layouts = AppLayouts.Load();
+        Shell = AppShell.Build(layouts, Harness.Scene.Root, ThemeType.Fennick);
+        Core = Harness.Create(service.Settings);
+        access = AccessLayer.Install(Core, layouts, Harness.Scene.Root);
+        Core.access = access.Access;
+        AppShell.Attach(Core, Shell);
+        Harness.RunUntil(() => Core.startupFinished, "start-up");
+    }
+
+    public CoreHarness Harness { get; }
+
+    public UIObject Shell { get; }
+
+    public MainCore Core { get; }
+
+    public PageState Current => MainCore.sm.currentState;
+
+    public T Page<T>(PageState state) where T : class => (T)MainCore.sm.GetPage(state)!;
+
+    public UIObject Find(string name) =>
+        MainCore.sm.GetState()!.GetRootObject().FindDeepChild(name) ?? throw new InvalidOperationException("No object named " + name);
+
+    /// <summary>Clicks the named button of the page shown.</summary>
+    public void Tap(string name)
+    {
+        var button = Find(name).GetComponent<Button>() ?? throw new InvalidOperationException(name + " is no button");
+        button.OnClick.Invoke();
+        Harness.Frame();
+    }
+
+    public void Type(string name, string text) => Find(name).GetComponent<InputField>()!.Text = text;
+
+    public string ErrorText => Find("errorPopup").GetComponentInChildren<Label>(includeInactive: true)!.Text;
+
+    public bool ErrorShown => Find("errorPopup").ActiveSelf;
+
+    public void Dispose()
+    {
+        Harness.Dispose();
+        access.Dispose();
+    }
+}

@@ -1,0 +1,171 @@
+using Fennick.Account;
+using Fennick.Core;
+using Fennick.Tests.Support;
+
+namespace Fennick.Tests.Account;
+
+[Collection(CoreCollection.Name)]
+public sealed class LoginPageTests(ServiceFixture service)
+{
+    [Fact]
+    public void A_newcomer_goes_from_the_welcome_page_to_the_e_mail_form()
+    {
+        using var app = new AppPages(service);
+        Assert.Equal(PageState.Welcome, app.Current);
+        Assert.False(app.Core.smartMenu!.ActiveSelf);
+
+        app.Tap("btnToLogin");
+        Assert.Equal(PageState.Login, app.Current);
+        Assert.True(app.Find("vGroupSocialLogin").ActiveSelf);
+        app.Tap("btnEmailLogin");
+
+        Assert.True(app.Find("vGroupEmailLogin").ActiveSelf);
+        Assert.False(app.Find("vGroupSocialLogin").ActiveSelf);
+        var header = app.Core.headerModern!;
+        Assert.True(header.btnBack!.ActiveSelf);
+        header.BtnBackPressed();
+        Assert.True(app.Find("vGroupSocialLogin").ActiveSelf);
+        Assert.False(header.btnBack.ActiveSelf);
+        Assert.Equal(PageState.Login, app.Current);
+    }
+
+    [Theory]
+    [InlineData("", "lblInvalidEmail")]
+    [InlineData("demo.fennick.local", "lblInvalidEmail")]
+    [InlineData(ServiceFixture.DemoEmail, "lblUserPasswordWrong")]
+    public void A_refused_login_shows_the_error_box_and_leaves_the_form_usable(string email, string key)
+    {
+        using var app = OnEmailForm();
+        app.Type("txtEmail", email);
+        app.Type("txtPassword", "not-the-password");
+
+        app.Tap("btnLogin");
+        app.Harness.RunUntil(() => app.ErrorShown, "the error box");
+
+        Assert.Equal(app.Core.languageResource.GetValue(key), app.ErrorText);
+        Assert.Null(MainCore.CurrentAccessToken);
+        Assert.True(app.Find("txtPassword").ActiveSelf);
+        Assert.False(app.Find("LoadingIndicator").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_demo_login_stores_the_token_loads_the_user_and_empties_the_form()
+    {
+        using var app = OnEmailForm();
+        app.Type("txtEmail", ServiceFixture.DemoEmail);
+        app.Type("txtPassword", ServiceFixture.DemoPassword);
+
+        app.Tap("btnLogin");
+        app.Harness.RunUntil(
+            () => app.Core is { HasInitData: true, collectionDataMyStamps: not null, collectionDataWishlist: not null, collectionDataOffers: not null },
+            "the shared data, the user record and the three collections");
+
+        Assert.False(string.IsNullOrEmpty(MainCore.CurrentAccessToken));
+        var stored = File.ReadAllText(Path.Combine(app.Harness.Folder, MainCore.TokenName));
+        Assert.DoesNotContain(MainCore.CurrentAccessToken!, stored);
+        var login = app.Page<PageController_Login>(PageState.Login);
+        Assert.Equal("", login.inEmail.Text);
+        Assert.Equal("", login.inPassword.Text);
+        // No home page is registered yet: the way back ends on the welcome page, now with the menu bar.
+        Assert.Equal(PageState.Welcome, app.Current);
+        Assert.True(app.Core.smartMenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Five_failed_attempts_one_second_apart_then_the_form_is_usable_again()
+    {
+        using var app = OnEmailForm();
+        app.Core.hostAdress = "http://127.0.0.1:9";
+        app.Type("txtEmail", ServiceFixture.DemoEmail);
+        app.Type("txtPassword", ServiceFixture.DemoPassword);
+
+        app.Tap("btnLogin");
+        app.Harness.RunUntil(() => !app.Find("LoadingIndicator").ActiveSelf, "the end of the login routine");
+
+        Assert.Equal(5, app.Harness.Lines.Count(line => line.StartsWith("http://127.0.0.1:9/Auth/login ", StringComparison.Ordinal)));
+        Assert.True(app.Find("txtEmail").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Google", false)]
+    [InlineData("Facebook", false)]
+    [InlineData("Apple", true)]
+    public void A_provider_login_asks_the_authorization_endpoint_with_a_fresh_nonce(string provider, bool apple)
+    {
+        using var app = OnLoginPage();
+        var login = app.Page<PageController_Login>(PageState.Login);
+
+        login.LoginExternal(provider);
+
+        var nonce = app.Core.access!.pendingNonce!;
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", nonce);
+        var redirect = apple ? app.Core.hostIntentRedirectApple : app.Core.hostIntentRedirect;
+        Assert.Contains("LoadUrl: " + app.Core.hostAuthentication
+            + "/connect/authorize?client_id=user&scope=roles%20openid%20profile&response_type=id_token%20token&acr_values=idp%3a"
+            + provider + "&nonce=" + nonce + "&redirect_uri=" + redirect, app.Harness.Lines);
+    }
+
+    [Fact]
+    public void An_unknown_or_lower_case_provider_does_nothing()
+    {
+        using var app = OnLoginPage();
+        app.Core.access!.pendingNonce = null;
+
+        app.Page<PageController_Login>(PageState.Login).LoginExternal("google");
+
+        Assert.Null(app.Core.access.pendingNonce);
+        Assert.DoesNotContain(app.Harness.Lines, line => line.StartsWith("LoadUrl: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_registration_that_needs_a_confirmed_address_shows_the_verify_panel_also_at_login()
+    {
+        using var app = OnLoginPage();
+        app.Tap("btnCreateAccount");
+        var email = "new-" + Guid.NewGuid().ToString("N")[..8] + "@example.org";
+        app.Type("txtDisplayName", "  Ada  ");
+        app.Type("txtEmail", "  " + email + " ");
+        app.Type("txtPassword", "stamps-2026");
+        app.Type("txtPasswordRepeat", "stamps-2026");
+        app.Page<PageController_CreateAccount>(PageState.CreateAccount).toggleTerms.IsOn = true;
+
+        app.Tap("btnRegister");
+        app.Harness.RunUntil(() => app.Current == PageState.Login, "the way back to the login page");
+
+        Assert.True(app.Find("pnlVerifyMail").ActiveSelf);
+        Assert.False(app.Find("lblFlowInstructions").ActiveSelf);
+        Assert.False(app.Find("txtEmail").ActiveSelf);
+
+        app.Page<PageController_Login>(PageState.Login).SetModel(null);
+        app.Tap("btnEmailLogin");
+        app.Type("txtEmail", email);
+        app.Type("txtPassword", "stamps-2026");
+        app.Find("pnlVerifyMail").SetActive(false);
+        app.Tap("btnLogin");
+        app.Harness.RunUntil(() => app.Find("pnlVerifyMail").ActiveSelf, "the verify-mail panel");
+        Assert.False(app.ErrorShown);
+    }
+
+    [Theory]
+    [InlineData("demo@fennick.local", true)]
+    [InlineData("Demo Collector <demo@fennick.local>", true)]
+    [InlineData("", false)]
+    [InlineData("demo.fennick.local", false)]
+    [InlineData("demo@", false)]
+    public void E_mail_addresses_are_checked_by_the_mail_address_syntax(string text, bool valid) =>
+        Assert.Equal(valid, QuillbrookHelper.IsValidEmail(text));
+
+    private AppPages OnLoginPage()
+    {
+        var app = new AppPages(service);
+        app.Tap("btnToLogin");
+        return app;
+    }
+
+    private AppPages OnEmailForm()
+    {
+        var app = OnLoginPage();
+        app.Tap("btnEmailLogin");
+        return app;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Text;
+using Fennick.Core;
+using Fennick.Platform.UI;
+using Fennick.Tests.Support;
+
+namespace Fennick.Tests.Core;
+
+[Collection(CoreCollection.Name)]
+public sealed class AccessLayerTests(ServiceFixture service) : IDisposable
+{
+    private const string Nonce = "0b7c4f8e-2d51-4c1e-9a77-3e5d2c1b0a99";
+
+    private readonly CoreHarness harness = CoreHarness.Prepare();
+    private AccessLayer? layer;
+
+    public void Dispose()
+    {
+        layer?.Dispose();
+        harness.Dispose();
+    }
+
+    [Fact]
+    public async Task LoginLinkOverTheLoginPageReturnsHomeWithTheMenuAndLoadsUserAndCollections()
+    {
+        var sm = StartAtLogin(PageState.Home);
+        sm.Change(PageState.Home);
+        sm.Change(PageState.Login, null, true);
+        var token = await service.LoginDemoAsync();
+        layer!.Access.pendingNonce = Nonce;
+
+        layer.IntentHandler.Receive(Link(Nonce, token));
+
+        Assert.Equal(PageState.Home, sm.currentState);
+        Assert.True(TestUi.Find(harness.Scene, "SmartMenu").ActiveSelf);
+        Assert.Equal(token, MainCore.CurrentAccessToken);
+        Assert.True(harness.Data.Exists(MainCore.TokenName));
+        Assert.DoesNotContain(harness.Data.ReadAllText(MainCore.TokenName), token, StringComparison.Ordinal);
+        harness.RunUntil(() => harness.Core.UserData.Id.Length > 0 && layer.CollectionHelper.HasGivenUp, "the user record and the collections");
+        Assert.Equal(3, harness.Core.userCollections!.Length);
+        Assert.NotNull(harness.Core.collectionDataOffers);
+        Assert.DoesNotContain(harness.Lines, line => line.Contains(token, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task LoginLinkWithoutHistoryChangesToHomeAndAStaleLinkChangesNothing()
+    {
+        var sm = StartAtLogin(PageState.Home);
+        var token = await service.LoginDemoAsync();
+        layer!.Access.pendingNonce = Nonce;
+
+        layer.IntentHandler.Receive(Link("another login", token));
+        Assert.Equal(PageState.Login, sm.currentState);
+        Assert.Null(MainCore.CurrentAccessToken);
+
+        layer.IntentHandler.Receive(Link(Nonce, token));
+        Assert.Equal(PageState.Home, sm.currentState);
+        Assert.Equal(token, MainCore.CurrentAccessToken);
+    }
+
+    [Fact]
+    public void OverlayFromTheLayoutShowsOneScreenAndItsButtonsHideIt()
+    {
+        StartAtLogin();
+        var overlay = TestUi.Find(harness.Scene, AccessLayer.OverlayName);
+        Assert.Same(layer!.InternetChecker, harness.Core.internetChecker);
+        Assert.False(overlay.ActiveSelf);
+
+        harness.Core.internetChecker.ShowNoInternet();
+        var screen = overlay.FindDeepIncludingInactive("NoInternet")!;
+        var title = screen.FindDeepIncludingInactive("lblNoInternetTitle")!.GetComponent<Label>()!;
+        harness.RunUntil(() => title.Text.Length > 0, "the localized title");
+
+        Assert.True(overlay.ActiveSelf);
+        Assert.Equal(["NoInternet"], layer.InternetChecker.goErrorScreens.Where(s => s.ActiveSelf).Select(s => s.Name));
+        Assert.Equal("You are offline", title.Text);
+        screen.FindDeepIncludingInactive("btnHidePanel")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(overlay.ActiveSelf);
+        Assert.False(layer.InternetChecker.isDisplayingErrorPanel);
+    }
+
+    private StateMachine StartAtLogin(params PageState[] states)
+    {
+        TestUi.Build(harness.Scene);
+        var content = TestUi.Find(harness.Scene, "content");
+        foreach (var state in states.Append(PageState.Login))
+        {
+            TestPage.Add(content, state);
+        }
+
+        var core = harness.Create(service.Settings);
+        layer = AccessLayer.Install(core, AppLayouts.Load(), harness.Scene.Root);
+        harness.RunUntil(() => MainCore.sm.currentState == PageState.Login && core.loadedLanguageFileType != LanguageFileType.None, "the login page");
+        return MainCore.sm;
+    }
+
+    private static string Link(string nonce, string token)
+    {
+        var payload = Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"nonce\":\"" + nonce + "\"}")).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        return "fennick://login#id_token=eyJhbGciOiJub25lIn0." + payload + ".sig&access_token=" + token + "&token_type=Bearer";
+    }
+}
