@@ -1,5 +1,4 @@
 using Fennick.Desktop.Options;
-using Fennick.Platform.Automation;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics.Sprites;
@@ -19,7 +18,6 @@ public sealed class DesktopContext(
     SpriteRegistry sprites,
     ILog log,
     DataFolder dataFolder,
-    AutomationCommandTable automationCommands,
     FileGallery gallery)
 {
     public DesktopOptions Options { get; } = options;
@@ -36,9 +34,6 @@ public sealed class DesktopContext(
     public ILog Log { get; } = log;
 
     public DataFolder DataFolder { get; } = dataFolder;
-
-    /// <summary>Commands scripts may use; an app adds its own (waiting for a page, say) in <see cref="IDesktopApp.Start"/>.</summary>
-    public AutomationCommandTable AutomationCommands { get; } = automationCommands;
 
     /// <summary>The picture picker; files dropped onto the window answer its pick.</summary>
     public FileGallery Gallery { get; } = gallery;

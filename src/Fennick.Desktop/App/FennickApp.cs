@@ -1,5 +1,6 @@
 using Fennick.Core;
 using Fennick.LocalService.Hosting;
+using Fennick.Platform.Automation;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Net;
@@ -66,7 +67,12 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
         var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);
         links = listen.Listener;
         links?.SetHandler(access.IntentHandler.Receive);
-        context.AutomationCommands.Register(WaitPageStep.Command, WaitPageStep.Parse);
+    }
+
+    public void RegisterAutomationCommands(AutomationCommandTable commands)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        commands.Register(WaitPageStep.Command, WaitPageStep.Parse);
     }
 
     public void Dispose()

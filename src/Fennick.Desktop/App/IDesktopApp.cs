@@ -1,3 +1,4 @@
+using Fennick.Platform.Automation;
 using Fennick.Platform.Graphics;
 
 namespace Fennick.Desktop.App;
@@ -11,6 +12,11 @@ public interface IDesktopApp : IDisposable
     /// <summary>Cleared behind the scene every frame.</summary>
     Color32 Background { get; }
 
-    /// <summary>Called once before the first frame; may register automation commands of its own.</summary>
+    /// <summary>Adds the app's own script commands (waiting for a page, say); called before anything is loaded.</summary>
+    void RegisterAutomationCommands(AutomationCommandTable commands)
+    {
+    }
+
+    /// <summary>Called once before the first frame.</summary>
     void Start(DesktopContext context);
 }

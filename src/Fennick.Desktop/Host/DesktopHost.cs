@@ -31,9 +31,12 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         ArgumentNullException.ThrowIfNull(app);
         var dataFolder = DataFolder.Open(options.DataDir, environment);
         using var log = new Log(new LogOptions { Console = errors, Folder = dataFolder.Root });
-        if (!TryReadScriptText(out var scriptText))
+        // A wrong script fails at once, before fonts, pictures and the window are loaded.
+        AutomationScript? script = null;
+        if (options.AutomationFile is not null)
         {
-            return ExitCodes.BadArguments;
+            var exitCode = ScriptFile.TryLoad(options.AutomationFile, app, log, out script);
+            if (exitCode != ExitCodes.Success) return exitCode;
         }
 
         SkiaTextEngine text;
@@ -55,11 +58,11 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             scene.Attach(loop);
             scene.Clipboard = new RaylibClipboard();
             var sprites = LoadSprites(log, scene.Scale);
-            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, AutomationCommandTable.CreateDefault(), new FileGallery(loop.Dispatcher, log));
+            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, new FileGallery(loop.Dispatcher, log));
             try
             {
                 app.Start(context);
-                return RunWindow(app, context, scriptText);
+                return RunWindow(app, context, script);
             }
             finally
             {
@@ -68,20 +71,27 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         }
     }
 
-    private int RunWindow(IDesktopApp app, DesktopContext context, string? scriptText)
+    private int RunWindow(IDesktopApp app, DesktopContext context, AutomationScript? script)
     {
-        var log = context.Log;
-        AutomationScript? script = null;
-        if (scriptText is not null && !TryParseScript(scriptText, context.AutomationCommands, log, out script))
+        context.Log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
+            + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
+        DesktopWindow window;
+        try
         {
-            return ExitCodes.AutomationFailed;
+            window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
+        }
+        catch (InvalidOperationException exception)
+        {
+            context.Log.Error(exception.Message);
+            return ExitCodes.StartupFailed;
         }
 
-        log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
-            + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
-        using var window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
-        using var renderer = new RaylibRenderer();
-        return RunFrames(app, context, window, renderer, script);
+        // The renderer frees its GPU textures while the window (and its GL context) still exists.
+        using (window)
+        {
+            using var renderer = new RaylibRenderer();
+            return RunFrames(app, context, window, renderer, script);
+        }
     }
 
     /// <summary>Icons and flags from the installed picture packages; without them the app runs with an empty registry.</summary>
@@ -126,6 +136,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
 
         var watch = new Stopwatch();
         var frames = 0;
+        ScreenCaptureRequest? exitScreenshot = null;
         while (true)
         {
             var closing = window.CloseRequested;
@@ -136,13 +147,10 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             overlay.Draw(scene.FrameDrawList, window.Height, loop.Clock.RealTime, scene.Scale, Raylib_cs.Raylib.GetFPS());
             stats.Add(watch.Elapsed.TotalMilliseconds);
 
-            var last = closing
-                || runner is { State: AutomationState.Failed }
-                || runner?.Context.QuitRequested == true
-                || frames >= options.ExitAfterFrames;
+            var last = closing || frames >= options.ExitAfterFrames || ScriptEnds(runner);
             if (last && options.ScreenshotPath is not null)
             {
-                capture.Request(options.ScreenshotPath);
+                exitScreenshot = capture.Request(options.ScreenshotPath);
             }
 
             renderer.Render(scene.FrameDrawList, app.Background);
@@ -158,10 +166,26 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             return ExitCodes.AutomationFailed;
         }
 
+        if (exitScreenshot is { Error: not null })
+        {
+            return ExitCodes.ScreenshotFailed;
+        }
+
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Closed after {frames} frames; own update time per frame: average {stats.AverageMs:0.00} ms, maximum {stats.MaxMs:0.00} ms over the last {Math.Min(frames, FrameTimeStats.DefaultCapacity)}"));
         return ExitCodes.Success;
     }
+
+    /// <summary>
+    /// The script failed, quit, or ran out of lines in a hidden window (nobody could close it); a visible window
+    /// stays open after the last line.
+    /// </summary>
+    private bool ScriptEnds(AutomationRunner? runner) => runner?.State switch
+    {
+        AutomationState.Failed => true,
+        AutomationState.Finished => runner.Context.QuitRequested || options.Hidden,
+        _ => false,
+    };
 
     /// <summary>A pick takes one picture: the first dropped file answers it.</summary>
     private static void HandInDroppedFiles(DesktopContext context, IReadOnlyList<string> paths)
@@ -169,38 +193,5 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         if (paths.Count == 0) return;
         if (paths.Count > 1) context.Log.Info($"{paths.Count} files dropped; the first is used: {paths[0]}");
         context.Gallery.HandIn(paths[0]);
-    }
-
-    private bool TryReadScriptText(out string? text)
-    {
-        text = null;
-        if (options.AutomationFile is null)
-        {
-            return true;
-        }
-
-        try
-        {
-            text = File.ReadAllText(options.AutomationFile);
-            return true;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine("fennick: the automation script cannot be read: " + exception.Message);
-            return false;
-        }
-    }
-
-    private static bool TryParseScript(string text, AutomationCommandTable commands, ILog log, out AutomationScript? script)
-    {
-        if (AutomationScript.TryParse(text, commands, out var parsed, out var failure))
-        {
-            script = parsed;
-            return true;
-        }
-
-        log.Error(failure!.ToString());
-        script = null;
-        return false;
     }
 }

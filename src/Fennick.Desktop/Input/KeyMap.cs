@@ -10,7 +10,7 @@ public static class KeyMap
     public static readonly KeyboardKey[] Repeating =
     [
         KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
-        KeyboardKey.Home, KeyboardKey.End, KeyboardKey.PageUp, KeyboardKey.PageDown, KeyboardKey.Enter,
+        KeyboardKey.Home, KeyboardKey.End, KeyboardKey.PageUp, KeyboardKey.PageDown,
     ];
 
     public static Key ToKey(KeyboardKey key) => key switch

@@ -50,6 +50,10 @@ public sealed class RaylibInput(DesktopWindow window, EventSystem events)
             if (Raylib.IsMouseButtonReleased(Buttons[i])) events.PointerUp(i);
         }
 
+        // Ctrl held: a second finger mirrored about the window's centre, so a drag pinches (zoom views read two touches).
+        var pinching = (KeyMap.Modifiers() & KeyModifiers.Control) != 0;
+        events.SetEmulatedSecondTouch(pinching ? new Vector2(window.Width, window.Height) - pixel : null);
+
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {

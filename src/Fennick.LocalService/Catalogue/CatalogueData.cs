@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Fennick.LocalService.Catalogue.Records;
 using Fennick.LocalService.Catalogue.Store;
 using Fennick.LocalService.Hosting;
@@ -47,7 +48,14 @@ internal sealed class CatalogueData
         reader.Value.Read(db, keys, german, Routes.StampRecords.Collections, userId);
 
     /// <summary>Stamp keys of wire ids, in the order given; unknown ids are left out.</summary>
-    public List<long> KeysOf(SqliteConnection db, IEnumerable<string> stampIds) =>
-        [.. stampIds.Select(id => db.Scalar("SELECT stamp_key FROM catalogue_stamps WHERE stamp_id = $id", null, ("$id", id)))
-            .OfType<long>()];
+    public List<long> KeysOf(SqliteConnection db, IReadOnlyList<string> stampIds)
+    {
+        var found = db.Query(
+                "SELECT stamp_id, stamp_key FROM catalogue_stamps WHERE stamp_id IN (SELECT value FROM json_each($ids))",
+                r => (Id: r.GetString(0), Key: r.GetInt64(1)),
+                null,
+                ("$ids", JsonSerializer.Serialize(stampIds)))
+            .ToDictionary(f => f.Id, f => f.Key, StringComparer.Ordinal);
+        return [.. stampIds.Where(found.ContainsKey).Select(id => found[id])];
+    }
 }

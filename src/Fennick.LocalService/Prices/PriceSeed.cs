@@ -17,6 +17,8 @@ internal static class PriceSeed
             r => (Key: r.GetInt64(0), Values: new[] { r.GetDouble(1), r.GetDouble(2), r.GetDouble(3) }),
             context.Tx);
         var now = SeedContext.Now.ToUnixTimeMilliseconds();
+        using var insert = context.Db.Command(PriceStore.InsertSql, context.Tx, PriceStore.InsertValues("", 0, "", new PriceInput(0, 0, 1, "EUR"), 0));
+        using var rate = context.Db.Command(PriceStore.RateSql, context.Tx, PriceStore.RateValues("", "", "", true, 0));
         foreach (var (key, values) in stamps)
         {
             var taken = new HashSet<(string, int)>();
@@ -33,10 +35,10 @@ internal static class PriceSeed
                 var value = Math.Round((decimal)(reference * (0.6 + random.NextDouble() * 0.8)), 2);
                 var priceId = SeedContext.NextGuid(random);
                 var created = now - random.Next(1, 400) * 86_400_000L;
-                PriceStore.Insert(context.Db, context.Tx, priceId, key, user, new PriceInput(type, 0, Math.Max(0.05m, value), "EUR"), created);
+                insert.Rerun(PriceStore.InsertValues(priceId, key, user, new PriceInput(type, 0, Math.Max(0.05m, value), "EUR"), created));
                 foreach (var voter in context.UserIds.Where(_ => random.NextDouble() < 0.08))
                 {
-                    PriceStore.Rate(context.Db, context.Tx, SeedContext.NextGuid(random), priceId, voter, random.NextDouble() < 0.7, created);
+                    rate.Rerun(PriceStore.RateValues(SeedContext.NextGuid(random), priceId, voter, random.NextDouble() < 0.7, created));
                 }
             }
         }

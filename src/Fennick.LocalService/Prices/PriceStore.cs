@@ -44,13 +44,24 @@ internal static class PriceStore
             "SELECT price_id FROM stamp_prices WHERE user_id = $user AND stamp_key = $stamp AND price_type = $type",
             tx, ("$user", userId), ("$stamp", stampKey), ("$type", priceType)) as string;
 
+    public const string InsertSql =
+        "INSERT INTO stamp_prices (price_id, stamp_key, user_id, price_type, price_source, price_value, price_currency, created, updated) " +
+        "VALUES ($id, $stamp, $user, $type, $source, $value, $currency, $now, $now)";
+
+    /// <summary>Sets the user's vote on a price; a second vote replaces the first.</summary>
+    public const string RateSql =
+        "INSERT INTO stamp_price_ratings (rating_id, price_id, user_id, upvoted, created) VALUES ($rating, $price, $user, $up, $now) " +
+        "ON CONFLICT (price_id, user_id) DO UPDATE SET upvoted = excluded.upvoted";
+
+    public static (string, object?)[] InsertValues(string priceId, long stampKey, string userId, PriceInput input, long now) =>
+        [("$id", priceId), ("$stamp", stampKey), ("$user", userId), ("$type", input.PriceType), ("$source", input.PriceSource),
+            ("$value", Text(input.PriceValue)), ("$currency", input.PriceCurrency), ("$now", now)];
+
+    public static (string, object?)[] RateValues(string ratingId, string priceId, string userId, bool upvote, long now) =>
+        [("$rating", ratingId), ("$price", priceId), ("$user", userId), ("$up", upvote ? 1 : 0), ("$now", now)];
+
     public static void Insert(SqliteConnection db, SqliteTransaction tx, string priceId, long stampKey, string userId, PriceInput input, long now) =>
-        db.Execute(
-            "INSERT INTO stamp_prices (price_id, stamp_key, user_id, price_type, price_source, price_value, price_currency, created, updated) " +
-            "VALUES ($id, $stamp, $user, $type, $source, $value, $currency, $now, $now)",
-            tx,
-            ("$id", priceId), ("$stamp", stampKey), ("$user", userId), ("$type", input.PriceType), ("$source", input.PriceSource),
-            ("$value", Text(input.PriceValue)), ("$currency", input.PriceCurrency), ("$now", now));
+        db.Execute(InsertSql, tx, InsertValues(priceId, stampKey, userId, input, now));
 
     public static void Update(SqliteConnection db, SqliteTransaction tx, string priceId, PriceInput input, long now) =>
         db.Execute(
@@ -63,13 +74,8 @@ internal static class PriceStore
     public static void Remove(SqliteConnection db, SqliteTransaction tx, string priceId) =>
         db.Execute("DELETE FROM stamp_prices WHERE price_id = $id", tx, ("$id", priceId));
 
-    /// <summary>Sets the user's vote on a price; a second vote replaces the first.</summary>
     public static void Rate(SqliteConnection db, SqliteTransaction tx, string ratingId, string priceId, string userId, bool upvote, long now) =>
-        db.Execute(
-            "INSERT INTO stamp_price_ratings (rating_id, price_id, user_id, upvoted, created) VALUES ($rating, $price, $user, $up, $now) " +
-            "ON CONFLICT (price_id, user_id) DO UPDATE SET upvoted = excluded.upvoted",
-            tx,
-            ("$rating", ratingId), ("$price", priceId), ("$user", userId), ("$up", upvote ? 1 : 0), ("$now", now));
+        db.Execute(RateSql, tx, RateValues(ratingId, priceId, userId, upvote, now));
 
     /// <summary>Removes the user's vote; false when there was none.</summary>
     public static bool RemoveRating(SqliteConnection db, SqliteTransaction tx, string priceId, string userId) =>

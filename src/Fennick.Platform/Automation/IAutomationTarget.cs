@@ -12,6 +12,9 @@ public interface IAutomationTarget
     /// <summary>Finds the first active object named <paramref name="name"/>, depth-first, and gives its centre.</summary>
     bool TryFindCentre(string name, out Vector2 windowPoint);
 
+    /// <summary>True when the point lies inside the window, where a pointer can reach it.</summary>
+    bool IsOnScreen(Vector2 windowPoint);
+
     void PointerMove(Vector2 windowPoint);
 
     void PointerDown();

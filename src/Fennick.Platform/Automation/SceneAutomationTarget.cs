@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fennick.Platform.Graphics;
 using Fennick.Platform.UI;
 
 namespace Fennick.Platform.Automation;
@@ -24,6 +25,8 @@ public sealed class SceneAutomationTarget(UIScene scene) : IAutomationTarget
         windowPoint = (corners[0] + corners[2]) / 2;
         return true;
     }
+
+    public bool IsOnScreen(Vector2 windowPoint) => new RectF(0, 0, scene.ScreenWidth, scene.ScreenHeight).Contains(windowPoint.X, windowPoint.Y);
 
     public void PointerMove(Vector2 windowPoint) => scene.EventSystem.PointerMove(windowPoint);
 

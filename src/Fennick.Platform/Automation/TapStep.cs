@@ -17,6 +17,11 @@ public sealed class TapStep(string name) : IAutomationStep
                     return StepStatus.Failed($"no active object named \"{Name}\"");
                 }
 
+                if (!context.Target.IsOnScreen(centre))
+                {
+                    return StepStatus.Failed($"\"{Name}\" is outside the window (scrolled away?)");
+                }
+
                 context.Target.PointerMove(centre);
                 return StepStatus.Running;
             case 1:

@@ -9,8 +9,7 @@ namespace Fennick.Core;
 /// </summary>
 public sealed class IntentHandler : Component
 {
-    private IProviderLoginHost? host;
-    private ILog? log;
+    private (IProviderLoginHost Host, ILog Log)? connection;
 
     /// <summary>The pieces of the address received so far.</summary>
     public List<string> tokenParts = [];
@@ -19,8 +18,7 @@ public sealed class IntentHandler : Component
     {
         ArgumentNullException.ThrowIfNull(loginHost);
         ArgumentNullException.ThrowIfNull(applicationLog);
-        host = loginHost;
-        log = applicationLog;
+        connection = (loginHost, applicationLog);
     }
 
     /// <summary>Begins a new address; the argument is not used.</summary>
@@ -43,24 +41,24 @@ public sealed class IntentHandler : Component
     public bool ProcessFullToken(string fullToken)
     {
         ArgumentNullException.ThrowIfNull(fullToken);
-        var loginHost = host ?? throw new InvalidOperationException("The link handler was not connected to the application.");
+        var (loginHost, log) = connection ?? throw new InvalidOperationException("The link handler was not connected to the application.");
         var tokens = DeepLinkTokens.Parse(fullToken);
         if (tokens is null)
         {
-            log!.Warning("Ignored a login link without its tokens");
+            log.Warning("Ignored a login link without its tokens");
             return false;
         }
 
         var expected = loginHost.pendingNonce;
         if (string.IsNullOrEmpty(expected))
         {
-            log!.Warning("Ignored a login link: no provider login is pending");
+            log.Warning("Ignored a login link: no provider login is pending");
             return false;
         }
 
         if (IdentityTokenNonce.Read(tokens.IdentityToken) != expected)
         {
-            log!.Warning("Ignored a login link that answers another login");
+            log.Warning("Ignored a login link that answers another login");
             return false;
         }
 

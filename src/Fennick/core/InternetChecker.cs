@@ -31,7 +31,7 @@ public sealed class InternetChecker : Component, IConnectivityHandling
 
     public bool isDisplayingErrorPanel { get; private set; }
 
-    private InternetCheckerEnvironment Environment =>
+    private InternetCheckerEnvironment Context =>
         environment ?? throw new InvalidOperationException("The connectivity overlay was not connected to the application.");
 
     public void Connect(InternetCheckerEnvironment checkerEnvironment)
@@ -72,7 +72,7 @@ public sealed class InternetChecker : Component, IConnectivityHandling
             return;
         }
 
-        Environment.Log.Info("Error" + errorType);
+        Context.Log.Info("Error" + errorType);
         currentErrorType = errorType;
         Owner.SetActive(true);
         for (var i = 0; i < goErrorScreens.Length; i++)
@@ -104,7 +104,7 @@ public sealed class InternetChecker : Component, IConnectivityHandling
     public void HidePanelAndGoBack()
     {
         Hide();
-        Environment.Navigation.GoBack();
+        Context.Navigation.GoBack();
     }
 
     /// <summary>Hides the overlay object but keeps it counted as shown, so nothing shows until a request succeeds.</summary>
@@ -112,7 +112,7 @@ public sealed class InternetChecker : Component, IConnectivityHandling
 
     public void ShowNoInternet() => Show(ErrorType.NoInternet);
 
-    public bool HasConnection() => Environment.Probe.HasConnection();
+    public bool HasConnection() => Context.Probe.HasConnection();
 
     /// <summary>Rule for requests with a numeric status; true when the failure looks like a connectivity problem worth retrying.</summary>
     public bool ShouldContinueChecking(long code, HttpRequestResult result)
@@ -123,7 +123,7 @@ public sealed class InternetChecker : Component, IConnectivityHandling
         }
 
         return ContinueAfterConnectivityCheck(
-            Environment.IsNetworkReachable() && result != HttpRequestResult.ConnectionError,
+            Context.IsNetworkReachable() && result != HttpRequestResult.ConnectionError,
             "HasNoConnection Internetchecker");
     }
 
@@ -168,7 +168,7 @@ public sealed class InternetChecker : Component, IConnectivityHandling
         }
         else
         {
-            Environment.Log.Info(offlineLine);
+            Context.Log.Info(offlineLine);
             Show(ErrorType.NoInternet);
         }
 
@@ -179,8 +179,8 @@ public sealed class InternetChecker : Component, IConnectivityHandling
     {
         if (unauthorized)
         {
-            Environment.Navigation.ChangeToLogin();
-            Environment.Session.CurrentAccessToken = null;
+            Context.Navigation.ChangeToLogin();
+            Context.Session.CurrentAccessToken = null;
         }
         else
         {

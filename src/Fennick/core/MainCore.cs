@@ -138,7 +138,17 @@ public sealed partial class MainCore : IRoutineOwner
         ArgumentNullException.ThrowIfNull(environment);
         if (Instance is not null) throw new InvalidOperationException("The application core exists already.");
         var core = new MainCore(environment);
-        core.CreationStep();
+        try
+        {
+            core.CreationStep();
+        }
+        catch
+        {
+            // Nothing was loaded for sure, so nothing is written back.
+            core.Release();
+            throw;
+        }
+
         core.StartCoroutine(core.StartupRoutine());
         core.StartCoroutine(core.FrameRoutine());
         return core;
@@ -149,6 +159,11 @@ public sealed partial class MainCore : IRoutineOwner
     {
         if (destroyed) return;
         OnApplicationQuit();
+        Release();
+    }
+
+    private void Release()
+    {
         destroyed = true;
         loop.Routines.StopAll(this);
         if (scene is not null) scene.EventSystem.BackPressed -= OnBackPressed;

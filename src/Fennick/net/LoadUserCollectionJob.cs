@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Fennick.Platform.Net;
 using Fennick.Platform.Serialization;
 using Quillbrook.ViewModels;
@@ -42,13 +43,13 @@ public sealed class LoadUserCollectionJob(JobContext context, Guid collectionId)
         var query = new List<(string Key, string Value)>
         {
             ("collectionId", collectionId.ToString("D")),
-            ("skip", skip.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            ("maxResults", maxResultCount.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("skip", skip.ToString(CultureInfo.InvariantCulture)),
+            ("maxResults", maxResultCount.ToString(CultureInfo.InvariantCulture)),
             ("keyword", Uri.EscapeDataString(keyword)),
             ("language", Context.Session.language),
             ("bForAnyUser", anyUser ? "true" : "false"),
-            ("yearFrom", yearFrom.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            ("yearTo", yearTo.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("yearFrom", yearFrom.ToString(CultureInfo.InvariantCulture)),
+            ("yearTo", yearTo.ToString(CultureInfo.InvariantCulture)),
             ("regionId", regionId),
         };
         if (!string.IsNullOrEmpty(userId))

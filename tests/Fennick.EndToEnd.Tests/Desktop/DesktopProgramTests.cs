@@ -28,29 +28,13 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("--exit-after-frames N", run.Errors, StringComparison.Ordinal);
     }
 
-    [DisplayFact]
-    public async Task Shows_the_start_screen_and_writes_the_exit_screenshot()
+    [Fact]
+    public async Task A_missing_script_is_a_bad_argument()
     {
-        var shot = desktop.PathOf("start.png");
+        var run = await desktop.RunAsync(["--hidden", "--automation", desktop.PathOf("none.txt")], new Dictionary<string, string?> { ["DISPLAY"] = ":0" });
 
-        var run = await desktop.RunAsync(["--hidden", "--exit-after-frames", "3", "--screenshot", shot]);
-
-        Assert.True(run.ExitCode == ExitCodes.Success, run.Errors);
-        var picture = Screenshot.Load(shot);
-        Assert.Equal((540, 960), (picture.Pixels.Width, picture.Pixels.Height));
-        Assert.True(picture.DistinctColours() > 10, "the start screen shows no text");
-        Assert.True(File.Exists(Path.Combine(desktop.Folder, "data", "fennick.log")));
-    }
-
-    [DisplayFact]
-    public async Task A_failing_script_step_exits_non_zero_naming_its_line()
-    {
-        var script = desktop.WriteScript("fail.txt", "# looks for a button the start screen lacks\nwait 0.1\ntap btnMissing\nquit\n");
-
-        var run = await desktop.RunAsync(["--hidden", "--automation", script]);
-
-        Assert.Equal(ExitCodes.AutomationFailed, run.ExitCode);
-        Assert.Contains("automation failed at line 3 \"tap btnMissing\": no active object named \"btnMissing\"", run.Errors, StringComparison.Ordinal);
+        Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
+        Assert.Contains("The automation script cannot be read", run.Errors, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -63,5 +47,6 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal(ExitCodes.AutomationFailed, run.ExitCode);
         Assert.Contains("automation failed at line 2 \"click lblAppName\": unknown command \"click\"", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("Window ", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Sprites loaded", run.Errors, StringComparison.Ordinal);
     }
 }

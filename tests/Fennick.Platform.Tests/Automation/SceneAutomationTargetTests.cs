@@ -31,16 +31,19 @@ public sealed class SceneAutomationTargetTests(TextEngineHolder text) : IClassFi
         Assert.Equal(new Vector2(780, 1380), ui.Events.PointerPosition);
     }
 
-    [Fact]
-    public void Tapping_an_inactive_only_name_fails_on_its_line()
+    [Theory]
+    [InlineData("btnGone", "no active object named \"btnGone\"")]
+    [InlineData("btnAway", "\"btnAway\" is outside the window (scrolled away?)")]
+    public void Tapping_what_a_hand_cannot_reach_fails_on_its_line(string name, string reason)
     {
         var ui = new UITestScene(text.Engine);
         ui.Add(null, "btnGone", Vector2.Zero, new Vector2(10, 10)).SetActive(false);
+        ui.Add(null, "btnAway", new Vector2(0, -2000), new Vector2(10, 10));
 
-        var runner = Run(ui.Scene, "wait 0\ntap btnGone");
+        var runner = Run(ui.Scene, "wait 0\ntap " + name);
 
         Assert.Equal(AutomationState.Failed, runner.State);
-        Assert.Equal(2, runner.Failure!.LineNumber);
+        Assert.Equal((2, reason), (runner.Failure!.LineNumber, runner.Failure.Reason));
     }
 
     private static AutomationRunner Run(UIScene scene, string text)

@@ -13,6 +13,8 @@ internal sealed class ScriptedTarget : IAutomationTarget
 
     public bool TryFindCentre(string name, out Vector2 windowPoint) => Objects.TryGetValue(name, out windowPoint);
 
+    public bool IsOnScreen(Vector2 windowPoint) => windowPoint.X >= 0 && windowPoint.Y >= 0;
+
     public void PointerMove(Vector2 windowPoint) => Received.Add($"move {windowPoint.X},{windowPoint.Y}");
 
     public void PointerDown() => Received.Add("down");

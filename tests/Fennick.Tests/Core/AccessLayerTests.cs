@@ -76,6 +76,27 @@ public sealed class AccessLayerTests(ServiceFixture service) : IDisposable
         screen.FindDeepIncludingInactive("btnHidePanel")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.False(overlay.ActiveSelf);
         Assert.False(layer.InternetChecker.isDisplayingErrorPanel);
+
+        harness.Core.internetChecker.ShowNoInternet();
+        Assert.False(overlay.ActiveSelf);
+        MainCore.sm.Change(PageState.Login, null, true);
+        harness.Core.internetChecker.ShowNoInternet();
+        Assert.True(overlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void QueuedRequestRejectedWithStatus401ClearsTheTokenThroughTheOverlay()
+    {
+        var sm = StartAtLogin(PageState.Home);
+        MainCore.CurrentAccessToken = "WRONGTK";
+        sm.Change(PageState.Home);
+
+        var request = harness.Core.wwwLoader.AddRequest("/User?languageCode=en");
+        harness.RunUntil(() => request.failCount > 0, "the rejected request");
+
+        Assert.Null(MainCore.CurrentAccessToken);
+        Assert.Equal(PageState.Login, sm.currentState);
+        Assert.False(TestUi.Find(harness.Scene, AccessLayer.OverlayName).ActiveSelf);
     }
 
     private StateMachine StartAtLogin(params PageState[] states)

@@ -11,6 +11,16 @@ public sealed class SettingsTests(ServiceFixture service) : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    /// <summary>The service's addresses as live servers, with distinct development servers beside them.</summary>
+    private BuildSettings WithDevServers()
+    {
+        var settings = service.Settings;
+        settings.hostAdressDev = "http://dev.fennick.app";
+        settings.hostAdressUserDev = "http://user-dev.fennick.app";
+        settings.hostAddressImageRecognitionDev = "http://scan-dev.fennick.app";
+        return settings;
+    }
+
     [Fact]
     public void LaunchCountCountsTheStartsThatFoundASettingsFile()
     {
@@ -33,9 +43,7 @@ public sealed class SettingsTests(ServiceFixture service) : IDisposable
     public void DevelopmentServersStoredInTheFileAreNotUsedAtStartButCanBeSwitchedOnLater()
     {
         File.WriteAllText(Path.Combine(folder, MainCore.SettingsFileName), """{"version":"0","useDevServer":true,"language":"de"}""");
-        var settings = service.Settings;
-        settings.hostAdressDev = "http://dev.fennick.app";
-        settings.hostAddressImageRecognitionDev = "http://scan-dev.fennick.app";
+        var settings = WithDevServers();
         using var harness = CoreHarness.Start(settings, folder);
         var core = harness.Core;
 
@@ -57,9 +65,7 @@ public sealed class SettingsTests(ServiceFixture service) : IDisposable
     [Fact]
     public void ForcedDebugSelectsTheDevelopmentServersOnce()
     {
-        var settings = service.Settings;
-        settings.hostAdressDev = "http://dev.fennick.app";
-        settings.hostAdressUserDev = "http://user-dev.fennick.app";
+        var settings = WithDevServers();
         using var harness = CoreHarness.Start(settings, folder);
         var core = harness.Core;
         core.forceDebug = true;
@@ -76,9 +82,7 @@ public sealed class SettingsTests(ServiceFixture service) : IDisposable
     [Fact]
     public void TheDiagnosticsToggleSwitchesBothChoices()
     {
-        var settings = service.Settings;
-        settings.hostAdressDev = "http://dev.fennick.app";
-        settings.hostAdressUserDev = "http://user-dev.fennick.app";
+        var settings = WithDevServers();
         using var harness = CoreHarness.Start(settings, folder);
         var core = harness.Core;
         core.SetServerClassic();

@@ -41,6 +41,24 @@ public sealed class CollectionJobTests(LocalServiceFixture service) : IClassFixt
     }
 
     [Fact]
+    public void RejectedTokenSendsToLoginUnderBothRulesWithoutOverlayOrRetry()
+    {
+        using var app = new AccessFixture(service.Addresses.Catalogue);
+        app.Session.CurrentAccessToken = "WRONGTK";
+
+        var load = app.Run(new LoadCollectionsJob(app.Jobs));
+        app.Session.CurrentAccessToken = "WRONGTK";
+        var create = app.Run(new CreateCollectionJob(app.Jobs, new CollectionData { collectionId = Guid.NewGuid().ToString("D"), collectionName = "x", collectionType = UserCollectionTypes.Offers }));
+
+        Assert.Null(load.data);
+        Assert.Equal(UserCollectionCreateReturnValue.UnknownError, create.result);
+        Assert.Equal(["Login", "Login"], app.Navigation.Changes);
+        Assert.Null(app.Session.CurrentAccessToken);
+        Assert.Null(app.VisibleScreen);
+        Assert.Equal(0, app.Count("restart check"));
+    }
+
+    [Fact]
     public void AttributesGoOutAsUtf8JsonAndAnEmptyArrayAsAGetWithoutBody()
     {
         using var server = new StubServer(200, """{"Success":true}""");

@@ -77,7 +77,7 @@ internal static class StampEndpoints
         var userId = CurrentUser.Id(context);
         using var db = catalogue.Open();
         var german = catalogue.IsGerman(db, query.Text("language"), userId);
-        var stamps = catalogue.Stamps(db, catalogue.KeysOf(db, ids.Distinct()), german, userId);
+        var stamps = catalogue.Stamps(db, catalogue.KeysOf(db, [.. ids.Distinct()]), german, userId);
         return ServiceReplies.Json(new StampList(stamps, stamps.Count));
     }
 

@@ -26,8 +26,7 @@ internal static class CatalogueSeeder
             tx, ("$key", 0L), ("$en", ""), ("$de", ""));
         foreach (var row in series)
         {
-            TreeWriter.Bind(insert, ("$key", row.Key), ("$en", row.NameEn), ("$de", row.NameDe));
-            insert.ExecuteNonQuery();
+            insert.Rerun(("$key", row.Key), ("$en", row.NameEn), ("$de", row.NameDe));
         }
     }
 
@@ -41,11 +40,9 @@ internal static class CatalogueSeeder
             "INSERT INTO catalogue_set_text (rowid, names) VALUES ($key, $names)", tx, ("$key", 0L), ("$names", ""));
         foreach (var row in sets)
         {
-            TreeWriter.Bind(insert, ("$key", row.Key), ("$id", row.Id), ("$number", row.Number), ("$en", row.NameEn), ("$de", row.NameDe),
+            insert.Rerun(("$key", row.Key), ("$id", row.Id), ("$number", row.Number), ("$en", row.NameEn), ("$de", row.NameDe),
                 ("$sortEn", SortKeys.Of(row.NameEn)), ("$sortDe", SortKeys.Of(row.NameDe)), ("$year", row.Year));
-            insert.ExecuteNonQuery();
-            TreeWriter.Bind(text, ("$key", row.Key), ("$names", row.NameEn + " " + row.NameDe + " " + row.Number));
-            text.ExecuteNonQuery();
+            text.Rerun(("$key", row.Key), ("$names", row.NameEn + " " + row.NameDe + " " + row.Number));
         }
     }
 

@@ -40,9 +40,8 @@ internal static class StampWriter
             insert.ExecuteNonQuery();
             WriteLinks(region, stamp.Key, stamp.RegionKeys);
             WriteLinks(theme, stamp.Key, stamp.ThemeKeys);
-            TreeWriter.Bind(text, ("$stamp", stamp.Key), ("$names", $"{stamp.NameEn} {stamp.NameDe} {stamp.OriginalName}"),
+            text.Rerun(("$stamp", stamp.Key), ("$names", $"{stamp.NameEn} {stamp.NameDe} {stamp.OriginalName}"),
                 ("$details", $"{stamp.SearchDetails} {stamp.Designer} {stamp.Engraver}"));
-            text.ExecuteNonQuery();
         }
 
         // Every stamp under every ancestor of its regions and themes, in two set-wide statements.
@@ -60,8 +59,7 @@ internal static class StampWriter
     {
         for (var position = 0; position < nodes.Count; position++)
         {
-            TreeWriter.Bind(link, ("$stamp", stamp), ("$position", position), ("$node", nodes[position]));
-            link.ExecuteNonQuery();
+            link.Rerun(("$stamp", stamp), ("$position", position), ("$node", nodes[position]));
         }
     }
 

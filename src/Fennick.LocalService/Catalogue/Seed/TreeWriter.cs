@@ -18,11 +18,10 @@ internal static class TreeWriter
         foreach (var region in RegionTree.All)
         {
             var key = nodes.KeyOf(region.Code);
-            Bind(insert, ("$key", key), ("$id", region.FixedId ?? SeedContext.NextGuid(random)), ("$code", region.Code),
+            insert.Rerun(("$key", key), ("$id", region.FixedId ?? SeedContext.NextGuid(random)), ("$code", region.Code),
                 ("$en", region.NameEn), ("$de", region.NameDe),
                 ("$parent", region.Parents.Count == 0 ? DBNull.Value : nodes.KeyOf(region.Parents[0])),
                 ("$country", region.IsCountry ? 1 : 0));
-            insert.ExecuteNonQuery();
         }
 
         WriteChildren(db, tx, "catalogue_region_children", RegionTree.All.Select(r => (r.Code, r.Parents)), nodes);
@@ -41,11 +40,10 @@ internal static class TreeWriter
         foreach (var theme in ThemeTree.All)
         {
             var key = nodes.KeyOf(theme.Code);
-            Bind(insert, ("$key", key), ("$id", theme.FixedId ?? SeedContext.NextGuid(random)), ("$code", theme.Code),
+            insert.Rerun(("$key", key), ("$id", theme.FixedId ?? SeedContext.NextGuid(random)), ("$code", theme.Code),
                 ("$en", theme.NameEn), ("$de", theme.NameDe),
                 ("$parent", theme.Parent is null ? DBNull.Value : nodes.KeyOf(theme.Parent)),
                 ("$level", nodes.AncestorsOf(key).Count));
-            insert.ExecuteNonQuery();
         }
 
         WriteAncestors(db, tx, "catalogue_theme_ancestors", "theme_key", nodes);
@@ -65,8 +63,7 @@ internal static class TreeWriter
         {
             foreach (var parent in parents)
             {
-                Bind(insert, ("$parent", nodes.KeyOf(parent)), ("$child", nodes.KeyOf(code)), ("$position", position++));
-                insert.ExecuteNonQuery();
+                insert.Rerun(("$parent", nodes.KeyOf(parent)), ("$child", nodes.KeyOf(code)), ("$position", position++));
             }
         }
     }
@@ -79,17 +76,8 @@ internal static class TreeWriter
         {
             foreach (var ancestor in nodes.AncestorsOf(key))
             {
-                Bind(insert, ("$ancestor", ancestor), ("$node", key));
-                insert.ExecuteNonQuery();
+                insert.Rerun(("$ancestor", ancestor), ("$node", key));
             }
-        }
-    }
-
-    internal static void Bind(SqliteCommand command, params (string Name, object? Value)[] values)
-    {
-        foreach (var (name, value) in values)
-        {
-            command.Parameters[name].Value = value ?? DBNull.Value;
         }
     }
 }

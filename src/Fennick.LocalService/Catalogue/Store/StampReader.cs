@@ -11,7 +11,8 @@ internal sealed class StampReader(CatalogueTrees trees)
 {
     private const string Columns = """
         s.stamp_key, s.stamp_id, s.sid, s.image_id, s.name_en, s.name_de, s.original_name,
-        COALESCE(se.name_en, ''), COALESCE(se.name_de, ''), COALESCE(st.name_en, ''), COALESCE(st.name_de, ''),
+        COALESCE(se.name_en, '') AS series_en, COALESCE(se.name_de, '') AS series_de,
+        COALESCE(st.name_en, '') AS set_en, COALESCE(st.name_de, '') AS set_de,
         s.designer, s.engraver, s.year, s.month, s.day, s.mint, s.unused, s.postmarked, s.postmarked_special,
         s.description_en, s.description_de, s.country_key, s.price_updated, s.price_source, s.face_value,
         s.face_value_addition, s.face_value_currency, s.post_company, s.sheet_size, s.edition_issued, s.edition_sold,
@@ -35,14 +36,14 @@ internal sealed class StampReader(CatalogueTrees trees)
                 Row,
                 null,
                 ("$keys", keyList))
-            .ToDictionary(r => (long)r[0]);
+            .ToDictionary(r => (long)r["stamp_key"]);
         var regions = Links(db, "SELECT stamp_key, region_key FROM catalogue_stamp_regions WHERE stamp_key IN (SELECT value FROM json_each($keys)) ORDER BY stamp_key, position", keyList);
         var themes = Links(db, "SELECT stamp_key, theme_key FROM catalogue_stamp_themes WHERE stamp_key IN (SELECT value FROM json_each($keys)) ORDER BY stamp_key, position", keyList);
-        var seriesMembers = Members(db, "series_key", rows.Values.Select(r => r[47]), "stamp_key");
-        var setMembers = Members(db, "set_key", rows.Values.Select(r => r[48]), "set_position");
+        var seriesMembers = Members(db, "series_key", rows.Values.Select(r => r["series_key"]), "stamp_key");
+        var setMembers = Members(db, "set_key", rows.Values.Select(r => r["set_key"]), "set_position");
         var ownership = collections is null || userId is null
             ? null
-            : collections(db, userId, [.. rows.Values.Select(r => (string)r[1])]);
+            : collections(db, userId, [.. rows.Values.Select(r => (string)r["stamp_id"])]);
 
         var stamps = new List<StampData>(keys.Count);
         foreach (var key in keys)
@@ -60,77 +61,82 @@ internal sealed class StampReader(CatalogueTrees trees)
     }
 
     private StampData Build(
-        object[] r, bool german, IEnumerable<long> regionKeys, IEnumerable<long> themeKeys,
+        Dictionary<string, object> r, bool german, IEnumerable<long> regionKeys, IEnumerable<long> themeKeys,
         ILookup<long, string> seriesMembers, ILookup<long, string> setMembers)
     {
-        string Text(int i) => (string)r[i];
-        int Int(int i) => (int)(long)r[i];
-        float Float(int i) => (float)(double)r[i];
-        string Word(IReadOnlyList<(string En, string De)> words, int i) => DetailVocabulary.Pick(words[Int(i)], german);
+        string Text(string column) => (string)r[column];
+        int Int(string column) => (int)(long)r[column];
+        float Float(string column) => (float)(double)r[column];
+        string Word(IReadOnlyList<(string En, string De)> words, string column) => DetailVocabulary.Pick(words[Int(column)], german);
 
-        var id = Text(1);
-        var country = trees.Region((long)r[22]);
-        var partner = r[33] is long partnerKey ? trees.Region(partnerKey).Name(german) : null;
-        var validUntil = Text(32);
+        var id = Text("stamp_id");
+        var country = trees.Region((long)r["country_key"]);
+        var partner = r["partner_key"] is long partnerKey ? trees.Region(partnerKey).Name(german) : null;
+        var validUntil = Text("valid_until");
         return new StampData
         {
             id = id,
-            sid = Text(2),
-            imageId = Text(3),
-            stampName = CatalogueLanguage.Pick(german, Text(4), Text(5)),
-            stampOriginalName = Text(6),
-            stampSeriesName = CatalogueLanguage.Pick(german, Text(7), Text(8)),
-            stampSeriesIds = r[47] is long series ? [.. seriesMembers[series].Where(m => m != id)] : [],
-            stampSetName = CatalogueLanguage.Pick(german, Text(9), Text(10)),
-            stampSetIds = r[48] is long set ? [.. setMembers[set].Where(m => m != id)] : [],
+            sid = Text("sid"),
+            imageId = Text("image_id"),
+            stampName = CatalogueLanguage.Pick(german, Text("name_en"), Text("name_de")),
+            stampOriginalName = Text("original_name"),
+            stampSeriesName = CatalogueLanguage.Pick(german, Text("series_en"), Text("series_de")),
+            stampSeriesIds = r["series_key"] is long series ? [.. seriesMembers[series].Where(m => m != id)] : [],
+            stampSetName = CatalogueLanguage.Pick(german, Text("set_en"), Text("set_de")),
+            stampSetIds = r["set_key"] is long set ? [.. setMembers[set].Where(m => m != id)] : [],
             regionData = [.. regionKeys.Select(k => trees.Region(k)).Select(n => new RegionData(n.Name(german), "", n.Id))],
             tagData = [.. themeKeys.Select(k => trees.ThemeRecord(trees.Theme(k), german))],
-            designer = Text(11),
-            engraver = Text(12),
-            year = Int(13),
-            month = Int(14),
-            day = Int(15),
-            mint = Float(16),
-            unused = Float(17),
-            postmarked = Float(18),
-            postmarkedSpecial = Float(19),
-            description = CatalogueLanguage.Pick(german, Text(20), Text(21)),
+            designer = Text("designer"),
+            engraver = Text("engraver"),
+            year = Int("year"),
+            month = Int("month"),
+            day = Int("day"),
+            mint = Float("mint"),
+            unused = Float("unused"),
+            postmarked = Float("postmarked"),
+            postmarkedSpecial = Float("postmarked_special"),
+            description = CatalogueLanguage.Pick(german, Text("description_en"), Text("description_de")),
             land = country.Name(german),
-            lblPriceUpdatedData = Text(23),
-            lblPriceSourceData = Text(24),
-            lblFaceValueData = Text(25),
-            lblFaceValueAdditionData = Text(26),
-            lblFaceValueDescriptionData = $"{Text(25)} {Text(27)}",
-            lblFaceValueCurrencyData = Text(27),
-            lblPostCompanyData = Text(28),
-            lblIssuedData = german ? $"Bogen zu {Int(29)} Marken" : $"Sheets of {Int(29)} stamps",
-            lblEditionIssuedData = Int(30),
-            lblEditionSoldData = Int(31),
+            lblPriceUpdatedData = Text("price_updated"),
+            lblPriceSourceData = Text("price_source"),
+            lblFaceValueData = Text("face_value"),
+            lblFaceValueAdditionData = Text("face_value_addition"),
+            lblFaceValueDescriptionData = $"{Text("face_value")} {Text("face_value_currency")}",
+            lblFaceValueCurrencyData = Text("face_value_currency"),
+            lblPostCompanyData = Text("post_company"),
+            lblIssuedData = german ? $"Bogen zu {Int("sheet_size")} Marken" : $"Sheets of {Int("sheet_size")} stamps",
+            lblEditionIssuedData = Int("edition_issued"),
+            lblEditionSoldData = Int("edition_sold"),
             lblValidityData = validUntil.Length > 0
                 ? (german ? "gültig bis " : "valid until ") + validUntil
                 : (german ? "unbegrenzt" : "unlimited"),
             lblCrossCountryEditionData = partner is null ? "" : (german ? "Gemeinschaftsausgabe mit " : "Joint issue with ") + partner,
-            lblIssueOccasionData = Word(DetailVocabulary.Occasions, 34),
-            lblStampTypeData = Word(DetailVocabulary.StampTypes, 35),
-            lblEditionTypeData = Word(DetailVocabulary.EditionTypes, 36),
-            lblReferenceCatalogueData = Text(37),
-            lblPrintingCompanyData = Text(38),
-            lblPrintTypeData = Word(DetailVocabulary.PrintTypes, 39),
-            lblPaperTypeData = Word(DetailVocabulary.PaperTypes, 40),
-            lblSecurityFeaturesData = Word(DetailVocabulary.SecurityFeatures, 41),
-            lblGumData = Word(DetailVocabulary.Gums, 42),
-            lblPerforationData = Text(43),
-            lblColorData = Word(DetailVocabulary.Colors, 44),
-            lblSizeData = $"{Int(45)} × {Int(46)} mm",
+            lblIssueOccasionData = Word(DetailVocabulary.Occasions, "occasion"),
+            lblStampTypeData = Word(DetailVocabulary.StampTypes, "stamp_type"),
+            lblEditionTypeData = Word(DetailVocabulary.EditionTypes, "edition_type"),
+            lblReferenceCatalogueData = Text("reference_number"),
+            lblPrintingCompanyData = Text("printing_company"),
+            lblPrintTypeData = Word(DetailVocabulary.PrintTypes, "print_type"),
+            lblPaperTypeData = Word(DetailVocabulary.PaperTypes, "paper_type"),
+            lblSecurityFeaturesData = Word(DetailVocabulary.SecurityFeatures, "security_features"),
+            lblGumData = Word(DetailVocabulary.Gums, "gum"),
+            lblPerforationData = Text("perforation"),
+            lblColorData = Word(DetailVocabulary.Colors, "color"),
+            lblSizeData = $"{Int("width_mm")} × {Int("height_mm")} mm",
             stampLink = "",
         };
     }
 
-    private static object[] Row(SqliteDataReader reader)
+    /// <summary>One row by column name (the names of <see cref="Columns"/>, without the table prefix).</summary>
+    private static Dictionary<string, object> Row(SqliteDataReader reader)
     {
-        var values = new object[reader.FieldCount];
-        reader.GetValues(values);
-        return values;
+        var row = new Dictionary<string, object>(reader.FieldCount, StringComparer.Ordinal);
+        for (var i = 0; i < reader.FieldCount; i++)
+        {
+            row[reader.GetName(i)] = reader.GetValue(i);
+        }
+
+        return row;
     }
 
     private static ILookup<long, long> Links(SqliteConnection db, string sql, string keyList) =>
