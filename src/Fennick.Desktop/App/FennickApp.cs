@@ -23,6 +23,12 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
 
     public Color32 Background { get; } = new(244, 241, 234);
 
+    public void RegisterAutomationCommands(AutomationCommandTable commands)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        commands.Register(WaitPageStep.Command, WaitPageStep.Parse);
+    }
+
     public void Start(DesktopContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
@@ -67,12 +73,6 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
         var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);
         links = listen.Listener;
         links?.SetHandler(access.IntentHandler.Receive);
-    }
-
-    public void RegisterAutomationCommands(AutomationCommandTable commands)
-    {
-        ArgumentNullException.ThrowIfNull(commands);
-        commands.Register(WaitPageStep.Command, WaitPageStep.Parse);
     }
 
     public void Dispose()

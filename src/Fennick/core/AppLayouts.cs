@@ -12,7 +12,10 @@ public static class AppLayouts
 
     public static ComponentRegistry Components()
     {
-        return FennickComponents.Register(new ComponentRegistry());
+        var registry = FennickComponents.Register(new ComponentRegistry());
+        registry.Register<Net.RawImageLoader>();
+        registry.Register<UI.FadeInTween>();
+        return registry;
     }
 
     /// <summary>Every shipped layout file, loaded strictly in name order.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Fennick.Net;
 using Fennick.Platform.UI;
+using Fennick.UI;
 
 namespace Fennick.Core;
 
@@ -17,7 +18,7 @@ public sealed partial class MainCore
 
     private void AuthorizeOwnServer(Fennick.Platform.Net.HttpRequest request)
     {
-        if (ownServers.Contains(request.Url)) Account.AuthHelper.SetAuthHeader(request, CurrentAccessToken);
+        if (ownServers.Contains(request.Url)) Account.AuthHelper.SetAuthHeader(request);
     }
 
     /// <summary>
@@ -46,6 +47,7 @@ public sealed partial class MainCore
             success = true;
         }
 
+        if (uiTex.Owner.GetComponent<FadeInTween>() is { } fadeIn) fadeIn.Enabled = true;
         callback?.Invoke(success);
     }
 

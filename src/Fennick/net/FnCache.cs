@@ -125,6 +125,8 @@ public sealed class FnCache
         var request = http.Get(image.Url);
         authorize(request);
         image.Download = request;
+        // Sent now rather than on the routine's first step, which would lose a frame.
+        request.Send();
         routines.Start(DownloadRoutine(image, request), owner);
     }
 
@@ -132,7 +134,7 @@ public sealed class FnCache
     {
         using (request)
         {
-            yield return request.Send();
+            yield return request;
             if (image.IsDone) yield break;
             if (request.Result != HttpRequestResult.Success)
             {

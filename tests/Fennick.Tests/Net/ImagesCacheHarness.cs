@@ -21,7 +21,7 @@ internal sealed class ImagesCacheHarness : IDisposable
         {
             if (request.Url.StartsWith(App.Session.hostAdress + "/", StringComparison.Ordinal))
             {
-                AuthHelper.SetAuthHeader(request, App.Session.CurrentAccessToken);
+                request.SetRequestHeader("Authorization", "Bearer " + App.Session.CurrentAccessToken);
             }
         });
     }
@@ -32,7 +32,7 @@ internal sealed class ImagesCacheHarness : IDisposable
 
     public FnCache Cache { get; }
 
-    public static async Task<ImagesCacheHarness> Start(ServiceFixture service) => new(service, await service.LoginDemoAsync());
+    public static async Task<ImagesCacheHarness> Start(ServiceFixture service) => new(service, await service.DemoTokenAsync());
 
     /// <summary>Picture addresses of the first stamps of the default search, at a size of 120.</summary>
     public List<string> PictureAddresses(int count)

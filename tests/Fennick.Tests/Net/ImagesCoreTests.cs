@@ -5,6 +5,7 @@ using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.UI;
 using Fennick.Tests.Support;
+using Fennick.UI;
 using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Net;
@@ -14,23 +15,48 @@ namespace Fennick.Tests.Net;
 public sealed class ImagesCoreTests(ServiceFixture service)
 {
     [Fact]
-    public async Task PictureByIdFillsAndSizesTheWidgetIsStoredAndReleasedWithThePage()
+    public async Task PictureByIdFillsSizesAndFadesInTheWidgetIsStoredAndReleasedWithThePage()
     {
         using var app = await Started();
         var imageId = FirstImageId(app);
-        var widget = new UIObject("texStamp").AddComponent<RawImage>();
+        var widgetObject = TestUi.Child(app.Scene.Root, "texStamp");
+        var widget = widgetObject.AddComponent<RawImage>();
+        var fadeIn = widgetObject.AddComponent<FadeInTween>();
+        fadeIn.Enabled = false;
         bool? reported = null;
 
         Run(app, app.Core.LoadImage(ImageAddress.ById(imageId, 200), widget, 200, false, forceHost: true, callback: ok => reported = ok));
 
         var texture = widget.Texture!;
         Assert.True(reported);
+        Assert.True(fadeIn.Enabled);
+        Assert.True(widget.Alpha < 1);
+        app.Frame(fadeIn.duration);
+        Assert.Equal(1, widget.Alpha);
         Assert.Equal(new Vector2(texture.Width, texture.Height), widget.RectTransform.SizeDelta);
         Assert.Equal(200, Math.Max(texture.Width, texture.Height));
         var file = FnCache.CachePath(app.Core.hostAdress + "/Images/" + imageId + "?mh=200&mw=200", "");
         app.RunUntil(() => app.Data.Exists(file), "the picture to be stored");
         app.Core.wwwLoader.ReleaseTextures();
         Assert.True(texture.IsDestroyed);
+    }
+
+    [Fact]
+    public async Task LoaderStoresPicturesOnlyForAPositiveLifetime()
+    {
+        using var app = await Started();
+        var imageId = FirstImageId(app);
+        var uncached = ImageAddress.ById(imageId, 120);
+        var cached = ImageAddress.ById(imageId, 121);
+
+        var first = app.Core.wwwLoader.AddImageRequest(uncached, true, 0);
+        app.RunUntil(() => first.isDone, "the uncached picture");
+        var second = app.Core.wwwLoader.AddImageRequest(cached, true, 24);
+        app.RunUntil(() => app.Data.Exists(FnCache.CachePath(app.Core.hostAdress + cached, "default")), "the cached picture to be stored");
+
+        Assert.NotNull(first.texture);
+        Assert.NotNull(second.texture);
+        Assert.False(app.Data.Exists(FnCache.CachePath(app.Core.hostAdress + uncached, "default")));
     }
 
     [Theory]
@@ -133,7 +159,7 @@ public sealed class ImagesCoreTests(ServiceFixture service)
 
     private async Task<CoreHarness> Started()
     {
-        var token = await service.LoginDemoAsync();
+        var token = await service.DemoTokenAsync();
         var app = CoreHarness.Prepare();
         TestUi.Build(app.Scene);
         app.Create(service.Settings);

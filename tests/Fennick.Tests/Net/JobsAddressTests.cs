@@ -60,7 +60,7 @@ public sealed class JobsAddressTests(ServiceFixture service) : IClassFixture<Ser
     private async Task<AccessFixture> LoggedIn()
     {
         var app = new AccessFixture(service.Service.Addresses.Catalogue);
-        app.Session.CurrentAccessToken = await service.LoginDemoAsync();
+        app.Session.CurrentAccessToken = await service.DemoTokenAsync();
         return app;
     }
 }

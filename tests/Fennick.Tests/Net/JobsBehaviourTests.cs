@@ -137,7 +137,7 @@ public sealed class JobsBehaviourTests(ServiceFixture service) : IClassFixture<S
     private async Task<AccessFixture> LoggedIn(string? catalogue = null)
     {
         var app = new AccessFixture(catalogue ?? service.Service.Addresses.Catalogue);
-        app.Session.CurrentAccessToken = await service.LoginDemoAsync();
+        app.Session.CurrentAccessToken = await service.DemoTokenAsync();
         return app;
     }
 }

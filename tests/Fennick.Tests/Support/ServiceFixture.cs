@@ -13,6 +13,7 @@ public sealed class ServiceFixture : IAsyncLifetime
 
     private readonly string folder = Directory.CreateTempSubdirectory("fennick-core-service-").FullName;
     private RunningLocalService? service;
+    private Task<string>? demoToken;
 
     public RunningLocalService Service => service ?? throw new InvalidOperationException("The service has not started.");
 
@@ -40,6 +41,9 @@ public sealed class ServiceFixture : IAsyncLifetime
         if (service is not null) await service.DisposeAsync();
         Directory.Delete(folder, recursive: true);
     }
+
+    /// <summary>One access token of the demo account for every caller, so tests stay clear of the login rate limit.</summary>
+    public Task<string> DemoTokenAsync() => demoToken ??= LoginDemoAsync();
 
     /// <summary>A fresh access token of the demo account, from the service's e-mail login.</summary>
     public async Task<string> LoginDemoAsync()
