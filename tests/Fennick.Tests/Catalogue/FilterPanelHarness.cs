@@ -16,6 +16,9 @@ namespace Fennick.Tests.Catalogue;
 /// </summary>
 internal sealed class FilterPanelHarness : IDisposable
 {
+    /// <summary>One login per service: the service limits how often an account may log in per minute.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServiceFixture, Task<string>> Tokens = [];
+
     private readonly TemplateRegistry templates;
 
     private FilterPanelHarness(CoreHarness app, TemplateRegistry templates, FilterHostPage page, PanelFilter panel)
@@ -37,7 +40,7 @@ internal sealed class FilterPanelHarness : IDisposable
     public static async Task<FilterPanelHarness> StartAsync(ServiceFixture service)
     {
         PanelFilter.clearData = false;
-        var token = await service.LoginDemoAsync();
+        var token = await Tokens.GetValue(service, s => s.LoginDemoAsync());
         var app = CoreHarness.Prepare();
         app.Scene.SetScreenSize(540, 960);
         TestUi.Build(app.Scene);
@@ -100,5 +103,7 @@ internal sealed class FilterPanelHarness : IDisposable
         TemplateRegistry.Release(templates);
         App.Dispose();
         PanelFilter.clearData = false;
+        MainCore.CurrentAccessToken = null;
+        MainCore.CurrentTemporaryAccessToken = null;
     }
 }

@@ -12,7 +12,7 @@ public sealed class CellFilterRegion : Component
     private const float TextInset = 20;
     private const float TextInsetBesideFlag = 68;
 
-    [FromLayout("lblCell")] public Label label = null!;
+    [FromLayout("textCell")] public Label label = null!;
     public Button collider = null!;
     [FromLayout] public UIObject sprIndicator = null!;
     [FromLayout] public Image sprFlag = null!;

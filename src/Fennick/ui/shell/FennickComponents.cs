@@ -16,6 +16,12 @@ public static class FennickComponents
         registry.Register<PageController_CreateAccount>();
         registry.Register<PageController_ForgotPassword>();
         registry.Register<PageController_TermsAndConditions>();
+        registry.Register<PageController_Catalogue>();
+        registry.Register<ScanResultBigImage>();
+        registry.Register<PaginationNew>();
+        registry.Register<PanelSort>();
+        registry.Register<Search_Notify>();
+        registry.Register<Search_Notify2>();
         registry.Register<UIHeaderModern>();
         registry.Register<UIResizeToAvailableSpace>();
         registry.Register<Button_Notify2>();
