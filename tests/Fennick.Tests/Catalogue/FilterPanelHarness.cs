@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.Automation;
@@ -11,8 +10,8 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Catalogue;
 
 /// <summary>
-/// A signed-in core with its shared data loaded from the local service, and the filter panel mounted in a stand-in
-/// page; taps go through the scene's event system.
+/// A signed-in core with its shared data loaded from the local service, and the catalogue page with its filter
+/// panel built from the shipped layouts; taps go through the scene's event system.
 /// </summary>
 internal sealed class FilterPanelHarness : IDisposable
 {
@@ -21,7 +20,7 @@ internal sealed class FilterPanelHarness : IDisposable
 
     private readonly TemplateRegistry templates;
 
-    private FilterPanelHarness(CoreHarness app, TemplateRegistry templates, FilterHostPage page, PanelFilter panel)
+    private FilterPanelHarness(CoreHarness app, TemplateRegistry templates, PageController_Catalogue page, PanelFilter panel)
     {
         App = app;
         this.templates = templates;
@@ -33,7 +32,7 @@ internal sealed class FilterPanelHarness : IDisposable
 
     public MainCore Core => App.Core;
 
-    public FilterHostPage Page { get; }
+    public PageController_Catalogue Page { get; }
 
     public PanelFilter Panel { get; }
 
@@ -46,27 +45,33 @@ internal sealed class FilterPanelHarness : IDisposable
         TestUi.Build(app.Scene);
         new EncryptedValueStore(app.Data, app.Log).Write(MainCore.TokenName, token);
         var core = app.Create(service.Settings);
-        core.dataLoader = new UserRecordLoader(core);
-        app.RunUntil(() => core.startupFinished && core.HasInitData, "start-up with the shared data");
-
-        var templates = TemplateRegistry.Create(AppLayouts.Load());
-        var pageRoot = TestUi.Child(app.Scene.Root, "pnlCatalogue");
-        pageRoot.RectTransform.AnchorMin = Vector2.Zero;
-        pageRoot.RectTransform.AnchorMax = Vector2.One;
-        pageRoot.RectTransform.SizeDelta = Vector2.Zero;
-        var page = pageRoot.AddComponent<FilterHostPage>();
-        var panel = templates.Instantiate(PanelFilter.TemplateName, pageRoot).GetComponent<PanelFilter>()!;
-        panel.Init();
-        panel.Open();
-        return new FilterPanelHarness(app, templates, page, panel);
+        TemplateRegistry? templates = null;
+        try
+        {
+            core.dataLoader = new UserRecordLoader(core);
+            app.RunUntil(() => core.startupFinished && core.HasInitData, "start-up with the shared data");
+            TestUi.Child(app.Scene.Root, "overlayConnectivity").AddComponent<InternetChecker>();
+            templates = TemplateRegistry.Create(AppLayouts.Load());
+            var page = templates.Instantiate("Catalogue", app.Scene.Root).GetComponent<PageController_Catalogue>()!;
+            page.Init();
+            page.Open();
+            var panel = Assert.IsType<PanelFilter>(page.pnlFilter);
+            return new FilterPanelHarness(app, templates, page, panel);
+        }
+        catch
+        {
+            if (templates is not null) TemplateRegistry.Release(templates);
+            app.Dispose();
+            throw;
+        }
     }
 
-    /// <summary>Opens the panel as the page's filter button does, and lets it slide in.</summary>
+    /// <summary>Opens the panel with the page's filter button and lets it slide in.</summary>
     public void Show()
     {
-        Page.FilterOpen = true;
-        var shown = Core.StartCoroutine(Panel.Show());
-        App.RunUntil(() => !shown.IsRunning, "the filter panel to show");
+        Settle();
+        Tap("btnFilter");
+        App.RunUntil(() => Panel.Owner.ActiveSelf, "the filter panel to show");
         Settle();
     }
 
@@ -100,6 +105,9 @@ internal sealed class FilterPanelHarness : IDisposable
 
     public void Dispose()
     {
+        // Pictures of the result cells are still being stored: let them land before the folder goes.
+        Page.Close();
+        App.Idle(20);
         TemplateRegistry.Release(templates);
         App.Dispose();
         PanelFilter.clearData = false;

@@ -41,8 +41,9 @@ public sealed class FilterPanelTests(ServiceFixture service)
         h.Panel.SaveAndHide();
         Assert.Equal(h.Region("Germany").regionId, h.Page.Model.regionId);
         Assert.Equal("Germany", h.Page.Model.regionName);
-        Assert.Equal(["SetFilter", "ShowNativeTextField True"], h.Page.Calls);
-        Assert.False(h.Page.FilterOpen);
+        Assert.True(h.Page.filterActive);
+        Assert.False(h.Page.filterOpen);
+        Assert.True(h.Page.searchCanvas.ActiveSelf);
         Assert.Contains("Filter-Region", h.App.AnalyticsEvents);
 
         h.Show();
@@ -108,7 +109,8 @@ public sealed class FilterPanelTests(ServiceFixture service)
 
         Assert.Equal("", h.Panel.themeId);
         h.Panel.SaveAndHide();
-        Assert.Equal(["RemoveFilter", "ShowNativeTextField True"], h.Page.Calls);
+        Assert.False(h.Page.filterActive);
+        Assert.Equal("", h.Page.Model.themeId);
     }
 
     [Theory]
@@ -140,17 +142,17 @@ public sealed class FilterPanelTests(ServiceFixture service)
         h.Panel.SaveAndHide();
 
         Assert.Equal((-1, 1990), (h.Page.Model.yearFrom, h.Page.Model.yearTo));
-        Assert.Equal("SetFilter", h.Page.Calls[0]);
+        Assert.True(h.Page.filterActive);
         Assert.Contains("Filter-Year", h.App.AnalyticsEvents);
 
         h.Show();
         Assert.Equal("1990", h.Panel.inYearTo.Text);
         h.Panel.inYearTo.Text = "";
         Assert.Equal(0, h.Panel.yearTo);
-        h.Page.Calls.Clear();
         h.Panel.SaveAndHide();
-        Assert.Equal(["RemoveFilter", "ShowNativeTextField True"], h.Page.Calls);
+        Assert.False(h.Page.filterActive);
         Assert.False(h.Page.Model.isFilterSet());
+        Assert.Equal("", h.Panel.inYearTo.Text);
     }
 
     [Fact]

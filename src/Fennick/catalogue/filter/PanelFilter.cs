@@ -14,12 +14,13 @@ namespace Fennick.Catalogue;
 /// <summary>
 /// The catalogue page's filter panel: a row of region level cells and a row of theme level cells, each opening a
 /// slide-in list of the choices at that level, and two year fields. Applying writes the deepest chosen region, the
-/// chosen theme and the years into the page's query model; the panel slides up from below the screen.
+/// chosen theme and the years into the page's query model; the panel slides up from below the screen. It sits on the
+/// page's "pnlFilter" object and fills it from its template when the page initialises.
 /// </summary>
-public sealed class PanelFilter : Component, IPartialViewController
+public sealed class PanelFilter : Component, IPartialViewController, ICatalogueFilterPanel
 {
-    /// <summary>The template of the panel; the catalogue page mounts it as its "pnlFilter".</summary>
-    public const string TemplateName = "pnlFilter";
+    /// <summary>The template of the panel's content, copied into the panel's object.</summary>
+    public const string TemplateName = "pnlFilterContent";
     public const string CellTemplateName = "CellFilterRegion";
     public const string RegionsMissingLog = "GetRegions: null";
 
@@ -34,7 +35,7 @@ public sealed class PanelFilter : Component, IPartialViewController
     /// <summary>Set when the user changes the language: the next opening drops the lists and loads them in the new language.</summary>
     public static bool clearData;
 
-    public ICatalogueFilterHost? catalogueController;
+    public PageController_Catalogue? catalogueController;
     [FromLayout] public Label lblDetailSelect = null!;
     [FromLayout] public UIObject pnlSelectDetail = null!;
     [FromLayout] public UIObject pnlMain = null!;
@@ -74,6 +75,8 @@ public sealed class PanelFilter : Component, IPartialViewController
 
     private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
 
+    private static TemplateRegistry Templates => TemplateRegistry.Instance ?? throw new InvalidOperationException("No UI templates are loaded.");
+
     private float ScreenHeight => Scene?.Height ?? 0;
 
     private float ScreenWidth => Scene?.Width ?? 0;
@@ -84,8 +87,9 @@ public sealed class PanelFilter : Component, IPartialViewController
 
     public void Init()
     {
+        if (Owner.FindChild(TemplateName) is null) Templates.Instantiate(TemplateName, Owner);
         LayoutBinder.Bind(this, Owner);
-        catalogueController ??= Owner.GetComponentInParent<ICatalogueFilterHost>();
+        catalogueController ??= Owner.GetComponentInParent<PageController_Catalogue>();
         panelRest = RectTransform.LocalPosition;
         selectRest = pnlSelectDetail.RectTransform.LocalPosition;
         mainRest = pnlMain.RectTransform.LocalPosition;
@@ -99,8 +103,8 @@ public sealed class PanelFilter : Component, IPartialViewController
 
         cellRegionForLevel = LevelCells("cellRegion");
         cellThemeForLevel = LevelCells("cellTheme");
-        regionLevels = new FilterLevels(cellRegionForLevel, UIThemeManager.GetSprite);
-        themeLevels = new FilterLevels(cellThemeForLevel, UIThemeManager.GetSprite);
+        regionLevels = new FilterLevels(cellRegionForLevel, Flag);
+        themeLevels = new FilterLevels(cellThemeForLevel, Flag);
         regionIdForLevel = regionLevels.Ids;
         themeIdForLevel = themeLevels.Ids;
         for (var i = 0; i < cellRegionForLevel.Length; i++)
@@ -218,7 +222,7 @@ public sealed class PanelFilter : Component, IPartialViewController
         ShowMainView();
         if (catalogueController is { } page)
         {
-            page.FilterOpen = false;
+            page.filterOpen = false;
             tween?.PlayBackward();
             page.ShowNativeTextField(true);
         }
@@ -294,7 +298,7 @@ public sealed class PanelFilter : Component, IPartialViewController
     public void SetSelectPanelCells(FilterDetailMode mode, float width, int level)
     {
         detailTable.Owner.ClearChilds();
-        var registry = TemplateRegistry.Instance ?? throw new InvalidOperationException("No UI templates are loaded.");
+        var registry = Templates;
         var levels = Levels(mode);
         var tree = Tree(mode);
         var chosen = levels.Ids[level];
@@ -353,6 +357,8 @@ public sealed class PanelFilter : Component, IPartialViewController
     }
 
     public void ClosePanelSelectRegion() => PlaySelectTweensBack();
+
+    private static Sprite? Flag(string code) => TemplateRegistry.Instance?.flagAtlas?.Invoke(code);
 
     private FilterLevels Levels(FilterDetailMode mode) => mode == FilterDetailMode.Region ? regionLevels : themeLevels;
 
