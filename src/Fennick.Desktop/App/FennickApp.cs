@@ -17,18 +17,19 @@ namespace Fennick.Desktop.App;
 public sealed class FennickApp(BuildSettings settings) : IDesktopApp
 {
     private RunningLocalService? service;
+    private UIScene? scene;
     private HttpService? http;
     private MainCore? core;
     private TemplateRegistry? templates;
     private AccessLayer? access;
     private LinkHandoff? links;
-    private UIScene? scene;
 
     public Color32 Background { get; } = new(244, 241, 234);
 
     public void Start(DesktopContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        scene = context.Scene;
         var effective = settings;
         if (settings.UsesEmbeddedService)
         {
@@ -43,7 +44,6 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
             context.Log.Info("Embedded local service started, catalogue server " + a.Catalogue);
         }
 
-        scene = context.Scene;
         templates = TemplateRegistry.Create(AppLayouts.Load());
         templates.flagAtlas = name => context.Sprites.Find("flags", name);
         var shell = AppShell.Build(templates.Layouts, context.Scene.Root, (ThemeType)effective.uiTheme);

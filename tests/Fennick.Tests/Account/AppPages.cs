@@ -9,11 +9,14 @@ namespace Fennick.Tests.Account;
 internal sealed class AppPages : IDisposable
 {
     private readonly AccessLayer access;
+    private readonly TemplateRegistry templates;
 
     public AppPages(ServiceFixture service, string? folder = null)
     {
         Harness = CoreHarness.Prepare(folder);
         var layouts = AppLayouts.Load();
+        // Pages copy templates while they initialise (the catalogue's filter panel does), as in the app.
+        templates = TemplateRegistry.Create(layouts);
         Shell = AppShell.Build(layouts, Harness.Scene.Root, ThemeType.Fennick);
         Core = Harness.Create(service.Settings);
         access = AccessLayer.Install(Core, layouts, Harness.Scene.Root);
@@ -65,5 +68,6 @@ internal sealed class AppPages : IDisposable
     {
         Harness.Dispose();
         access.Dispose();
+        TemplateRegistry.Release(templates);
     }
 }

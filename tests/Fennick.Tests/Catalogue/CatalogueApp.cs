@@ -22,11 +22,8 @@ public sealed class CatalogueApp : IDisposable
     private readonly TemplateRegistry templates;
     private readonly AccessLayer access;
 
-    private readonly string folder;
-
-    private CatalogueApp(string folder, CoreHarness harness, TemplateRegistry templates, AccessLayer access)
+    private CatalogueApp(CoreHarness harness, TemplateRegistry templates, AccessLayer access)
     {
-        this.folder = folder;
         Harness = harness;
         this.templates = templates;
         this.access = access;
@@ -43,8 +40,7 @@ public sealed class CatalogueApp : IDisposable
     public static async Task<CatalogueApp> StartAsync(ServiceFixture service)
     {
         var token = await tokens.GetValue(service, s => s.LoginDemoAsync());
-        var folder = Directory.CreateTempSubdirectory("fennick-catalogue-").FullName;
-        var harness = CoreHarness.Prepare(folder);
+        var harness = CoreHarness.Prepare();
         harness.Scene.SetScreenSize(540, 960);
         var templates = TemplateRegistry.Create(AppLayouts.Load());
         var shell = AppShell.Build(templates.Layouts, harness.Scene.Root, ThemeType.Fennick);
@@ -55,7 +51,7 @@ public sealed class CatalogueApp : IDisposable
         harness.RunUntil(() => MainCore.sm.currentState == PageState.Welcome && core.loadedLanguageFileType == LanguageFileType.Remote,
             "the welcome page in the server's language table");
         MainCore.CurrentAccessToken = token;
-        return new CatalogueApp(folder, harness, templates, access);
+        return new CatalogueApp(harness, templates, access);
     }
 
     public PageController_Catalogue Page(PageState state) => (PageController_Catalogue)MainCore.sm.GetPage(state)!;
@@ -102,23 +98,5 @@ public sealed class CatalogueApp : IDisposable
         Harness.Dispose();
         access.Dispose();
         TemplateRegistry.Release(templates);
-        RemoveFolder();
-    }
-
-    /// <summary>The disk cache stores pictures in the background; the folder goes once the last of them is written.</summary>
-    private void RemoveFolder()
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-                return;
-            }
-            catch (IOException) when (attempt < 100)
-            {
-                Thread.Sleep(20);
-            }
-        }
     }
 }

@@ -42,6 +42,8 @@ public static class FennickComponents
         registry.Register<LoadingIndicator>();
         registry.Register<Net.RawImageLoader>();
         registry.Register<FadeInTween>();
+        registry.Register<PanelFilter>();
+        registry.Register<CellFilterRegion>();
         return registry;
     }
 }
