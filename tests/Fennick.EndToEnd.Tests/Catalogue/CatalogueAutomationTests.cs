@@ -3,17 +3,17 @@ using Fennick.EndToEnd.Tests.Support;
 
 namespace Fennick.EndToEnd.Tests.Catalogue;
 
-/// <summary>The real program under the display server: sign in, open the catalogue, search, sort and page.</summary>
+/// <summary>The real program under the display server: sign in, open the catalogue, search, sort, page and filter by a country.</summary>
 public sealed class CatalogueAutomationTests : IDisposable
 {
-    private static readonly string[] Steps = ["catalogue", "search", "sort-panel", "sorted", "next-button", "next-page"];
+    private static readonly string[] Steps = ["catalogue", "search", "sort-panel", "sorted", "next-button", "next-page", "filter-chosen", "filtered"];
 
     private readonly DesktopProcess desktop = new();
 
     public void Dispose() => desktop.Dispose();
 
     [DisplayFact]
-    public async Task A_search_sorted_by_value_pages_forward_with_new_cells_at_each_step()
+    public async Task A_search_sorted_by_value_pages_forward_and_narrows_to_a_country_with_new_cells_at_each_step()
     {
         var script = desktop.WriteScript("catalogue.txt", """
             waitpage Welcome 30
@@ -52,6 +52,23 @@ public sealed class CatalogueAutomationTests : IDisposable
             waitfor btnPrevious 10
             wait 3
             screenshot next-page.png
+            tap btnFilter
+            wait 1
+            tap cellRegion0
+            wait 1
+            tap choiceEU
+            wait 1
+            tap cellRegion1
+            wait 1
+            scrollto choiceDE
+            wait 0.5
+            tap choiceDE
+            wait 1
+            screenshot filter-chosen.png
+            tap btnRight
+            waitfor DisplayFilterActive 10
+            wait 3
+            screenshot filtered.png
             quit
             """);
 
