@@ -8,7 +8,6 @@ namespace Fennick.Tests.Account;
 /// <summary>The real shell and pages from the shipped layouts on a core that talks to the local service.</summary>
 internal sealed class AppPages : IDisposable
 {
-    private readonly AccessLayer access;
     private readonly TemplateRegistry templates;
 
     public AppPages(ServiceFixture service, string? folder = null)
@@ -19,8 +18,8 @@ internal sealed class AppPages : IDisposable
         templates = TemplateRegistry.Create(layouts);
         Shell = AppShell.Build(layouts, Harness.Scene.Root, ThemeType.Fennick);
         Core = Harness.Create(service.Settings);
-        access = AccessLayer.Install(Core, layouts, Harness.Scene.Root);
-        Core.access = access.Access;
+        Access = AccessLayer.Install(Core, layouts, Harness.Scene.Root);
+        Core.access = Access.Access;
         AppShell.Attach(Core, Shell);
         RunInQuarterSeconds(() => Core.startupFinished, "start-up");
     }
@@ -42,6 +41,8 @@ internal sealed class AppPages : IDisposable
     public UIObject Shell { get; }
 
     public MainCore Core { get; }
+
+    public AccessLayer Access { get; }
 
     public PageState Current => MainCore.sm.currentState;
 
@@ -67,7 +68,7 @@ internal sealed class AppPages : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
-        access.Dispose();
+        Access.Dispose();
         TemplateRegistry.Release(templates);
     }
 }

@@ -51,3 +51,30 @@ public sealed class BehaviourTests
         Assert.Equal([false, false, true, false], panels.Select(p => p.ActiveSelf));
     }
 }
+
+public sealed class TopBarTests
+{
+    [Fact]
+    public void The_bar_grows_by_the_status_bar_and_clamps_between_its_heights_while_dragged()
+    {
+        using var scene = new TestScene();
+        var bar = TestUi.Child(scene.Root, "topBar").AddComponent<UITopBar>();
+        var panel = TestUi.Child(scene.Root, "list").AddComponent<ClipPanel>();
+        bar.ScrollPanel = panel;
+        scene.Frame();
+
+        Assert.Equal(88 + Fennick.Core.UIManager.heightStatusBar, bar.Height);
+        Assert.Equal(30 + Fennick.Core.UIManager.heightStatusBar, bar.MinHeight);
+        bar.OnDragStarted(0);
+        bar.OnScrolled(1000);
+        Assert.Equal(bar.MinHeight, bar.currentHeight);
+        Assert.Equal(panel.ClipRegion.W, 300 + 2 * (bar.Height - bar.MinHeight));
+        bar.OnScrolled(-1000);
+        Assert.Equal(bar.Height, bar.currentHeight);
+        bar.OnScrolled(20);
+        Assert.Equal(bar.Height - 20, bar.currentHeight);
+        bar.OnStoppedMoving();
+        bar.OnScrolled(1000);
+        Assert.Equal(bar.Height - 20, bar.currentHeight);
+    }
+}

@@ -23,6 +23,7 @@ public static class FennickComponents
         registry.Register<Search_Notify>();
         registry.Register<Search_Notify2>();
         registry.Register<UIHeaderModern>();
+        registry.Register<UITopBar>();
         registry.Register<UIResizeToAvailableSpace>();
         registry.Register<Button_Notify2>();
         registry.Register<ShopLink>();
