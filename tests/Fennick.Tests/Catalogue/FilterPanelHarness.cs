@@ -36,6 +36,8 @@ internal sealed class FilterPanelHarness : IDisposable
 
     public PanelFilter Panel { get; }
 
+    public TemplateRegistry Templates => templates;
+
     public static async Task<FilterPanelHarness> StartAsync(ServiceFixture service)
     {
         PanelFilter.clearData = false;

@@ -36,6 +36,10 @@ public static class FennickComponents
         registry.Register<LoadingIndicator>();
         registry.Register<PanelFilter>();
         registry.Register<CellFilterRegion>();
+        registry.Register<PanelFilterNew>();
+        registry.Register<RegionSlot>();
+        registry.Register<ThemeSlot>();
+        registry.Register<PanelToggle>();
         return registry;
     }
 }
