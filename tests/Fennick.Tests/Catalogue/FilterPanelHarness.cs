@@ -36,11 +36,13 @@ internal sealed class FilterPanelHarness : IDisposable
 
     public PanelFilter Panel { get; }
 
+    public TemplateRegistry Templates => templates;
+
     public static async Task<FilterPanelHarness> StartAsync(ServiceFixture service)
     {
         PanelFilter.clearData = false;
         var token = await Tokens.GetValue(service, s => s.LoginDemoAsync());
-        var app = CoreHarness.Prepare();
+        var app = CoreHarness.Prepare(Directory.CreateTempSubdirectory("fennick-filter-").FullName);
         app.Scene.SetScreenSize(540, 960);
         TestUi.Build(app.Scene);
         new EncryptedValueStore(app.Data, app.Log).Write(MainCore.TokenName, token);
@@ -63,6 +65,7 @@ internal sealed class FilterPanelHarness : IDisposable
         {
             if (templates is not null) TemplateRegistry.Release(templates);
             app.Dispose();
+            DeleteFolder(app.Folder);
             throw;
         }
     }
@@ -106,13 +109,29 @@ internal sealed class FilterPanelHarness : IDisposable
 
     public void Dispose()
     {
-        // Pictures of the result cells are still being stored: let them land before the folder goes.
         Page.Close();
-        App.Idle(20);
         TemplateRegistry.Release(templates);
         App.Dispose();
+        DeleteFolder(App.Folder);
         PanelFilter.clearData = false;
         MainCore.CurrentAccessToken = null;
         MainCore.CurrentTemporaryAccessToken = null;
+    }
+
+    /// <summary>Pictures of the result cells may still be landing in the disk cache: try again until the folder is gone.</summary>
+    private static void DeleteFolder(string folder)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 50)
+            {
+                Thread.Sleep(20);
+            }
+        }
     }
 }

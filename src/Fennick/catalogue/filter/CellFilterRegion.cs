@@ -33,6 +33,15 @@ public sealed class CellFilterRegion : Component
         if (showArrow) sprIndicator.SetActive(true);
         label.Text = text;
         label.Color = mainColor;
+        label.FontStyle = FontStyle.Regular;
+    }
+
+    /// <summary>Shows the text as a choice that is made: bold, in the chosen colour.</summary>
+    public void Highlight()
+    {
+        Bind();
+        label.Color = ChosenColor;
+        label.FontStyle = FontStyle.Bold;
     }
 
     /// <summary>An empty grey cell without arrow or flag; it stays touchable.</summary>
@@ -60,8 +69,7 @@ public sealed class CellFilterRegion : Component
     {
         Bind();
         sprChosen.SetActive(chosen);
-        label.Color = chosen ? ChosenColor : mainColor;
-        label.FontStyle = chosen ? FontStyle.Bold : FontStyle.Regular;
+        if (chosen) Highlight();
     }
 
     /// <summary>Calls <paramref name="tapped"/> when the cell is tapped.</summary>

@@ -44,6 +44,7 @@ public sealed class FilterLevels
 
         Ids[level] = id;
         cells[level].SetText(tree.NameOf(id), false);
+        cells[level].Highlight();
         cells[level].SetFlag(FlagOf(tree, id));
         if (level >= cells.Length - 1) return;
         ShowAllOrNothing(level + 1, allText, tree.ChildrenOf(id).Any(child => tree.CountOf(child) > 0));

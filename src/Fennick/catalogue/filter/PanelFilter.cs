@@ -23,6 +23,7 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
     public const string TemplateName = "pnlFilterContent";
     public const string CellTemplateName = "CellFilterRegion";
     public const string RegionsMissingLog = "GetRegions: null";
+    public const string NoTemplatesLog = "The filter panel has no UI templates to build from; the page shows no filter";
 
     /// <summary>The title of the theme choice list, the same in every language.</summary>
     public const string ThemeListTitle = "Thema";
@@ -67,6 +68,7 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
     public int yearFrom = -1;
     public int yearTo = -1;
 
+    private bool built;
     private Vector3 panelRest;
     private Vector3 selectRest;
     private Vector3 mainRest;
@@ -87,7 +89,19 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
 
     public void Init()
     {
-        if (Owner.FindChild(TemplateName) is null) Templates.Instantiate(TemplateName, Owner);
+        if (Owner.FindChild(TemplateName) is null)
+        {
+            if (TemplateRegistry.Instance is not { } registry)
+            {
+                MainCore.Instance?.log.Error(NoTemplatesLog);
+                Owner.SetActive(false);
+                return;
+            }
+
+            registry.Instantiate(TemplateName, Owner);
+        }
+
+        built = true;
         LayoutBinder.Bind(this, Owner);
         catalogueController ??= Owner.GetComponentInParent<PageController_Catalogue>();
         panelRest = RectTransform.LocalPosition;
@@ -131,6 +145,7 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
 
     public void Open()
     {
+        if (!built) return;
         tween?.Kill();
         SetUpPanelSlide();
         if (!clearData) return;
@@ -141,7 +156,7 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
 
     public void Close()
     {
-        if (!Owner.ActiveSelf) return;
+        if (!built || !Owner.ActiveSelf) return;
         tween?.Kill();
         RectTransform.LocalPosition = panelRest - new Vector3(0, ScreenHeight, 0);
         Owner.SetActive(false);
@@ -152,6 +167,7 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
     /// <summary>Shows the panel with the page model's filter pre-selected, loading the shared lists first when needed.</summary>
     public IEnumerator Show()
     {
+        if (!built) yield break;
         var core = Core;
         if (core.headerModern is { } header)
         {
@@ -218,6 +234,7 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
 
     public void Hide()
     {
+        if (!built) return;
         Core.headerModern?.InitHeader(HeaderType.None, "");
         ShowMainView();
         if (catalogueController is { } page)
@@ -339,6 +356,7 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
 
     public void Reset()
     {
+        if (!built) return;
         ResetRegions();
         ResetThemes();
         ResetDate();

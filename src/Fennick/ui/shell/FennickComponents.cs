@@ -45,6 +45,10 @@ public static class FennickComponents
         registry.Register<FadeInTween>();
         registry.Register<PanelFilter>();
         registry.Register<CellFilterRegion>();
+        registry.Register<PanelFilterNew>();
+        registry.Register<RegionSlot>();
+        registry.Register<ThemeSlot>();
+        registry.Register<PanelToggle>();
         return registry;
     }
 }
