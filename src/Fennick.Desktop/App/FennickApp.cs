@@ -5,6 +5,7 @@ using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Net;
 using Fennick.Platform.UI;
+using Fennick.Services;
 using Fennick.UI;
 
 namespace Fennick.Desktop.App;
@@ -24,13 +25,6 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
     private LinkHandoff? links;
 
     public Color32 Background { get; } = new(244, 241, 234);
-
-    public void RegisterAutomationCommands(AutomationCommandTable commands)
-    {
-        ArgumentNullException.ThrowIfNull(commands);
-        commands.Register(WaitPageStep.Command, WaitPageStep.Parse);
-        commands.Register(ScrollToStep.Command, arguments => ScrollToStep.Parse(() => scene, arguments));
-    }
 
     public void Start(DesktopContext context)
     {
@@ -69,6 +63,7 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
             Analytics = new JsonLinesAnalytics(context.DataFolder, TimeProvider.System, context.Log),
             Browser = new DesktopBrowser(context.Log, context.Loop.Dispatcher),
             Scene = context.Scene,
+            ReviewPrompt = new ReviewDialog(templates.Layouts, context.Scene.Root, context.Loop.Dispatcher, () => core?.GoToDownloadPage()),
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });
         access = AccessLayer.Install(core, templates.Layouts, context.Scene.Root);
@@ -78,6 +73,13 @@ public sealed class FennickApp(BuildSettings settings) : IDesktopApp
         var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);
         links = listen.Listener;
         links?.SetHandler(access.IntentHandler.Receive);
+    }
+
+    public void RegisterAutomationCommands(AutomationCommandTable commands)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        commands.Register(WaitPageStep.Command, WaitPageStep.Parse);
+        commands.Register(ScrollToStep.Command, arguments => ScrollToStep.Parse(() => scene, arguments));
     }
 
     public void Dispose()

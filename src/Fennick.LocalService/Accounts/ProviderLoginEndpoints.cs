@@ -136,7 +136,9 @@ internal static partial class ProviderLoginEndpoints
             return HtmlPages.Message("Sign-in incomplete", "This page expects id_token and access_token from the sign-in.", StatusCodes.Status400BadRequest);
         }
 
-        var link = AppLink + "?id_token=" + idToken + "&access_token=" + accessToken;
+        // The answer's parameters after the access token travel on as well, as in the authorization answer itself.
+        var expiresIn = int.TryParse(context.Request.Query["expires_in"].ToString(), out var seconds) ? "&expires_in=" + seconds : "";
+        var link = AppLink + "?id_token=" + idToken + "&access_token=" + accessToken + "&token_type=Bearer" + expiresIn;
         context.Response.Headers.CacheControl = "no-store";
         context.Response.Headers["Referrer-Policy"] = "no-referrer";
         return HtmlPages.Page(

@@ -1,5 +1,6 @@
 using System.Collections;
 using Fennick.Core;
+using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Net;
@@ -27,6 +28,8 @@ public sealed class PageController_Login : PageController_Simple
     public const int MaxReloads = 4;
 
     private static readonly string[] Providers = ["Google", "Facebook", "Apple"];
+    private static readonly Color32 ChosenLanguage = new(31, 36, 48);
+    private static readonly Color32 OtherLanguage = new(154, 161, 173);
 
     public Warning warning;
 
@@ -86,6 +89,7 @@ public sealed class PageController_Login : PageController_Simple
         SetSafeAreaOffset(Owner, true);
         Core.HideMenu();
         errorPopup.SetActive(false);
+        MarkLanguage();
     }
 
     public override void Close()
@@ -139,7 +143,11 @@ public sealed class PageController_Login : PageController_Simple
         core.OpenInBrowser(url);
     }
 
-    public void ClickLanguage(string langCode) => Core.SetAndLoadLanguage(langCode);
+    public void ClickLanguage(string langCode)
+    {
+        Core.SetAndLoadLanguage(langCode);
+        MarkLanguage();
+    }
 
     /// <summary>The control that switches to the e-mail form.</summary>
     public void ShowEmailLogin()
@@ -206,6 +214,16 @@ public sealed class PageController_Login : PageController_Simple
         {
             adjuster.applyOffset = apply;
             if (apply) adjuster.Refresh(false);
+        }
+    }
+
+    /// <summary>The language in use reads in the text colour, the other one muted.</summary>
+    private void MarkLanguage()
+    {
+        var language = Core.settings.language;
+        foreach (var (button, code) in new[] { (btnLangEn, "en"), (btnLangDe, "de") })
+        {
+            if (button.Owner.GetComponentInChildren<Label>(includeInactive: true) is { } label) label.Color = code == language ? ChosenLanguage : OtherLanguage;
         }
     }
 

@@ -1,21 +1,16 @@
 using Fennick.Core;
 using Fennick.Net;
-using Fennick.Platform.UI;
 
 namespace Fennick.Catalogue;
 
-/// <summary>The context the catalogue's query jobs run in: the core's HTTP, session and log, and the connectivity overlay.</summary>
+/// <summary>The context the catalogue's query jobs run in: the core's HTTP, session and log, and its connectivity overlay.</summary>
 public static class CatalogueJobs
 {
-    /// <summary>The context for jobs of <paramref name="page"/>, whose failures the overlay of its scene reports.</summary>
-    public static JobContext For(MainCore core, UIObject page)
+    public static JobContext For(MainCore core)
     {
         ArgumentNullException.ThrowIfNull(core);
-        ArgumentNullException.ThrowIfNull(page);
-        var root = page;
-        while (root.Parent is { } parent) root = parent;
-        var checker = root.GetComponentInChildren<InternetChecker>(includeInactive: true)
-            ?? throw new InvalidOperationException("The catalogue needs the shell's connectivity overlay");
-        return new JobContext { Http = core.http, Session = new CoreServerSession(core), InternetChecker = checker, Log = core.log };
+        var session = core.access ?? throw new InvalidOperationException("The catalogue needs the access layer installed");
+        var checker = core.internetChecker as InternetChecker ?? throw new InvalidOperationException("The catalogue needs the connectivity overlay");
+        return new JobContext { Http = core.http, Session = session, InternetChecker = checker, Log = core.log };
     }
 }

@@ -259,7 +259,7 @@ public sealed class PageController_Catalogue : PageController_Simple
 
     private void LoadStamps()
     {
-        var job = new LoadStampsJob(CatalogueJobs.For(Core, Owner)) { Model = Model };
+        var job = new LoadStampsJob(CatalogueJobs.For(Core)) { Model = Model };
         job.Start();
         currentLoadStampsRoutines.Add(Core.StartCoroutine(LoadStampsRoutine(job), Owner));
     }
@@ -286,7 +286,7 @@ public sealed class PageController_Catalogue : PageController_Simple
 
     private void LoadSets()
     {
-        var job = new LoadSetList(CatalogueJobs.For(Core, Owner)) { Model = Model };
+        var job = new LoadSetList(CatalogueJobs.For(Core)) { Model = Model };
         job.Start();
         currentLoadStampsRoutines.Add(Core.StartCoroutine(LoadSetsRoutine(job), Owner));
     }
@@ -303,7 +303,7 @@ public sealed class PageController_Catalogue : PageController_Simple
             WirePaging();
             foreach (var set in reply.data)
             {
-                var setJob = new LoadSetData(CatalogueJobs.For(Core, Owner), set.setId);
+                var setJob = new LoadSetData(CatalogueJobs.For(Core), set.setId);
                 setJob.Start();
                 currentLoadStampsRoutines.Add(Core.StartCoroutine(LoadSetDataRoutine(setJob), Owner));
             }

@@ -76,8 +76,9 @@ public sealed class PaginationNew : Component
         {
             SetShown(dotsSmallBegin, false);
             SetShown(dotsSmallEnd, false);
+            // A bar that showed two pages before has its middle number hidden; three pages need it back.
+            SetShown(numberMiddle, totalPages == 3);
             if (totalPages == 3) Show(numberMiddle, 2);
-            else SetShown(numberMiddle, false);
         }
         else
         {
@@ -180,7 +181,6 @@ public sealed class PaginationNew : Component
     {
         if (label is null) return;
         label.Text = number.ToString(CultureInfo.InvariantCulture);
-        label.Owner.SetActive(true);
     }
 
     private static void SetShown(Label? label, bool shown) => label?.Owner.SetActive(shown);

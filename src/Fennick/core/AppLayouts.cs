@@ -12,10 +12,7 @@ public static class AppLayouts
 
     public static ComponentRegistry Components()
     {
-        var registry = FennickComponents.Register(new ComponentRegistry());
-        registry.Register<Net.RawImageLoader>();
-        registry.Register<UI.FadeInTween>();
-        return registry;
+        return FennickComponents.Register(new ComponentRegistry());
     }
 
     /// <summary>Every shipped layout file, loaded strictly in name order.</summary>

@@ -12,14 +12,15 @@ public sealed class AppStartTests : IDisposable
     [DisplayFact]
     public async Task A_fresh_start_runs_the_embedded_service_and_waitpage_follows_the_state_machine()
     {
-        var script = desktop.WriteScript("start.txt", "waitpage None 1\nwaitpage Welcome 30\nwaitpage Home 2\n");
+        // Before the first frame no page is open; the chat page is never the first one.
+        var script = desktop.WriteScript("start.txt", "waitpage None 1\nwait 1.5\nwaitpage Chat 1\n");
 
         var run = await desktop.RunAsync(["--hidden", "--automation", script]);
 
         Assert.Equal(ExitCodes.AutomationFailed, run.ExitCode);
         Assert.Contains("Embedded local service started", run.Errors, StringComparison.Ordinal);
         Assert.Contains("line 3", run.Errors, StringComparison.Ordinal);
-        Assert.Contains("the page Home did not open", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("the page Chat did not open", run.Errors, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(desktop.Folder, "data", "settings")));
     }
 

@@ -8,18 +8,32 @@ namespace Fennick.Tests.Account;
 /// <summary>The real shell and pages from the shipped layouts on a core that talks to the local service.</summary>
 internal sealed class AppPages : IDisposable
 {
-    private readonly AccessLayer access;
+    private readonly TemplateRegistry templates;
 
     public AppPages(ServiceFixture service, string? folder = null)
     {
         Harness = CoreHarness.Prepare(folder);
         var layouts = AppLayouts.Load();
+        // Pages copy templates while they initialise (the catalogue's filter panel does), as in the app.
+        templates = TemplateRegistry.Create(layouts);
         Shell = AppShell.Build(layouts, Harness.Scene.Root, ThemeType.Fennick);
         Core = Harness.Create(service.Settings);
-        access = AccessLayer.Install(Core, layouts, Harness.Scene.Root);
-        Core.access = access.Access;
+        Access = AccessLayer.Install(Core, layouts, Harness.Scene.Root);
+        Core.access = Access.Access;
         AppShell.Attach(Core, Shell);
-        Harness.RunUntil(() => Core.startupFinished, "start-up");
+        RunInQuarterSeconds(() => Core.startupFinished, "start-up");
+    }
+
+    /// <summary>Like <see cref="CoreHarness.RunUntil"/> with frames of a quarter second, for waits and fades.</summary>
+    public void RunInQuarterSeconds(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "Never happened: " + what);
+            Harness.Loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(5));
+            Harness.Frame(0.25f);
+        }
     }
 
     public CoreHarness Harness { get; }
@@ -27,6 +41,8 @@ internal sealed class AppPages : IDisposable
     public UIObject Shell { get; }
 
     public MainCore Core { get; }
+
+    public AccessLayer Access { get; }
 
     public PageState Current => MainCore.sm.currentState;
 
@@ -52,6 +68,7 @@ internal sealed class AppPages : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
-        access.Dispose();
+        Access.Dispose();
+        TemplateRegistry.Release(templates);
     }
 }

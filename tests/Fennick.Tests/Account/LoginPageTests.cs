@@ -80,7 +80,7 @@ public sealed class LoginPageTests(ServiceFixture service)
         app.Type("txtPassword", ServiceFixture.DemoPassword);
 
         app.Tap("btnLogin");
-        app.Harness.RunUntil(() => !app.Find("LoadingIndicator").ActiveSelf, "the end of the login routine");
+        app.RunInQuarterSeconds(() => !app.Find("LoadingIndicator").ActiveSelf, "the end of the login routine");
 
         Assert.Equal(5, app.Harness.Lines.Count(line => line.StartsWith("http://127.0.0.1:9/Auth/login ", StringComparison.Ordinal)));
         Assert.True(app.Find("txtEmail").ActiveSelf);

@@ -52,8 +52,9 @@ internal sealed class FilterPanelHarness : IDisposable
         {
             core.dataLoader = new UserRecordLoader(core);
             app.RunUntil(() => core.startupFinished && core.HasInitData, "start-up with the shared data");
-            TestUi.Child(app.Scene.Root, "overlayConnectivity").AddComponent<InternetChecker>();
             templates = TemplateRegistry.Create(AppLayouts.Load());
+            // The catalogue's jobs run in the access layer's session and report to its connectivity overlay.
+            core.access = AccessLayer.Install(core, templates.Layouts, app.Scene.Root).Access;
             var page = templates.Instantiate("Catalogue", app.Scene.Root).GetComponent<PageController_Catalogue>()!;
             page.Init();
             page.Open();

@@ -3,8 +3,8 @@ using Fennick.Platform.UI;
 
 namespace Fennick.UI;
 
-/// <summary>The device's safe area in screen pixels: the whole window on the desktop.</summary>
+/// <summary>The device's safe area in screen pixels: the whole window unless a setting emulates insets.</summary>
 public static class SafeArea
 {
-    public static RectF Of(UIScene? scene) => scene is null ? default : new RectF(0, 0, scene.ScreenWidth, scene.ScreenHeight);
+    public static RectF Of(UIScene? scene) => scene?.SafeArea ?? default;
 }

@@ -1,0 +1,26 @@
+using Fennick.Core;
+using Fennick.Platform.UI;
+using Fennick.Tests.Account;
+using Fennick.Tests.Support;
+using Fennick.UI;
+
+namespace Fennick.Tests.UI;
+
+[Collection(CoreCollection.Name)]
+public sealed class ShopLinkTests(ServiceFixture service)
+{
+    [Fact]
+    public void The_shop_address_with_the_token_never_reaches_the_log()
+    {
+        using var app = new AppPages(service);
+        MainCore.CurrentAccessToken = "secret-token-value";
+        var link = new UIObject("shop").AddComponent<ShopLink>();
+        link.ShopUrl = "https://shop.fennick.app/shop/item?id=3";
+
+        link.Open();
+
+        Assert.Contains("LoadUrl: https://shop.fennick.app/app_login?destination=/shop/item?id=3&access_token=***", app.Harness.Lines);
+        Assert.DoesNotContain(app.Harness.Lines, line => line.Contains("secret-token-value", StringComparison.Ordinal));
+        Assert.Contains("shopClick", app.Harness.AnalyticsEvents);
+    }
+}
