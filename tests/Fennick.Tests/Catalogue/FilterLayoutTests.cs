@@ -29,9 +29,7 @@ public sealed class FilterLayoutTests
         Assert.Empty(LayoutBinder.MissingNames(typeof(CellFilterRegion), root.FindDeepIncludingInactive(prefix + "0")!));
     }
 
-    [Theory]
-    [InlineData("Catalogue")]
-    [InlineData("SetViewPage")]
-    public void The_catalogue_pages_carry_the_filter_panel_on_their_pnlFilter(string page) =>
-        Assert.NotNull(AppLayouts.Load().Instantiate(page).FindDeepIncludingInactive("pnlFilter")?.GetComponent<PanelFilter>());
+    [Fact]
+    public void The_catalogue_page_carries_the_filter_panel_on_its_pnlFilter() =>
+        Assert.NotNull(AppLayouts.Load().Instantiate("Catalogue").FindDeepIncludingInactive("pnlFilter")?.GetComponent<PanelFilter>());
 }

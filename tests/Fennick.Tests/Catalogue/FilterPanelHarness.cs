@@ -15,9 +15,6 @@ namespace Fennick.Tests.Catalogue;
 /// </summary>
 internal sealed class FilterPanelHarness : IDisposable
 {
-    /// <summary>One login per service: the service limits how often an account may log in per minute.</summary>
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServiceFixture, Task<string>> Tokens = [];
-
     private readonly TemplateRegistry templates;
 
     private FilterPanelHarness(CoreHarness app, TemplateRegistry templates, PageController_Catalogue page, PanelFilter panel)
@@ -41,7 +38,7 @@ internal sealed class FilterPanelHarness : IDisposable
     public static async Task<FilterPanelHarness> StartAsync(ServiceFixture service)
     {
         PanelFilter.clearData = false;
-        var token = await Tokens.GetValue(service, s => s.LoginDemoAsync());
+        var token = await service.DemoTokenAsync();
         var app = CoreHarness.Prepare(Directory.CreateTempSubdirectory("fennick-filter-").FullName);
         app.Scene.SetScreenSize(540, 960);
         TestUi.Build(app.Scene);
