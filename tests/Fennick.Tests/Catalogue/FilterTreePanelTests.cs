@@ -12,9 +12,7 @@ public sealed class FilterTreePanelTests(ServiceFixture service)
     public async Task Region_rows_expand_in_place_under_their_row_and_collapse_with_all_their_descendants()
     {
         using var h = await FilterPanelHarness.StartAsync(service);
-        var panel = h.Templates.Instantiate(PanelFilterNew.TemplateName, h.App.Scene.Root).GetComponent<PanelFilterNew>()!;
-        panel.Init();
-        h.Settle();
+        var panel = TreePanel(h);
         var topLevel = h.Core.RegionData.Values.Where(r => r.parentId == "").Select(r => r.Name).ToList();
         Assert.Same(panel, PanelFilterNew.Instance);
         Assert.True(panel.MainSelection.ActiveSelf);
@@ -40,9 +38,7 @@ public sealed class FilterTreePanelTests(ServiceFixture service)
     public async Task Theme_rows_select_and_year_texts_keep_the_old_year_when_not_a_number()
     {
         using var h = await FilterPanelHarness.StartAsync(service);
-        var panel = h.Templates.Instantiate(PanelFilterNew.TemplateName, h.App.Scene.Root).GetComponent<PanelFilterNew>()!;
-        panel.Init();
-        h.Settle();
+        var panel = TreePanel(h);
         var first = panel.themeGrid.Children.First().GetComponent<ThemeSlot>()!;
 
         Tap(first);
@@ -70,6 +66,14 @@ public sealed class FilterTreePanelTests(ServiceFixture service)
         Assert.False(shown.ActiveSelf);
         toggle.On();
         Assert.True((toggle.toggle, shown.ActiveSelf) == (true, true));
+    }
+
+    private static PanelFilterNew TreePanel(FilterPanelHarness h)
+    {
+        var panel = h.Templates.Instantiate(PanelFilterNew.TemplateName, h.App.Scene.Root).GetComponent<PanelFilterNew>()!;
+        panel.Init();
+        h.Settle();
+        return panel;
     }
 
     private static RegionSlot Row(PanelFilterNew panel, string name) =>

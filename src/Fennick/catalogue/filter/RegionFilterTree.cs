@@ -30,7 +30,9 @@ public sealed class RegionFilterTree(IReadOnlyDictionary<string, RegionDataCompl
 
     public string CodeOf(string id) => Find(id)?.regionCode ?? "";
 
-    public string? FlagOf(string id) => CodeOf(id) is { Length: > 0 } code ? code.ToLowerInvariant() : null;
+    /// <summary>Only regions listed under another carry a flag: the codes of continents and groupings are no country codes.</summary>
+    public string? FlagOf(string id) =>
+        Find(id) is { parentId.Length: > 0, regionCode.Length: > 0 } region ? region.regionCode.ToLowerInvariant() : null;
 
     private RegionDataComplex? Find(string id) => regions is not null && regions.TryGetValue(id, out var region) ? region : null;
 }
