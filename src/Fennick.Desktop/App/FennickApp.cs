@@ -4,6 +4,7 @@ using Fennick.Platform.Automation;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Net;
+using Fennick.Platform.UI;
 using Fennick.Services;
 using Fennick.UI;
 
@@ -16,6 +17,7 @@ namespace Fennick.Desktop.App;
 public sealed class FennickApp(BuildSettings settings, string? startLink = null) : IDesktopApp
 {
     private RunningLocalService? service;
+    private UIScene? scene;
     private HttpService? http;
     private MainCore? core;
     private TemplateRegistry? templates;
@@ -27,6 +29,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
     public void Start(DesktopContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        scene = context.Scene;
         var effective = settings;
         if (settings.UsesEmbeddedService)
         {
@@ -42,6 +45,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
         }
 
         templates = TemplateRegistry.Create(AppLayouts.Load());
+        templates.flagAtlas = name => context.Sprites.Find("flags", name);
         var shell = AppShell.Build(templates.Layouts, context.Scene.Root, (ThemeType)effective.uiTheme);
         http = new HttpService(new HttpServiceOptions
         {
@@ -81,6 +85,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
     {
         ArgumentNullException.ThrowIfNull(commands);
         commands.Register(WaitPageStep.Command, WaitPageStep.Parse);
+        commands.Register(ScrollToStep.Command, arguments => ScrollToStep.Parse(() => scene, arguments));
     }
 
     public void Dispose()

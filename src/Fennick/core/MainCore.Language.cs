@@ -77,6 +77,7 @@ public sealed partial class MainCore
     private void LanguageApplied()
     {
         if (!string.IsNullOrEmpty(CurrentAccessToken)) LoadData();
+        Catalogue.PanelFilter.clearData = true;
         localizedLabels.RemoveAll(label => !label.Owner.IsAlive);
         foreach (var label in localizedLabels) label.Set();
         uiHeaders.RemoveAll(header => header is Component { Owner.IsAlive: false });

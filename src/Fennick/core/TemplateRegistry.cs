@@ -1,3 +1,4 @@
+using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.UI;
 
@@ -11,6 +12,9 @@ public sealed class TemplateRegistry
     public static TemplateRegistry? Instance { get; private set; }
 
     public LayoutLibrary Layouts { get; }
+
+    /// <summary>The flag sprites by lower-case region code; none when no flag set is loaded.</summary>
+    public Func<string, Sprite?>? flagAtlas { get; set; }
 
     /// <summary>Makes a registry over <paramref name="layouts"/> the single instance.</summary>
     public static TemplateRegistry Create(LayoutLibrary layouts)

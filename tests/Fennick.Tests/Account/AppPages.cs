@@ -8,11 +8,14 @@ namespace Fennick.Tests.Account;
 /// <summary>The real shell and pages from the shipped layouts on a core that talks to the local service.</summary>
 internal sealed class AppPages : IDisposable
 {
+    private readonly TemplateRegistry templates;
 
     public AppPages(ServiceFixture service, string? folder = null)
     {
         Harness = CoreHarness.Prepare(folder);
         var layouts = AppLayouts.Load();
+        // Pages copy templates while they initialise (the catalogue's filter panel does), as in the app.
+        templates = TemplateRegistry.Create(layouts);
         Shell = AppShell.Build(layouts, Harness.Scene.Root, ThemeType.Fennick);
         Core = Harness.Create(service.Settings);
         Access = AccessLayer.Install(Core, layouts, Harness.Scene.Root);
@@ -66,5 +69,6 @@ internal sealed class AppPages : IDisposable
     {
         Harness.Dispose();
         Access.Dispose();
+        TemplateRegistry.Release(templates);
     }
 }

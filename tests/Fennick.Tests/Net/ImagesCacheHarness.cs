@@ -1,3 +1,4 @@
+using Fennick.Account;
 using Fennick.Net;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Storage;

@@ -121,6 +121,22 @@ public sealed class CoreHarness : IDisposable
         Http.Dispose();
         Log.Dispose();
         text.Dispose();
-        if (ownsFolder && Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
+        if (ownsFolder) RemoveFolder(Folder);
+    }
+
+    /// <summary>The disk cache stores pictures in the background; the folder goes once the last of them is written.</summary>
+    public static void RemoveFolder(string folder)
+    {
+        for (var attempt = 0; Directory.Exists(folder); attempt++)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException) when (attempt < 100)
+            {
+                Thread.Sleep(20);
+            }
+        }
     }
 }

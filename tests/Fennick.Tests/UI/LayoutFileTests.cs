@@ -13,6 +13,8 @@ public sealed class LayoutFileTests
     [InlineData("CreateAccount", typeof(PageController_CreateAccount))]
     [InlineData("ForgotPassword", typeof(PageController_ForgotPassword))]
     [InlineData("TermsAndConditions", typeof(PageController_TermsAndConditions))]
+    [InlineData("Catalogue", typeof(Fennick.Catalogue.PageController_Catalogue))]
+    [InlineData("SetViewPage", typeof(Fennick.Catalogue.PageController_Catalogue))]
     public void Every_name_a_page_controller_looks_up_is_in_its_layout(string page, Type controller)
     {
         var root = AppLayouts.Load().Instantiate(page);

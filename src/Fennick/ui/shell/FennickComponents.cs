@@ -1,4 +1,5 @@
 using Fennick.Account;
+using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
 
@@ -15,6 +16,12 @@ public static class FennickComponents
         registry.Register<PageController_CreateAccount>();
         registry.Register<PageController_ForgotPassword>();
         registry.Register<PageController_TermsAndConditions>();
+        registry.Register<PageController_Catalogue>();
+        registry.Register<ScanResultBigImage>();
+        registry.Register<PaginationNew>();
+        registry.Register<PanelSort>();
+        registry.Register<Search_Notify>();
+        registry.Register<Search_Notify2>();
         registry.Register<UIHeaderModern>();
         registry.Register<UITopBar>();
         registry.Register<UIResizeToAvailableSpace>();
@@ -36,6 +43,12 @@ public static class FennickComponents
         registry.Register<LoadingIndicator>();
         registry.Register<Net.RawImageLoader>();
         registry.Register<FadeInTween>();
+        registry.Register<PanelFilter>();
+        registry.Register<CellFilterRegion>();
+        registry.Register<PanelFilterNew>();
+        registry.Register<RegionSlot>();
+        registry.Register<ThemeSlot>();
+        registry.Register<PanelToggle>();
         return registry;
     }
 }

@@ -1,0 +1,26 @@
+using Fennick.Platform.UI;
+using Fennick.UI;
+
+namespace Fennick.Catalogue;
+
+/// <summary>The sort panel: its icons come from the current theme, and its close control closes it through the page.</summary>
+public sealed class PanelSort : Component
+{
+    public const string CloseButtonName = "btnCloseSort";
+
+    public void Toggle() => Owner.GetComponentInParent<PageController_Catalogue>()?.ToggleSort(true);
+
+    protected override void OnAttached() => Themed();
+
+    protected override void OnCloneCompleted() => Themed();
+
+    private void Themed()
+    {
+        foreach (var image in Owner.FindDeepIncludingInactive("Grid")?.GetComponentsInChildren<Image>(includeInactive: true) ?? [])
+        {
+            if (image.Sprite is { } sprite) image.Sprite = UIThemeManager.GetSprite(sprite.Name) ?? sprite;
+        }
+
+        Owner.FindDeepIncludingInactive(CloseButtonName)?.GetComponent<Button>()?.OnClick.SetListener(Toggle);
+    }
+}
