@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Fennick.Catalogue;
 using Fennick.Core;
@@ -16,9 +15,6 @@ namespace Fennick.Tests.Catalogue;
 /// </summary>
 public sealed class CatalogueApp : IDisposable
 {
-    /// <summary>One demo sign-in per service: the service limits password checks per account.</summary>
-    private static readonly ConditionalWeakTable<ServiceFixture, Task<string>> tokens = [];
-
     private readonly TemplateRegistry templates;
     private readonly AccessLayer access;
 
@@ -39,7 +35,7 @@ public sealed class CatalogueApp : IDisposable
 
     public static async Task<CatalogueApp> StartAsync(ServiceFixture service)
     {
-        var token = await tokens.GetValue(service, s => s.LoginDemoAsync());
+        var token = await service.DemoTokenAsync();
         var harness = CoreHarness.Prepare();
         harness.Scene.SetScreenSize(540, 960);
         var templates = TemplateRegistry.Create(AppLayouts.Load());

@@ -30,6 +30,11 @@ public sealed class FilterLayoutTests
     }
 
     [Fact]
-    public void The_catalogue_page_carries_the_filter_panel_on_its_pnlFilter() =>
-        Assert.NotNull(AppLayouts.Load().Instantiate("Catalogue").FindDeepIncludingInactive("pnlFilter")?.GetComponent<PanelFilter>());
+    public void The_catalogue_page_carries_the_filter_panel_on_its_pnlFilter_and_the_set_view_none()
+    {
+        var layouts = AppLayouts.Load();
+
+        Assert.NotNull(layouts.Instantiate("Catalogue").FindDeepIncludingInactive("pnlFilter")?.GetComponent<PanelFilter>());
+        Assert.Null(layouts.Instantiate("SetViewPage").FindDeepIncludingInactive("pnlFilter"));
+    }
 }
