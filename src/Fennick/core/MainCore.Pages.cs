@@ -19,4 +19,11 @@ public sealed partial class MainCore
         log.Warning("Could not open the browser");
         return false;
     }
+
+    /// <summary>The app's web view: the desktop has none, so it logs the address and hands it to the browser.</summary>
+    public bool LoadUrl(string url)
+    {
+        log.Info("LoadUrl: " + url);
+        return OpenInBrowser(url);
+    }
 }

@@ -1,4 +1,5 @@
 using Fennick.Core;
+using Fennick.Platform.Devices;
 using Fennick.Platform.UI;
 using Fennick.Tests.Support;
 using Fennick.UI;
@@ -10,9 +11,11 @@ internal sealed class AppPages : IDisposable
 {
     private readonly TemplateRegistry templates;
 
-    public AppPages(ServiceFixture service, string? folder = null)
+    /// <param name="opener">When set, the core gets the desktop browser service started with this program.</param>
+    public AppPages(ServiceFixture service, string? folder = null, string? opener = null)
     {
         Harness = CoreHarness.Prepare(folder);
+        if (opener is not null) Harness.Browser = new DesktopBrowser(Harness.Log, Harness.Loop.Dispatcher, opener);
         var layouts = AppLayouts.Load();
         // Pages copy templates while they initialise (the catalogue's filter panel does), as in the app.
         templates = TemplateRegistry.Create(layouts);

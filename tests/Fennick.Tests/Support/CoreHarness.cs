@@ -47,6 +47,9 @@ public sealed class CoreHarness : IDisposable
 
     public MainCore Core { get; private set; } = null!;
 
+    /// <summary>The browser the core is created with; set it before <see cref="Create"/>.</summary>
+    public IBrowser? Browser { get; set; }
+
     /// <summary>Every log line so far, oldest first.</summary>
     public IEnumerable<string> Lines => Log.RecentEntries.Select(e => e.Text);
 
@@ -81,6 +84,7 @@ public sealed class CoreHarness : IDisposable
             Scene = Scene,
             AppVersion = appVersion,
             ReviewPrompt = reviewPrompt,
+            Browser = Browser,
         });
         return Core;
     }

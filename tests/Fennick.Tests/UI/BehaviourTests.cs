@@ -78,3 +78,32 @@ public sealed class TopBarTests
         Assert.Equal(bar.Height - 20, bar.currentHeight);
     }
 }
+
+public sealed class ClassicSafeAreaTests
+{
+    [Theory]
+    [InlineData(0, 960, -145)]
+    [InlineData(34, 880, -77)]
+    [InlineData(20.6f, 900, -105)]
+    public void The_centre_offset_comes_from_the_whole_parts_of_the_safe_area(float y, float height, int centerY) =>
+        Assert.Equal(centerY, ClassicSafeArea.CenterOf(new Fennick.Platform.Graphics.RectF(0, y, 540, height)));
+
+    [Fact]
+    public void It_registers_when_started_and_measures_a_frame_later()
+    {
+        using var scene = new TestScene();
+        scene.Scene.SafeArea = new Fennick.Platform.Graphics.RectF(0, 34, 540, 880);
+        var area = TestUi.Child(scene.Root, "safeArea").AddComponent<ClassicSafeArea>();
+        area.RectTransform.SizeDelta = new System.Numerics.Vector2(540, 120);
+
+        scene.Frame();
+        Assert.Equal(0, area.CenterY);
+        scene.Frame();
+        scene.Frame();
+
+        Assert.Equal(-77, area.CenterY);
+        Assert.Equal(120, area.Height);
+        Assert.Equal(880, area.SafeArea.Height);
+        Assert.Same(area, ClassicSafeArea.Instance);
+    }
+}

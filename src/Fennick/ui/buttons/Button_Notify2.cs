@@ -1,22 +1,4 @@
-using Fennick.Core;
-using Fennick.Platform.UI;
-
 namespace Fennick.UI;
 
-/// <summary>Opens a page: on press down, or on click when it triggers on release.</summary>
-public sealed class Button_Notify2 : Component, IPointerClickHandler, IPointerDownHandler
-{
-    public PageState GotoState { get; set; }
-
-    public bool TriggerOnRelease { get; set; } = true;
-
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        if (TriggerOnRelease) MainCore.sm?.Change(GotoState);
-    }
-
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        if (!TriggerOnRelease) MainCore.sm?.Change(GotoState);
-    }
-}
+/// <summary>The newer toolkit's page button: the same rule on pointer click and pointer down.</summary>
+public sealed class Button_Notify2 : Button_Notify;

@@ -28,8 +28,7 @@ public sealed class OpenURL : Component, IPointerClickHandler
         var address = IsEmail ? MailAddress(EmailAddress, EmailSubject, SupportAddress(core)) : Url;
         if (string.IsNullOrEmpty(address)) return;
         AnalyticsHelper.TrackBannerClick(address);
-        core.log.Info("LoadUrl: " + address);
-        core.OpenInBrowser(address);
+        core.LoadUrl(address);
     }
 
     /// <summary>"mailto:" with the given address and subject, or the support address with the default subject.</summary>

@@ -25,7 +25,12 @@ public static class FennickComponents
         registry.Register<UIHeaderModern>();
         registry.Register<UITopBar>();
         registry.Register<UIResizeToAvailableSpace>();
+        registry.Register<Button_Notify>();
         registry.Register<Button_Notify2>();
+        registry.Register<Button_URL>();
+        registry.Register<ButtonUrl>();
+        registry.Register<ClassicSafeArea>();
+        registry.Register<DisableOnIos>();
         registry.Register<ShopLink>();
         registry.Register<OpenURL>();
         registry.Register<RotateSpinner>();

@@ -1,0 +1,81 @@
+using Fennick.Core;
+using Fennick.Platform.UI;
+using Fennick.Tests.Account;
+using Fennick.Tests.Support;
+using Fennick.UI;
+
+namespace Fennick.Tests.UI;
+
+[Collection(CoreCollection.Name)]
+public sealed class LinkButtonTests(ServiceFixture service)
+{
+    private const string Address = "https://blog.fennick.app/post/7";
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_page_button_switches_on_release_or_on_press(bool triggerOnRelease, bool onPress)
+    {
+        using var app = new AppPages(service);
+        var button = new UIObject("btnLogin").AddComponent<Button_Notify>();
+        button.GotoState = PageState.Login;
+        button.TriggerOnRelease = triggerOnRelease;
+
+        if (onPress) button.OnPointerClick(new PointerEventData());
+        else button.OnPointerDown(new PointerEventData());
+        app.Harness.Frame();
+        Assert.Equal(PageState.Welcome, app.Current);
+
+        if (onPress) button.OnPointerDown(new PointerEventData());
+        else button.OnPointerClick(new PointerEventData());
+        app.Harness.Frame();
+        Assert.Equal(PageState.Login, app.Current);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_banner_reports_its_click_and_hands_the_address_on(bool loadWebView)
+    {
+        using var app = WithBrowser();
+        var banner = new UIObject("banner").AddComponent<Button_URL>();
+        banner.Url = Address;
+        banner.LoadWebView = loadWebView;
+
+        banner.OnPointerClick(new PointerEventData());
+
+        Assert.Contains("bannerClick", app.Harness.AnalyticsEvents);
+        Assert.Equal(loadWebView, app.Harness.Lines.Contains("LoadUrl: " + Address));
+        Assert.Contains("Opened https://blog.fennick.app with true", app.Harness.Lines);
+    }
+
+    [Fact]
+    public void A_banner_without_an_address_does_nothing()
+    {
+        using var app = WithBrowser();
+        var banner = new UIObject("banner").AddComponent<Button_URL>();
+
+        banner.OnPointerClick(new PointerEventData());
+
+        Assert.DoesNotContain("bannerClick", app.Harness.AnalyticsEvents);
+        Assert.DoesNotContain(app.Harness.Lines, line => line.StartsWith("Opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_web_view_link_logs_reports_and_opens()
+    {
+        using var app = WithBrowser();
+        var link = new UIObject("link").AddComponent<ButtonUrl>();
+        link.Url = Address;
+
+        link.OnPointerClick(new PointerEventData());
+
+        Assert.Contains("ButtonUrl: " + Address, app.Harness.Lines);
+        Assert.Contains("LoadUrl: " + Address, app.Harness.Lines);
+        Assert.Contains("bannerClick", app.Harness.AnalyticsEvents);
+        Assert.Contains("Opened https://blog.fennick.app with true", app.Harness.Lines);
+    }
+
+    // The real desktop browser service, started with a program that accepts and ignores the address.
+    private AppPages WithBrowser() => new(service, opener: "true");
+}
