@@ -146,18 +146,7 @@ public sealed class UIHeaderModern : Component, HeaderInterface, IFrameUpdate
 
     public void GoToProfileSettings() => MainCore.sm?.Change(PageState.ProfileSettings);
 
-    public void SetRightButton(string buttonTitle, Action action)
-    {
-        if (btnRight is null) return;
-        if (btnRight.GetComponentInChildren<Label>(includeInactive: true) is { } label)
-        {
-            label.Text = buttonTitle;
-            label.Color = UIThemeManager.headerBackBtnColor;
-        }
-
-        btnRight.GetComponent<Button>()?.OnClick.SetListener(action);
-        btnRight.SetActive(true);
-    }
+    public void SetRightButton(string buttonTitle, Action action) => RightButton.Set(btnRight, buttonTitle, action);
 
     public void ImageCallback(bool success)
     {

@@ -24,6 +24,7 @@ public static class FennickComponents
         registry.Register<Search_Notify2>();
         registry.Register<UIHeaderModern>();
         registry.Register<UITopBar>();
+        registry.Register<UIHeader>();
         registry.Register<UIResizeToAvailableSpace>();
         registry.Register<Button_Notify>();
         registry.Register<Button_Notify2>();

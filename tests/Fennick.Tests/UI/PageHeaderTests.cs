@@ -1,0 +1,103 @@
+using Fennick.Core;
+using Fennick.Platform.UI;
+using Fennick.Tests.Account;
+using Fennick.Tests.Support;
+using Fennick.UI;
+
+namespace Fennick.Tests.UI;
+
+[Collection(CoreCollection.Name)]
+public sealed class PageHeaderTests(ServiceFixture service)
+{
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void The_back_button_needs_history_off_the_login_page_or_an_action(bool onLoginPage, bool withAction, bool shown)
+    {
+        using var app = new AppPages(service);
+        if (onLoginPage) app.Tap("btnToLogin");
+        var header = Header(app, HeaderType.Default, "lblLogin");
+
+        if (withAction) header.actionBackButton = () => { };
+        header.CheckBackButton();
+
+        Assert.Equal(onLoginPage, MainCore.sm.canGoBack);
+        Assert.Equal(shown, header.btnBack!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_title_comes_from_its_key_and_a_set_title_reaches_both_labels()
+    {
+        using var app = new AppPages(service);
+        var header = Header(app, HeaderType.Default, "lblLogin");
+
+        Assert.Equal(app.Core.languageResource.GetValue("lblLogin"), header.lblTitleCentered!.Text);
+        Assert.True(header.lblTitleCentered.Owner.ActiveSelf);
+        Assert.False(header.lblTitleBesideIcon!.Owner.ActiveSelf);
+
+        header.SetTitle("Album 3");
+
+        Assert.Equal("Album 3", header.lblTitleCentered.Text);
+        Assert.Equal("Album 3", header.lblTitleBesideIcon.Text);
+    }
+
+    [Fact]
+    public void Disabling_the_back_button_keeps_it_visible_and_the_right_button_runs_its_action()
+    {
+        using var app = new AppPages(service);
+        var header = Header(app, HeaderType.IconAndTitleTall, "");
+        var ran = 0;
+
+        header.ShowBackButton();
+        header.SetBackButtonActive(false);
+        header.SetRightButton("Edit", () => ran++);
+        header.btnRight!.GetComponent<Button>()!.OnClick.Invoke();
+
+        Assert.True(header.btnBack!.ActiveSelf);
+        Assert.False(header.btnBack.GetComponent<Button>()!.Interactable);
+        Assert.Equal("Edit", header.btnRight.GetComponentInChildren<Label>(includeInactive: true)!.Text);
+        Assert.Equal(1, ran);
+        Assert.Equal(75, header.maxShrink);
+    }
+
+    [Fact]
+    public void The_header_shrinks_with_the_list_by_at_most_its_limit()
+    {
+        using var app = new AppPages(service);
+        var panel = TestUi.Child(app.Harness.Scene.Root, "list").AddComponent<ClipPanel>();
+        var header = TestUi.Child(app.Harness.Scene.Root, "header").AddComponent<UIHeader>();
+        header.type = HeaderType.Home;
+        header.ScrollPanel = panel;
+        app.Harness.Frame();
+        var startHeight = panel.ClipRegion.W;
+
+        header.OnDragStarted(500);
+        header.VerticalScrollValue = 530;
+        app.Harness.Frame();
+        Assert.Equal(30, header.RectTransform.AnchoredPosition.Y);
+        Assert.Equal(startHeight + 60, panel.ClipRegion.W);
+
+        header.VerticalScrollValue = 900;
+        app.Harness.Frame();
+        Assert.Equal(75, header.RectTransform.AnchoredPosition.Y);
+    }
+
+    private static UIHeader Header(AppPages app, HeaderType type, string key)
+    {
+        var owner = TestUi.Child(app.Harness.Scene.Root, "pageHeader");
+        foreach (var name in new[] { "btnBack", "btnRight" })
+        {
+            var button = TestUi.Child(owner, name);
+            button.AddComponent<Button>();
+            TestUi.Child(button, "label").AddComponent<Label>();
+        }
+
+        foreach (var name in new[] { "lblTitleCentered", "lblTitleBesideIcon" }) TestUi.Child(owner, name).AddComponent<Label>().Owner.SetActive(false);
+        var header = owner.AddComponent<UIHeader>();
+        header.type = type;
+        header.lblTitleKey = key;
+        app.Harness.Frame();
+        return header;
+    }
+}
