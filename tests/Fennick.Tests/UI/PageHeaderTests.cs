@@ -83,6 +83,32 @@ public sealed class PageHeaderTests(ServiceFixture service)
         Assert.Equal(75, header.RectTransform.AnchoredPosition.Y);
     }
 
+    [Fact]
+    public void The_photo_waits_for_the_user_record_and_falls_back_when_it_cannot_load()
+    {
+        using var app = new AppPages(service);
+        var header = Header(app, HeaderType.Home, "");
+        var photoPanel = TestUi.Child(header.Owner, "pnlUserImage");
+        var indicator = TestUi.Child(photoPanel, "LoadingIndicator");
+        header.pnlUserImage = photoPanel;
+        header.imageLoadingIndicator = indicator;
+        header.texUser = TestUi.Child(photoPanel, "texUser").AddComponent<RawImage>();
+        header.fallbackUserImage = new Fennick.Platform.Graphics.Texture(1, 1);
+        app.Core.UserData.Id = "";
+        var routine = app.Core.StartCoroutine(header.ShowProfileImage(40), header.Owner);
+
+        app.Harness.Idle(3);
+        Assert.True(photoPanel.ActiveSelf);
+        Assert.True(indicator.ActiveSelf);
+
+        app.Core.UserData.Id = "u1";
+        app.Core.UserData.ProfileImage = app.Core.hostAdress + "/Images/no-such-photo";
+        app.Harness.RunUntil(() => routine.IsDone && !indicator.ActiveSelf, "the photo attempt");
+
+        Assert.Same(header.fallbackUserImage, header.texUser.Texture);
+        Assert.True(header.timeCheckedHeaderImage > 0);
+    }
+
     private static UIHeader Header(AppPages app, HeaderType type, string key)
     {
         var owner = TestUi.Child(app.Harness.Scene.Root, "pageHeader");
