@@ -26,6 +26,19 @@ public sealed class PageHeaderTests(ServiceFixture service)
         Assert.Equal(shown, header.btnBack!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(HeaderType.Login, true)]
+    [InlineData(HeaderType.Default, false)]
+    public void The_login_style_drops_the_bar_and_draws_black(HeaderType type, bool login)
+    {
+        using var app = new AppPages(service);
+        var header = Header(app, type, "lblLogin");
+
+        Assert.Equal(!login, header.sprBackground!.ActiveSelf);
+        Assert.Equal(login ? Fennick.Platform.Graphics.Color32.Black : UIThemeManager.headerTitleColor, header.lblTitleCentered!.Color);
+        Assert.Equal(login ? Fennick.Platform.Graphics.Color32.Black : UIThemeManager.headerBackBtnColor, header.btnBack!.GetComponent<Button>()!.Colors.Normal);
+    }
+
     [Fact]
     public void The_title_comes_from_its_key_and_a_set_title_reaches_both_labels()
     {
@@ -119,6 +132,7 @@ public sealed class PageHeaderTests(ServiceFixture service)
             TestUi.Child(button, "label").AddComponent<Label>();
         }
 
+        TestUi.Child(owner, "sprBackground");
         foreach (var name in new[] { "lblTitleCentered", "lblTitleBesideIcon" }) TestUi.Child(owner, name).AddComponent<Label>().Owner.SetActive(false);
         var header = owner.AddComponent<UIHeader>();
         header.type = type;

@@ -33,6 +33,8 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
     public RawImage? texUser;
     public Texture? fallbackUserImage;
     public UIObject? imageLoadingIndicator;
+    public UIObject? sprBackground;
+    public UIObject? wgShadow;
     public Action? actionBackButton;
 
     private float shrinkOnStartedDragging;
@@ -90,6 +92,8 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
         texUser ??= Owner.FindDeepChildComponent<RawImage>("texUser");
         fallbackUserImage ??= texUser?.Texture;
         imageLoadingIndicator ??= pnlUserImage?.FindDeepChild("LoadingIndicator");
+        sprBackground ??= Owner.FindDeepChild("sprBackground");
+        wgShadow ??= Owner.FindDeepChild("wgShadow");
         btnBack?.GetComponent<Button>()?.OnClick.AddListener(BtnBackPressed);
     }
 
@@ -101,12 +105,25 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
                 UpdateHeaderTitle(false);
                 Show(lblTitleCentered, title);
                 displayBackButton = true;
+                if (type == HeaderType.Login)
+                {
+                    // The login pages draw the bar on their own background: no bar, no shadow, black controls.
+                    sprBackground?.SetActive(false);
+                    wgShadow?.SetActive(false);
+                    Tint(Color32.Black, Color32.Black);
+                }
+                else
+                {
+                    Tint(UIThemeManager.headerBackBtnColor, UIThemeManager.headerTitleColor);
+                }
+
                 break;
             case HeaderType.IconAndTitleTall:
                 resetOnEnable = true;
                 maxShrink = 75;
                 Show(lblTitleBesideIcon, title);
                 displayBackButton = true;
+                Tint(UIThemeManager.headerBackBtnColor, UIThemeManager.headerTitleColor);
                 if (!displayUserImage) sprSmall?.Owner.SetActive(true);
                 break;
             case HeaderType.Home:
@@ -114,6 +131,13 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
                 maxShrink = 75;
                 break;
         }
+    }
+
+    private void Tint(Color32 backColor, Color32 titleColor)
+    {
+        if (btnBack?.GetComponent<Button>() is { } back) back.Colors = back.Colors with { Normal = backColor, Highlighted = backColor, Pressed = backColor };
+        if (lblTitleCentered is not null) lblTitleCentered.Color = titleColor;
+        if (lblTitleBesideIcon is not null) lblTitleBesideIcon.Color = titleColor;
     }
 
     private static void Show(Label? label, string text)
