@@ -8,17 +8,21 @@ using Fennick.Platform.UI;
 namespace Fennick.Platform.Layouts;
 
 /// <summary>
-/// Loads layout files (pages and templates, see FORMAT.md) into inert prototype trees and instantiates them by name.
-/// Loading is strict: an unknown element, attribute or value is an error naming the file and the line.
+/// Loads layout files (styles, pages and templates, see FORMAT.md) into inert prototype trees and instantiates them
+/// by name. Loading is strict: an unknown element, attribute, style, colour name or value is an error naming the file
+/// and the line. Colour names ("@brand") are looked up through <paramref name="colours"/> each time a copy is made, so
+/// the application's theme owns their values.
 /// </summary>
-public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<string, Sprite?>? sprites = null)
+public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<string, Sprite?>? sprites = null, Func<string, Color32?>? colours = null)
 {
     private static readonly string[] ObjectAttributes =
         ["name", "active", "layer", "anchorMin", "anchorMax", "pivot", "position", "size", "offsetMin", "offsetMax", "stretch", "scale", "rotation"];
 
     private readonly ComponentRegistry registry = registry ?? new ComponentRegistry();
     private readonly Func<string, Sprite?> sprites = sprites ?? (_ => null);
+    private readonly Func<string, Color32?> colours = colours ?? (_ => null);
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LayoutStyle> styles = new(StringComparer.Ordinal);
 
     public IEnumerable<string> TemplateNames => entries.Where(e => !e.Value.IsPage).Select(e => e.Key);
 
@@ -26,27 +30,53 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
 
     public bool Contains(string name) => entries.ContainsKey(name);
 
-    /// <summary>Loads every "*.xml" file of a folder, in name order.</summary>
+    public IEnumerable<string> StyleNames => styles.Keys;
+
+    /// <summary>Loads every "*.xml" file of a folder, in name order; styles of any of them may be used in all.</summary>
     public void LoadFolder(string folder)
     {
-        foreach (var file in Directory.GetFiles(folder, "*.xml").Order(StringComparer.Ordinal)) LoadFile(file);
+        LoadTexts(Directory.GetFiles(folder, "*.xml").Order(StringComparer.Ordinal).Select(path => (Read(path), Path.GetFileName(path))));
     }
 
-    public void LoadFile(string path)
+    public void LoadFile(string path) => LoadText(Read(path), Path.GetFileName(path));
+
+    public void LoadText(string xml, string fileName) => LoadTexts([(xml, fileName)]);
+
+    /// <summary>
+    /// Loads several files as one: the styles of all of them first, then their pages and templates. A load that fails
+    /// adds nothing.
+    /// </summary>
+    public void LoadTexts(IEnumerable<(string Xml, string FileName)> files)
     {
-        string text;
+        var roots = files.Select(f => (Root: ParseRoot(f.Xml, f.FileName), f.FileName)).ToList();
+        var stylesBefore = styles.Keys.ToHashSet(StringComparer.Ordinal);
+        var loaded = new List<(string Name, Entry Entry)>();
         try
         {
-            text = File.ReadAllText(path);
+            foreach (var (root, fileName) in roots) LoadStyles(fileName, root);
+            foreach (var (root, fileName) in roots) LoadEntries(fileName, root, loaded);
+        }
+        catch (LayoutException)
+        {
+            foreach (var name in styles.Keys.Where(n => !stylesBefore.Contains(n)).ToList()) styles.Remove(name);
+            throw;
+        }
+        foreach (var (name, entry) in loaded) entries[name] = entry;
+    }
+
+    private static string Read(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
         }
         catch (IOException e)
         {
             throw new LayoutException(Path.GetFileName(path), 0, "cannot be read: " + e.Message);
         }
-        LoadText(text, Path.GetFileName(path));
     }
 
-    public void LoadText(string xml, string fileName)
+    private static XElement ParseRoot(string xml, string fileName)
     {
         XDocument document;
         try
@@ -60,36 +90,67 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
         var root = document.Root!;
         if (root.Name.LocalName != "Layout") Fail(fileName, root, $"the root element must be Layout, not '{root.Name.LocalName}'");
         CheckAttributes(fileName, root, []);
-        var loaded = new List<(string Name, Entry Entry)>();
+        return root;
+    }
+
+    private void LoadStyles(string fileName, XElement root)
+    {
+        foreach (var element in root.Elements().Where(e => e.Name.LocalName == StyleElement))
+        {
+            var name = Required(fileName, element, "name");
+            if (styles.ContainsKey(name)) Fail(fileName, element, $"style '{name}' is defined twice");
+            var kind = Required(fileName, element, StyleFor);
+            if (!registry.TryGet(kind, out var type)) Fail(fileName, element, $"style '{name}' is for an unknown component '{kind}'");
+            if (element.HasElements) Fail(fileName, element.Elements().First(), $"style '{name}' cannot contain elements");
+            var values = element.Attributes().Where(a => a.Name.LocalName is not ("name" or StyleFor)).ToList();
+            foreach (var attribute in values)
+            {
+                var property = FindProperty(type, attribute.Name.LocalName);
+                if (property == null) Fail(fileName, attribute, $"'{kind}' has no settable field '{attribute.Name.LocalName}'");
+                if (ValueParser.IsReference(property!.PropertyType)) Fail(fileName, attribute, $"style '{name}' cannot name an object in '{attribute.Name.LocalName}'");
+                Parse(fileName, attribute, property.PropertyType);
+            }
+            styles[name] = new LayoutStyle(kind, values.Select(a => new Setting(fileName, a)).ToList());
+        }
+    }
+
+    private void LoadEntries(string fileName, XElement root, List<(string Name, Entry Entry)> loaded)
+    {
         foreach (var element in root.Elements())
         {
             var kind = element.Name.LocalName;
-            if (kind is not ("Template" or "Page")) Fail(fileName, element, $"unknown element '{kind}' (expected Template or Page)");
+            if (kind == StyleElement) continue;
+            if (kind is not ("Template" or "Page")) Fail(fileName, element, $"unknown element '{kind}' (expected Style, Template or Page)");
             CheckAttributes(fileName, element, ["name"]);
             var name = Required(fileName, element, "name");
             if (entries.ContainsKey(name) || loaded.Any(l => l.Name == name)) Fail(fileName, element, $"'{name}' is defined twice");
             var objects = element.Elements().ToList();
             if (objects.Count != 1 || objects[0].Name.LocalName != "Object")
                 Fail(fileName, element, $"{kind} '{name}' must hold exactly one Object element");
-            loaded.Add((name, new Entry(Build(fileName, objects[0]), kind == "Page")));
+            var colourSettings = new List<ColourSetting>();
+            var prototype = Build(fileName, objects[0], colourSettings);
+            loaded.Add((name, new Entry(prototype, kind == "Page", [.. colourSettings])));
         }
-        foreach (var (name, entry) in loaded) entries[name] = entry;
     }
 
     /// <summary>A new copy of the named page or template, added to <paramref name="parent"/> when given.</summary>
     public UIObject Instantiate(string name, UIObject? parent = null)
     {
         if (!entries.TryGetValue(name, out var entry)) throw new LayoutException($"No page or template named '{name}' is loaded.");
-        return entry.Prototype.Clone(parent);
+        var copy = entry.Prototype.Clone();
+        // Theme colours are taken now, so the copy shows the theme that is current when it is made.
+        foreach (var setting in entry.Colours) setting.ApplyTo(copy, colours);
+        if (parent != null) copy.SetParent(parent);
+        return copy;
     }
 
-    private UIObject Build(string file, XElement element)
+    private UIObject Build(string file, XElement element, List<ColourSetting> colourSettings)
     {
         var pending = new List<(Component Component, XElement Element)>();
         var root = BuildObject(file, element, pending);
         // References first (they may be needed by value setters, such as a toggle showing its check mark), then values.
-        foreach (var (component, el) in pending) ApplyProperties(file, root, component, el, references: true);
-        foreach (var (component, el) in pending) ApplyProperties(file, root, component, el, references: false);
+        foreach (var (component, el) in pending) ApplyProperties(file, root, component, el, references: true, colourSettings);
+        foreach (var (component, el) in pending) ApplyProperties(file, root, component, el, references: false, colourSettings);
         return root;
     }
 
@@ -144,17 +205,51 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
         if (element.Attribute("offsetMax") is { } max) r.OffsetMax = Value<Vector2>(file, max);
     }
 
-    private void ApplyProperties(string file, UIObject root, Component component, XElement element, bool references)
+    private void ApplyProperties(string file, UIObject root, Component component, XElement element, bool references, List<ColourSetting> colourSettings)
     {
-        foreach (var attribute in element.Attributes())
+        foreach (var (settingFile, attribute) in Settings(file, element))
         {
             var property = FindProperty(component.GetType(), attribute.Name.LocalName);
-            if (property == null) Fail(file, attribute, $"'{element.Name.LocalName}' has no settable field '{attribute.Name.LocalName}'");
+            if (property == null) Fail(settingFile, attribute, $"'{element.Name.LocalName}' has no settable field '{attribute.Name.LocalName}'");
             var isReference = ValueParser.IsReference(property!.PropertyType);
             if (isReference != references) continue;
-            var value = isReference ? Resolve(file, root, attribute, property.PropertyType) : Parse(file, attribute, property.PropertyType);
+            var value = isReference ? Resolve(settingFile, root, attribute, property.PropertyType) : Parse(settingFile, attribute, property.PropertyType);
             property.SetValue(component, value);
+            if (ColourName(attribute.Value, property.PropertyType) is { } colour)
+                colourSettings.Add(new ColourSetting(PathOf(root, component), property, colour, settingFile, ((IXmlLineInfo)attribute).LineNumber));
         }
+    }
+
+    /// <summary>A component's settings: its style's first, then its own, which replace the style's of the same name.</summary>
+    private List<Setting> Settings(string file, XElement element)
+    {
+        var own = element.Attributes().Where(a => a.Name.LocalName != StyleAttribute).Select(a => new Setting(file, a)).ToList();
+        if (element.Attribute(StyleAttribute) is not { } styleName) return own;
+        if (!styles.TryGetValue(styleName.Value, out var style)) Fail(file, styleName, $"no style named '{styleName.Value}'");
+        if (style!.For != element.Name.LocalName) Fail(file, styleName, $"style '{styleName.Value}' is for '{style.For}', not '{element.Name.LocalName}'");
+        var names = own.Select(s => s.Attribute.Name.LocalName).ToHashSet(StringComparer.Ordinal);
+        return [.. style.Settings.Where(s => !names.Contains(s.Attribute.Name.LocalName)), .. own];
+    }
+
+    private static int IndexOf<T>(ListView<T> items, T item) where T : class
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (ReferenceEquals(items[i], item)) return i;
+        }
+        throw new InvalidOperationException("An object is not below the root it was built in.");
+    }
+
+    private static string? ColourName(string text, Type type) =>
+        (Nullable.GetUnderlyingType(type) ?? type) == typeof(Color32) && text.StartsWith(ColourPrefix) ? text[1..] : null;
+
+    /// <summary>Where a component sits below the root: child indexes, then its index on its object.</summary>
+    private static (int[] Children, int Component) PathOf(UIObject root, Component component)
+    {
+        var path = new List<int>();
+        for (var o = component.Owner; o != root; o = o.Parent!) path.Add(IndexOf(o.Parent!.Children, o));
+        path.Reverse();
+        return ([.. path], IndexOf(component.Owner.Components, component));
     }
 
     private static object Resolve(string file, UIObject root, XAttribute attribute, Type type)
@@ -173,6 +268,12 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
 
     private object Parse(string file, XAttribute attribute, Type type)
     {
+        if (ColourName(attribute.Value, type) is { } name)
+        {
+            var colour = colours(name);
+            if (colour == null) Fail(file, attribute, $"no theme colour named '{name}'");
+            return colour!.Value;
+        }
         try
         {
             return ValueParser.Parse(attribute.Value, type, sprites);
@@ -213,5 +314,26 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
 
     private static void Fail(string file, IXmlLineInfo where, string problem) => throw new LayoutException(file, where.LineNumber, problem);
 
-    private sealed record Entry(UIObject Prototype, bool IsPage);
+    private const string StyleElement = "Style";
+    private const string StyleFor = "for";
+    private const string StyleAttribute = "style";
+    private const char ColourPrefix = '@';
+
+    private sealed record Entry(UIObject Prototype, bool IsPage, ColourSetting[] Colours);
+
+    private sealed record Setting(string File, XAttribute Attribute);
+
+    private sealed record LayoutStyle(string For, List<Setting> Settings);
+
+    /// <summary>A component field that shows a theme colour; set again on every copy.</summary>
+    private sealed record ColourSetting((int[] Children, int Component) Path, PropertyInfo Property, string Name, string File, int Line)
+    {
+        public void ApplyTo(UIObject copy, Func<string, Color32?> colours)
+        {
+            var o = copy;
+            foreach (var index in Path.Children) o = o.Children[index];
+            var colour = colours(Name) ?? throw new LayoutException(File, Line, $"no theme colour named '{Name}'");
+            Property.SetValue(o.Components[Path.Component], colour);
+        }
+    }
 }
