@@ -355,11 +355,14 @@ public sealed class PageController_Catalogue : PageController_Simple
         btnSortActive = button;
     }
 
-    /// <summary>Active buttons are filled in the theme colour with white text and icon; inactive ones the other way round.</summary>
+    /// <summary>
+    /// The chosen order is filled in the theme's control colour with its font colour; the others are white with text
+    /// and icon in the accent colour. Both pairs read at 4.5:1 or better, which the brand colour on white does not.
+    /// </summary>
     private static void DrawSortButton(Button button, bool active)
     {
-        var ink = active ? Color32.White : UIThemeManager.bgColor;
-        if (button.Owner.GetComponent<Image>() is { } face) face.Color = active ? UIThemeManager.bgColor : Color32.White;
+        var ink = active ? UIThemeManager.fontColor : UIThemeManager.accentColor;
+        if (button.Owner.GetComponent<Image>() is { } face) face.Color = active ? UIThemeManager.controlColor : Color32.White;
         foreach (var label in button.Owner.GetComponentsInChildren<Label>(includeInactive: true)) label.Color = ink;
         if (button.Owner.FindDeepIncludingInactive("Sprite")?.GetComponent<Graphic>() is { } icon) icon.Color = ink;
     }

@@ -18,13 +18,16 @@ public static class AppLayouts
     /// <summary>Every shipped layout file, loaded strictly in name order.</summary>
     public static LayoutLibrary Load(Func<string, Sprite?>? sprites = null)
     {
-        var library = new LayoutLibrary(Components(), sprites);
+        var library = new LayoutLibrary(Components(), sprites, UIThemeManager.ColourNamed);
         var assembly = Assembly.GetExecutingAssembly();
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var reader = new StreamReader(assembly.GetManifestResourceStream(name)!);
-            library.LoadText(reader.ReadToEnd(), name[ResourcePrefix.Length..]);
-        }
+        library.LoadTexts(assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal)
+            .Select(name => (Read(assembly, name), name[ResourcePrefix.Length..])));
         return library;
+    }
+
+    private static string Read(Assembly assembly, string name)
+    {
+        using var reader = new StreamReader(assembly.GetManifestResourceStream(name)!);
+        return reader.ReadToEnd();
     }
 }
