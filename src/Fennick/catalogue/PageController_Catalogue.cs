@@ -53,23 +53,28 @@ public sealed class PageController_Catalogue : PageController_Simple
     {
         definedState = type == CatalogueType.SetView ? PageState.SetView : PageState.Catalogue;
         LayoutBinder.Bind(this, Owner);
+        // The controls are looked up before anything else, so a misnamed one fails the page's set-up at once.
+        var isCatalogue = type == CatalogueType.Catalogue;
+        var clearSearch = Owner.Require<Button>("btnClearSearch");
+        var sort = Owner.Require<Button>("btnSort");
+        var filter = isCatalogue ? Owner.Require<Button>("btnFilter") : null;
+        var batchAdd = isCatalogue ? Owner.Require<Button>("btnBatchAdd") : null;
+        pnlFilter = isCatalogue ? Owner.Require<ICatalogueFilterPanel>("pnlFilter") : null;
+        var sortGrid = sortPanel.Require("Grid");
+        var defaultSort = isCatalogue ? sortGrid.Require<Button>(SortButtons.DefaultActive) : null;
         base.Init();
-        menuButton = Core.smartMenu?.FindDeepIncludingInactive("Catalogue")?.GetComponentInChildren<Image>(includeInactive: true);
-        pnlFilter = Owner.FindDeepIncludingInactive("pnlFilter")?.GetComponent<ICatalogueFilterPanel>();
+        // Optional: a window without the bottom menu, and a page without a loading indicator.
+        menuButton = Core.smartMenu?.Require("Catalogue").GetComponentInChildren<Image>(includeInactive: true);
         loadingIndicator = Owner.FindDeepIncludingInactive("LoadingIndicator");
         scrollView = Owner.GetComponentInChildren<PanelScrollView>(includeInactive: true);
         currentLoadStampsRoutines = [];
-        var sortGrid = sortPanel.FindDeepIncludingInactive("Grid");
-        foreach (var button in sortGrid?.GetComponentsInChildren<Button>(includeInactive: true) ?? [])
+        foreach (var button in sortGrid.GetComponentsInChildren<Button>(includeInactive: true))
         {
             DrawSortButton(button, false);
             button.OnClick.AddListener(ButtonSortField_Clicked);
         }
 
-        if (type == CatalogueType.Catalogue && sortGrid?.FindDeepIncludingInactive(SortButtons.DefaultActive)?.GetComponent<Button>() is { } defaultSort)
-        {
-            DrawSortActive(defaultSort);
-        }
+        if (defaultSort is not null) DrawSortActive(defaultSort);
 
         Model = new CatalogueViewData();
         var height = Scene?.Height ?? 0;
@@ -77,10 +82,10 @@ public sealed class PageController_Catalogue : PageController_Simple
         tweenSort?.Kill();
         sortPanel.SetActive(false);
         inputSearch.OnSubmit.AddListener(_ => ClassicSearch());
-        Owner.FindDeepIncludingInactive("btnClearSearch")?.GetComponent<Button>()?.OnClick.AddListener(ClearSearch);
-        Owner.FindDeepIncludingInactive("btnSort")?.GetComponent<Button>()?.OnClick.AddListener(() => ToggleSort(false));
-        Owner.FindDeepIncludingInactive("btnFilter")?.GetComponent<Button>()?.OnClick.AddListener(ToggleFilter);
-        Owner.FindDeepIncludingInactive("btnBatchAdd")?.GetComponent<Button>()?.OnClick.AddListener(CallBatchAdding);
+        clearSearch.OnClick.AddListener(ClearSearch);
+        sort.OnClick.AddListener(() => ToggleSort(false));
+        filter?.OnClick.AddListener(ToggleFilter);
+        batchAdd?.OnClick.AddListener(CallBatchAdding);
     }
 
     public override void Open()
@@ -364,6 +369,7 @@ public sealed class PageController_Catalogue : PageController_Simple
         var ink = active ? UIThemeManager.fontColor : UIThemeManager.accentColor;
         if (button.Owner.GetComponent<Image>() is { } face) face.Color = active ? UIThemeManager.controlColor : Color32.White;
         foreach (var label in button.Owner.GetComponentsInChildren<Label>(includeInactive: true)) label.Color = ink;
+        // The icon is optional: a button may show only its caption.
         if (button.Owner.FindDeepIncludingInactive("Sprite")?.GetComponent<Graphic>() is { } icon) icon.Color = ink;
     }
 }
