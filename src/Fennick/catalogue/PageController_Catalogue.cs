@@ -41,6 +41,12 @@ public sealed class PageController_Catalogue : PageController_Simple
     public string trackingKeyword = "";
     [FromLayout("pnlSearch")] public UIObject searchCanvas = null!;
     [FromLayout("pnlSort")] public UIObject sortPanel = null!;
+
+    /// <summary>Shown instead of the list when a search finds nothing.</summary>
+    [FromLayout("pnlNoResults")] public UIObject noResults = null!;
+
+    /// <summary>Clears the search field; shown only while the field holds text.</summary>
+    [FromLayout("btnClearSearch")] public Button clearSearch = null!;
     public bool sortOpen;
     public bool filterOpen;
 
@@ -55,7 +61,6 @@ public sealed class PageController_Catalogue : PageController_Simple
         LayoutBinder.Bind(this, Owner);
         // The controls are looked up before anything else, so a misnamed one fails the page's set-up at once.
         var isCatalogue = type == CatalogueType.Catalogue;
-        var clearSearch = Owner.Require<Button>("btnClearSearch");
         var sort = Owner.Require<Button>("btnSort");
         var filter = isCatalogue ? Owner.Require<Button>("btnFilter") : null;
         var batchAdd = isCatalogue ? Owner.Require<Button>("btnBatchAdd") : null;
@@ -64,7 +69,7 @@ public sealed class PageController_Catalogue : PageController_Simple
         var defaultSort = isCatalogue ? sortGrid.Require<Button>(SortButtons.DefaultActive) : null;
         base.Init();
         // Optional: a window without the bottom menu, and a page without a loading indicator.
-        menuButton = Core.smartMenu?.Require("Catalogue").GetComponentInChildren<Image>(includeInactive: true);
+        menuButton = MainCore.Instance?.smartMenu?.Require("Catalogue").GetComponentInChildren<Image>(includeInactive: true);
         loadingIndicator = Owner.FindDeepIncludingInactive("LoadingIndicator");
         scrollView = Owner.GetComponentInChildren<PanelScrollView>(includeInactive: true);
         currentLoadStampsRoutines = [];
@@ -82,6 +87,7 @@ public sealed class PageController_Catalogue : PageController_Simple
         tweenSort?.Kill();
         sortPanel.SetActive(false);
         inputSearch.OnSubmit.AddListener(_ => ClassicSearch());
+        inputSearch.OnValueChanged.AddListener(_ => ShowClearButton());
         clearSearch.OnClick.AddListener(ClearSearch);
         sort.OnClick.AddListener(() => ToggleSort(false));
         filter?.OnClick.AddListener(ToggleFilter);
@@ -99,6 +105,7 @@ public sealed class PageController_Catalogue : PageController_Simple
         searchCanvas.SetActive(true);
         trackingKeyword = "";
         inputSearch.SetTextWithoutNotify(Model.keyword);
+        ShowClearButton();
         Search();
     }
 
@@ -132,6 +139,7 @@ public sealed class PageController_Catalogue : PageController_Simple
     {
         if (inputSearch.Text.Length == 0) return;
         inputSearch.SetTextWithoutNotify("");
+        ShowClearButton();
         ClassicSearch();
     }
 
@@ -205,6 +213,8 @@ public sealed class PageController_Catalogue : PageController_Simple
 
     public void ShowNativeTextField(bool visible) => searchCanvas.SetActive(visible);
 
+    public void ShowClearButton() => clearSearch.Owner.SetActive(inputSearch.Text.Length > 0);
+
     public void PrevClick()
     {
         Model.skip = Math.Max(0, Model.skip - Model.maxResultCount);
@@ -272,6 +282,7 @@ public sealed class PageController_Catalogue : PageController_Simple
     private IEnumerator LoadStampsRoutine(LoadStampsJob job)
     {
         QuillbrookHelper.Empty(grid);
+        noResults.SetActive(false);
         loadingIndicator?.SetActive(true);
         yield return job.WaitFor();
         loadingIndicator?.SetActive(false);
@@ -279,6 +290,7 @@ public sealed class PageController_Catalogue : PageController_Simple
         if (job.resultData is { } reply)
         {
             Model.resultCount = reply.resultCount;
+            noResults.SetActive(reply.resultCount == 0);
             lblTotalCount.Text = reply.resultCount != 0 ? QuillbrookHelper.NiceNumber(reply.resultCount, "", "") : QuillbrookHelper.Localized("lblNoData");
             WirePaging();
         }
@@ -298,10 +310,12 @@ public sealed class PageController_Catalogue : PageController_Simple
 
     private IEnumerator LoadSetsRoutine(LoadSetList job)
     {
+        noResults.SetActive(false);
         yield return job.WaitFor();
         QuillbrookHelper.LoadSetView(grid, job.setList, Model.skip > 0);
         if (job.setList is { } reply)
         {
+            noResults.SetActive(reply.count == 0);
             lblTotalCount.Text = reply.count != 0
                 ? QuillbrookHelper.NiceNumber(reply.count, QuillbrookHelper.Localized("lblSetsPostString"), "")
                 : QuillbrookHelper.Localized("lblNoResults");

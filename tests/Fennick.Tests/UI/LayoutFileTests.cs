@@ -46,7 +46,6 @@ public sealed class LayoutFileTests
 
     [Theory]
     [InlineData("btnSort", "pnlCatalogue")]
-    [InlineData("btnClearSearch", "pnlCatalogue")]
     [InlineData("btnFilter", "pnlCatalogue")]
     [InlineData("btnBatchAdd", "pnlCatalogue")]
     [InlineData("pnlFilter", "pnlCatalogue")]

@@ -20,6 +20,7 @@ public static class FennickComponents
         registry.Register<ScanResultBigImage>();
         registry.Register<PaginationNew>();
         registry.Register<PanelSort>();
+        registry.Register<LoadingSpinner>();
         registry.Register<Search_Notify>();
         registry.Register<Search_Notify2>();
         registry.Register<UIHeaderModern>();
@@ -28,6 +29,7 @@ public static class FennickComponents
         registry.Register<UIResizeToAvailableSpace>();
         registry.Register<Button_Notify>();
         registry.Register<Button_Notify2>();
+        registry.Register<MenuEntry>();
         registry.Register<Button_URL>();
         registry.Register<ButtonUrl>();
         registry.Register<ClassicSafeArea>();
