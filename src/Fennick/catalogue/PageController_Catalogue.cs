@@ -68,8 +68,9 @@ public sealed class PageController_Catalogue : PageController_Simple
         var sortGrid = sortPanel.Require("Grid");
         var defaultSort = isCatalogue ? sortGrid.Require<Button>(SortButtons.DefaultActive) : null;
         base.Init();
-        // Optional: a window without the bottom menu, and a page without a loading indicator.
-        menuButton = MainCore.Instance?.smartMenu?.Require("Catalogue").GetComponentInChildren<Image>(includeInactive: true);
+        // Optional: a menu without this page's entry (the shell's entries are checked with the shell), and a page
+        // without a loading indicator.
+        menuButton = MainCore.Instance?.smartMenu?.FindDeepIncludingInactive("Catalogue")?.GetComponentInChildren<Image>(includeInactive: true);
         loadingIndicator = Owner.FindDeepIncludingInactive("LoadingIndicator");
         scrollView = Owner.GetComponentInChildren<PanelScrollView>(includeInactive: true);
         currentLoadStampsRoutines = [];
