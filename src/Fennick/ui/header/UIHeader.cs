@@ -42,6 +42,7 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
     private float initialHeightClippingPanel;
     private float initialYClippingPanel;
     private FnScrollView? scrollView;
+    private FnScrollView? followedScrollView;
 
     public bool didStart { get; private set; }
 
@@ -59,12 +60,9 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
         get => scrollView;
         set
         {
-            ScrollFeed.Unhook(scrollView, OnScrollViewDragStarted, OnStoppedMoving);
             scrollView = value;
-            ScrollFeed.Hook(value, OnScrollViewDragStarted, OnStoppedMoving);
-            if (value is null) return;
-            ScrollPanel = value.Panel;
-            if (didStart) RememberClip();
+            if (value is not null) ScrollPanel = value.Panel;
+            if (didStart) ResetScrollViewSizes();
         }
     }
 
@@ -77,11 +75,12 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
         RectTransform.AnchoredPosition = Vector2.Zero;
         CheckBackButton();
         didStart = true;
-        RememberClip();
+        ResetScrollViewSizes();
     }
 
-    private void RememberClip()
+    private void ResetScrollViewSizes()
     {
+        ScrollFeed.Follow(ref followedScrollView, scrollView, OnScrollViewDragStarted, OnStoppedMoving);
         if (ScrollPanel is null) return;
         initialYClippingPanel = ScrollPanel.ClipRegion.Y;
         initialHeightClippingPanel = ScrollPanel.ClipRegion.W;

@@ -12,6 +12,7 @@ public sealed class UITopBar : Component, IFrameUpdate
 {
     private bool started;
     private FnScrollView? scrollView;
+    private FnScrollView? followedScrollView;
 
     public int Height { get; set; } = 88;
 
@@ -28,10 +29,9 @@ public sealed class UITopBar : Component, IFrameUpdate
         get => scrollView;
         set
         {
-            ScrollFeed.Unhook(scrollView, OnScrollViewDragStarted, OnStoppedMoving);
             scrollView = value;
-            ScrollFeed.Hook(value, OnScrollViewDragStarted, OnStoppedMoving);
             if (value is not null) ScrollPanel = value.Panel;
+            if (started) ScrollFeed.Follow(ref followedScrollView, value, OnScrollViewDragStarted, OnStoppedMoving);
         }
     }
 
@@ -58,6 +58,7 @@ public sealed class UITopBar : Component, IFrameUpdate
         }
 
         started = true;
+        ScrollFeed.Follow(ref followedScrollView, scrollView, OnScrollViewDragStarted, OnStoppedMoving);
         UpdateHeight();
     }
 

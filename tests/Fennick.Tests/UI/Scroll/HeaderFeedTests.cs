@@ -82,13 +82,42 @@ public sealed class HeaderFeedTests : IDisposable
     {
         var header = ScrollScene.Box(s.Root, "pnlHeader", new Vector2(540, 120), new Vector2(0, 420), graphic: false).AddComponent<UIHeader>();
         header.ScrollView = list;
-        header.ScrollView = null;
+        s.Frame();
+        Assert.Equal(1, list.OnDragStarted.Count);
 
+        header.ScrollView = null;
         var from = new Vector2(270, 300);
         s.Press(from, from + new Vector2(0, 60));
         s.Release();
 
         Assert.False(header.isScrolling);
         Assert.Equal(0, list.OnDragStarted.Count);
+        Assert.Equal(0, list.OnStoppedMoving.Count);
+    }
+
+    [Fact]
+    public void A_copied_page_header_follows_its_own_copy_of_the_list()
+    {
+        var template = new UIObject("pnlPage");
+        var templateList = ScrollScene.Box(template, "scrPageList", new Vector2(540, 800), Vector2.Zero, graphic: false);
+        templateList.AddComponent<ClipPanel>().ClipRegion = new Vector4(0, 0, 540, 800);
+        var templateView = templateList.AddComponent<FnScrollView>();
+        ScrollScene.Box(templateList, "bgPageList", new Vector2(540, 3000), new Vector2(0, 400 - 1500));
+        var templateHeader = ScrollScene.Box(template, "pnlPageHeader", new Vector2(540, 120), new Vector2(0, 420), graphic: false).AddComponent<UIHeader>();
+        templateHeader.ScrollView = templateView;
+
+        var copy = template.Clone(s.Root);
+        s.Frame();
+
+        var view = copy.FindDeep("scrPageList")!.GetComponent<FnScrollView>()!;
+        var header = copy.FindDeep("pnlPageHeader")!.GetComponent<UIHeader>()!;
+        Assert.Same(view, header.ScrollView);
+        Assert.Equal(0, templateView.OnDragStarted.Count);
+        Assert.Equal(1, view.OnDragStarted.Count);
+        var from = new Vector2(270, 300);
+        s.Press(from, from + new Vector2(0, 40));
+        Assert.True(header.isScrolling);
+        Assert.False(templateHeader.isScrolling);
+        s.Release();
     }
 }
