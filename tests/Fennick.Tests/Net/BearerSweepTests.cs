@@ -26,27 +26,20 @@ public sealed class BearerSweepTests : IDisposable
 
     public BearerSweepTests()
     {
-        harness = CoreHarness.Start(new BuildSettings
-        {
-            hostAdressLive = own.Origin,
-            hostAdressUserLive = own.Origin,
-            // The authentication role lives on the other-scheme listener's port, but over HTTPS.
-            hostAuthenticationLive = otherScheme.Origin.Replace("http://", "https://", StringComparison.Ordinal),
-            blogAddress = own.Origin + "/blog",
-            staticSettingsAddress = own.Origin,
-        });
-        harness.RunUntil(
-            () => MainCore.sm.newState == PageState.Login
-                && harness.Lines.Any(l => l.StartsWith("The language file from the server", StringComparison.Ordinal))
-                && harness.Lines.Any(l => l.StartsWith("Remote configuration fetch failed", StringComparison.Ordinal)),
-            "start-up and its requests");
+        harness = StubCore.Start(
+            new BuildSettings
+            {
+                hostAdressLive = own.Origin,
+                hostAdressUserLive = own.Origin,
+                // The authentication role lives on the other-scheme listener's port, but over HTTPS.
+                hostAuthenticationLive = otherScheme.Origin.Replace("http://", "https://", StringComparison.Ordinal),
+                blogAddress = own.Origin + "/blog",
+                staticSettingsAddress = own.Origin,
+            },
+            Servers);
+        // Every listener answers with a picture, which the text requests take as any other body.
         var picture = new Texture(2, 2);
-        foreach (var server in Servers)
-        {
-            server.BodyBytes = ImageCodec.EncodePng(picture);
-            server.Received.Clear();
-        }
-
+        foreach (var server in Servers) server.BodyBytes = ImageCodec.EncodePng(picture);
         picture.Destroy();
         MainCore.CurrentAccessToken = Token;
     }
