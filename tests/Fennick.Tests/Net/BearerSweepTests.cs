@@ -115,6 +115,19 @@ public sealed class BearerSweepTests : IDisposable
         Assert.False(own.Received.Single().Headers.ContainsKey(AuthHelper.HeaderName));
     }
 
+    [Fact]
+    public void ARedirectFromTheOwnOriginLeavesTheTokenBehind()
+    {
+        own.Status = 302;
+        own.ReplyHeaders["Location"] = otherPort.Origin + "/landed";
+        WebRequestHelper.GetWebRequest(own.Origin + "/moved", null);
+        harness.RunUntil(() => otherPort.Received.Count == 1, "the redirected request");
+
+        Assert.Equal("Bearer " + Token, own.Received.Single().Headers[AuthHelper.HeaderName]);
+        Assert.Equal("/landed", otherPort.Received.Single().Target);
+        Assert.False(otherPort.Received.Single().Headers.ContainsKey(AuthHelper.HeaderName));
+    }
+
     private static RawImageLoader AlbumPhoto(string url)
     {
         var photo = new UIObject("photo");
