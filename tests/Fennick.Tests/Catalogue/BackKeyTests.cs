@@ -112,6 +112,22 @@ public sealed class CatalogueBackKeyTests(ServiceFixture service) : CatalogueApp
     }
 
     [Fact]
+    public void A_filter_panel_left_open_with_its_page_is_closed_on_return_so_Escape_leaves_the_page()
+    {
+        LoadSharedData();
+        var page = OpenCatalogue();
+        OpenFilter(page);
+        MainCore.sm.Change(PageState.Welcome, null, true);
+        App.Harness.PressBack();
+        Assert.Equal(PageState.Catalogue, MainCore.sm.currentState);
+        App.WaitForList(page);
+
+        Assert.False(page.filterOpen);
+        App.Harness.PressBack();
+        Assert.Equal(PageState.Welcome, MainCore.sm.currentState);
+    }
+
+    [Fact]
     public void A_filter_panel_closed_while_its_lists_load_does_not_slide_in_when_they_arrive()
     {
         var page = OpenCatalogue();

@@ -158,7 +158,10 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
 
     public void Close()
     {
-        if (!built || !Owner.ActiveSelf) return;
+        if (!built) return;
+        // Left with the page, the panel is closed: coming back, neither the filter button nor the back key finds it open.
+        catalogueController?.FilterHidden();
+        if (!Owner.ActiveSelf) return;
         tween?.Kill();
         RectTransform.LocalPosition = panelRest - new Vector3(0, ScreenHeight, 0);
         Owner.SetActive(false);
