@@ -9,9 +9,12 @@ namespace Fennick.UI;
 /// </summary>
 public sealed class FlexibleGridLayout : GridLayoutGroup
 {
-    public int ColumnCount { get; set; } = 12;
+    private int columnCount = 12;
+    private int rowCount = 20;
 
-    public int RowCount { get; set; } = 20;
+    public int ColumnCount { get => columnCount; set => SetLayoutProperty(ref columnCount, value); }
+
+    public int RowCount { get => rowCount; set => SetLayoutProperty(ref rowCount, value); }
 
     public override void SetLayoutHorizontal()
     {
@@ -36,8 +39,8 @@ public sealed class FlexibleGridLayout : GridLayoutGroup
         // Without active children there is nothing to share the width among; the grid keeps its cells.
         if (n == 0) return;
         var rect = RectTransform.Rect;
-        var width = (rect.Width - Padding.Horizontal - Spacing.X * (ColumnCount - 1)) / n;
-        var height = rect.Height - Padding.Vertical - Spacing.Y * (RowCount - 1);
+        var width = (rect.Width - Padding.Horizontal - Spacing.X * (columnCount - 1)) / n;
+        var height = rect.Height - Padding.Vertical - Spacing.Y * (rowCount - 1);
         Constraint = GridConstraint.FixedColumnCount;
         ConstraintCount = n;
         CellSize = new Vector2(width, height);
