@@ -90,4 +90,31 @@ public sealed class NestedDragTests : IDisposable
         Assert.Same(strip, cell.ScrollView);
         Assert.Same(page, cell.AdditionalScrollView);
     }
+
+    [Fact]
+    public void A_cell_switched_off_during_a_drag_releases_its_scroll_view()
+    {
+        var from = s.CentreOf("cell1");
+        s.Press(from, from + new Vector2(-100, 0));
+        Assert.True(strip.IsPressed);
+
+        s.Root.FindDeep("cell1")!.SetActive(false);
+
+        Assert.False(strip.IsPressed);
+        Assert.False(strip.IsDragging);
+        s.Release();
+    }
+
+    [Fact]
+    public void An_older_draggable_panel_becomes_the_main_view()
+    {
+        var cell = ScrollScene.Box(null, "cellOld", new Vector2(100, 100), new Vector2(0, -300));
+        var forwarder = cell.AddComponent<FnDragScrollView>();
+        forwarder.DraggablePanel = page;
+        cell.SetParent(strip.Owner);
+        s.Frame();
+
+        Assert.Same(page, forwarder.ScrollView);
+        Assert.Null(forwarder.DraggablePanel);
+    }
 }
