@@ -1,11 +1,20 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Fennick.LocalService.Http;
 
-/// <summary>Reads request bodies with a size limit; a body over the limit gives 413, a malformed one 400.</summary>
+/// <summary>
+/// Reads request bodies with a size limit; a body over the limit gives 413, a malformed one 400. Error texts
+/// say what is wrong in the client's terms; the framework's own messages (which name internal types) go to
+/// the log only.
+/// </summary>
 internal static class RequestBodies
 {
+    public const string InvalidJson = "The request body is not valid JSON.";
+    public const string MalformedForm = "The form body is malformed or cut short.";
+
     public static async Task<BodyRead<byte[]>> ReadBytesAsync(HttpContext context, long limitBytes)
     {
         var request = context.Request;
@@ -49,7 +58,10 @@ internal static class RequestBodies
         }
         catch (JsonException e)
         {
-            return BodyRead<T>.Failed(ServiceReplies.BadRequest("The body is not valid JSON: " + e.Message));
+            // The framework's message names our record types; the path ("$.time") is the client's own key.
+            var path = e.Path is { Length: > 200 } longPath ? longPath[..200] + "…" : e.Path ?? "$";
+            Log(context).LogInformation("Refused a JSON body on {Path} at {JsonPath}", context.Request.Path, path);
+            return BodyRead<T>.Failed(ServiceReplies.BadRequest(InvalidJson));
         }
     }
 
@@ -75,9 +87,15 @@ internal static class RequestBodies
                 context.RequestAborted);
             return new BodyRead<IFormCollection>(form, null);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            return BodyRead<IFormCollection>.Failed(ServiceReplies.BadRequest("The form is malformed: " + e.Message));
+            // A multipart body without its closing boundary ends the stream early (IOException); a section
+            // without a name or over a length limit is an InvalidDataException.
+            Log(context).LogInformation("Refused a malformed form body on {Path}: {Reason}", context.Request.Path, e.Message);
+            return BodyRead<IFormCollection>.Failed(ServiceReplies.BadRequest(MalformedForm));
         }
     }
+
+    private static ILogger Log(HttpContext context) =>
+        context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Fennick.LocalService");
 }
