@@ -29,6 +29,9 @@ public sealed record LocalServiceOptions
 
     public LoginRateLimit LoginRateLimit { get; init; } = new();
 
+    /// <summary>Limits per e-mail address of password-reset mails and registrations; over them: 429.</summary>
+    public MailRateLimit MailRateLimit { get; init; } = new();
+
     /// <summary>New accounts must open the link of their confirmation mail before the first login.</summary>
     public bool RequireEmailConfirmation { get; init; } = true;
 
