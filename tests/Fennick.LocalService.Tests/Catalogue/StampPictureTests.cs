@@ -9,11 +9,13 @@ namespace Fennick.LocalService.Tests.Catalogue;
 public sealed class StampPictureTests(CatalogueFixture catalogue) : IClassFixture<CatalogueFixture>
 {
     [Theory]
-    [InlineData(200, 200)]
-    [InlineData(400, 930)]
-    [InlineData(60, 400)]
-    [InlineData(5000, 5000)]
-    public async Task PicturesArePngsThatFitTheAskedSizeAndKeepTheStampsShape(int mh, int mw)
+    [InlineData(200, 200, 200, 200)]
+    [InlineData(400, 930, 400, 768)]
+    [InlineData(60, 400, 48, 400)]
+    [InlineData(156, 157, 156, 156)]
+    [InlineData(5000, 5000, 2048, 2048)]
+    [InlineData(10, 10, 32, 32)]
+    public async Task PicturesArePngsThatFitTheAskedSizeRoundedDownToAStepAndKeepTheStampsShape(int mh, int mw, int maxHeight, int maxWidth)
     {
         var imageId = await ImageId();
 
@@ -22,9 +24,24 @@ public sealed class StampPictureTests(CatalogueFixture catalogue) : IClassFixtur
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("image/png", response.Content.Headers.ContentType?.MediaType);
         using var bitmap = Decode(await response.Content.ReadAsByteArrayAsync());
-        var (maxHeight, maxWidth) = (Math.Min(mh, PictureSize.Max), Math.Min(mw, PictureSize.Max));
         Assert.True(bitmap.Width <= maxWidth && bitmap.Height <= maxHeight, $"{bitmap.Width}x{bitmap.Height}");
         Assert.True(bitmap.Width == maxWidth || bitmap.Height == maxHeight, $"{bitmap.Width}x{bitmap.Height}");
+    }
+
+    [Fact]
+    public async Task AsksBetweenTwoStepsShareOneDrawing()
+    {
+        var imageId = await ImageId(skip: 1);
+        var folder = Path.Combine(catalogue.Service.DataDirectory, "catalogue-pictures");
+
+        var replies = new List<byte[]>();
+        for (var size = 256; size < 320; size++)
+        {
+            replies.Add(await (await catalogue.GetAsync($"/Images/{imageId}?mh={size}&mw={size}")).Content.ReadAsByteArrayAsync());
+        }
+
+        Assert.Single(Directory.GetFiles(folder, imageId + "-*.png"));
+        Assert.All(replies, reply => Assert.Equal(replies[0], reply));
     }
 
     [Fact]
@@ -70,8 +87,8 @@ public sealed class StampPictureTests(CatalogueFixture catalogue) : IClassFixtur
         Assert.Equal(HttpStatusCode.Unauthorized, (await catalogue.Service.GetAsync(ServiceRole.Catalogue, $"/Images/{imageId}?mh=200&mw=200")).StatusCode);
     }
 
-    private async Task<string> ImageId() =>
-        StampSearchTests.Stamps(await catalogue.JsonAsync(CatalogueFixture.SearchPath(maxResultCount: 1)))[0].GetProperty("imageId").GetString()!;
+    private async Task<string> ImageId(int skip = 0) =>
+        StampSearchTests.Stamps(await catalogue.JsonAsync(CatalogueFixture.SearchPath(skip: skip, maxResultCount: 1)))[0].GetProperty("imageId").GetString()!;
 
     private static SKBitmap Decode(byte[] png)
     {

@@ -1,6 +1,7 @@
 using Fennick.LocalService.Auth;
 using Fennick.LocalService.Catalogue.Pictures;
 using Fennick.LocalService.Http;
+using Fennick.LocalService.Pictures;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
@@ -13,7 +14,8 @@ internal static class ImageEndpoints
 
     public static void Map(CatalogueData catalogue)
     {
-        var cache = new PictureCache(Path.Combine(catalogue.Routes.Options.DataDirectory, FolderName));
+        var options = catalogue.Routes.Options;
+        var cache = new PictureCache(Path.Combine(options.DataDirectory, FolderName), options.PictureCacheLimitBytes, catalogue.Routes.Log);
         catalogue.Routes.Catalogue
             .MapGet("/Images/{imageId}", (HttpRequest request, string imageId) => Serve(catalogue, cache, request, imageId))
             .RequireUser();
@@ -41,6 +43,7 @@ internal static class ImageEndpoints
         }
 
         var (width, height) = PictureSize.Fit(picture.WidthMm, picture.HeightMm, maxWidth, maxHeight);
-        return Results.File(cache.Get(picture, width, height), "image/png");
+        // The image id is a parsed GUID, so the name cannot leave the folder.
+        return Results.File(cache.Get($"{picture.ImageId}-{width}x{height}.png", () => StampPainter.DrawPng(picture, width, height)), "image/png");
     }
 }
