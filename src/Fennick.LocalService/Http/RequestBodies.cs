@@ -14,6 +14,7 @@ internal static class RequestBodies
 {
     public const string InvalidJson = "The request body is not valid JSON.";
     public const string MalformedForm = "The form body is malformed or cut short.";
+    public const string MalformedBody = "The request body is malformed or cut short.";
 
     public static async Task<BodyRead<byte[]>> ReadBytesAsync(HttpContext context, long limitBytes)
     {
@@ -25,15 +26,23 @@ internal static class RequestBodies
 
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
-        int read;
-        while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
+        try
         {
-            if (buffer.Length + read > limitBytes)
+            int read;
+            while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
             {
-                return BodyRead<byte[]>.Failed(ServiceReplies.TooLarge(limitBytes));
-            }
+                if (buffer.Length + read > limitBytes)
+                {
+                    return BodyRead<byte[]>.Failed(ServiceReplies.TooLarge(limitBytes));
+                }
 
-            buffer.Write(chunk, 0, read);
+                buffer.Write(chunk, 0, read);
+            }
+        }
+        catch (BadHttpRequestException e)
+        {
+            // A broken chunked encoding or a body slower than the server's minimum rate.
+            return BodyRead<byte[]>.Failed(Broken(context, e, e.StatusCode, MalformedBody));
         }
 
         return new BodyRead<byte[]>(buffer.ToArray(), null);
@@ -90,10 +99,17 @@ internal static class RequestBodies
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
             // A multipart body without its closing boundary ends the stream early (IOException); a section
-            // without a name or over a length limit is an InvalidDataException.
-            Log(context).LogInformation("Refused a malformed form body on {Path}: {Reason}", context.Request.Path, e.Message);
-            return BodyRead<IFormCollection>.Failed(ServiceReplies.BadRequest(MalformedForm));
+            // without a name or over a length limit is an InvalidDataException; a broken chunked encoding is
+            // the server's BadHttpRequestException, which carries its own status.
+            var status = e is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status400BadRequest;
+            return BodyRead<IFormCollection>.Failed(Broken(context, e, status, MalformedForm));
         }
+    }
+
+    private static IResult Broken(HttpContext context, Exception e, int status, string message)
+    {
+        Log(context).LogInformation("Refused a malformed body on {Path}: {Reason}", context.Request.Path, e.Message);
+        return ServiceReplies.Error(status, message);
     }
 
     private static ILogger Log(HttpContext context) =>

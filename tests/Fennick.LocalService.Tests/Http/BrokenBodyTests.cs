@@ -78,6 +78,20 @@ public sealed class BrokenBodyTests(SharedService shared) : IClassFixture<Shared
     }
 
     [Theory]
+    [InlineData(ServiceRole.Catalogue, "/Auth/login", "application/json", "The request body is malformed or cut short.")]
+    [InlineData(ServiceRole.Catalogue, "/UserProfile/UploadProfileImage", "application/octet-stream", "The request body is malformed or cut short.")]
+    [InlineData(ServiceRole.User, "/UserAccount/Register/RegisterUnity", "application/x-www-form-urlencoded", "The form body is malformed or cut short.")]
+    public async Task ABrokenChunkedEncodingIsABadRequest(ServiceRole role, string path, string contentType, string message)
+    {
+        string[] head = ["Content-Type: " + contentType, "Transfer-Encoding: chunked", "Authorization: Bearer " + shared.DemoToken];
+
+        var (status, body) = await RawHttp.SendAsync(shared.Service.Addresses.For(role), path, head, "5\r\nemail\r\nnot a chunk size\r\n");
+
+        Assert.Equal(400, status);
+        Assert.Contains(message, body, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [MemberData(nameof(BrokenJson))]
     public async Task BadJsonIsABadRequestThatNamesNoInternalType(ServiceRole role, string path, bool needsToken, string body)
     {
