@@ -9,13 +9,13 @@ namespace Fennick.LocalService.Tests.Catalogue;
 public sealed class StampPictureTests(CatalogueFixture catalogue) : IClassFixture<CatalogueFixture>
 {
     [Theory]
-    [InlineData(200, 200, 200, 200)]
-    [InlineData(400, 930, 400, 768)]
-    [InlineData(60, 400, 48, 400)]
-    [InlineData(156, 157, 156, 156)]
-    [InlineData(5000, 5000, 2048, 2048)]
-    [InlineData(10, 10, 32, 32)]
-    public async Task PicturesArePngsThatFitTheAskedSizeRoundedDownToAStepAndKeepTheStampsShape(int mh, int mw, int maxHeight, int maxWidth)
+    [InlineData(200, 200)]
+    [InlineData(400, 930)]
+    [InlineData(60, 400)]
+    [InlineData(5000, 5000)]
+    [InlineData(157, 156)]
+    [InlineData(10, 10)]
+    public async Task PicturesArePngsThatFitTheAskedSizeAndKeepTheStampsShape(int mh, int mw)
     {
         var imageId = await ImageId();
 
@@ -24,6 +24,7 @@ public sealed class StampPictureTests(CatalogueFixture catalogue) : IClassFixtur
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("image/png", response.Content.Headers.ContentType?.MediaType);
         using var bitmap = Decode(await response.Content.ReadAsByteArrayAsync());
+        var (maxHeight, maxWidth) = (Math.Min(mh, PictureSize.Max), Math.Min(mw, PictureSize.Max));
         Assert.True(bitmap.Width <= maxWidth && bitmap.Height <= maxHeight, $"{bitmap.Width}x{bitmap.Height}");
         Assert.True(bitmap.Width == maxWidth || bitmap.Height == maxHeight, $"{bitmap.Width}x{bitmap.Height}");
     }
@@ -34,24 +35,26 @@ public sealed class StampPictureTests(CatalogueFixture catalogue) : IClassFixtur
         var imageId = await ImageId(skip: 1);
         var folder = Path.Combine(catalogue.Service.DataDirectory, "catalogue-pictures");
 
-        var replies = new List<byte[]>();
-        for (var size = 256; size < 320; size++)
+        for (var size = 257; size <= 320; size++)
         {
-            replies.Add(await (await catalogue.GetAsync($"/Images/{imageId}?mh={size}&mw={size}")).Content.ReadAsByteArrayAsync());
+            using var bitmap = Decode(await (await catalogue.GetAsync($"/Images/{imageId}?mh={size}&mw={size}")).Content.ReadAsByteArrayAsync());
+            Assert.Equal(size, Math.Max(bitmap.Width, bitmap.Height));
         }
 
-        Assert.Single(Directory.GetFiles(folder, imageId + "-*.png"));
-        Assert.All(replies, reply => Assert.Equal(replies[0], reply));
+        // Every ask from 257 to 320 px is scaled from the one drawing for 320 px.
+        var drawn = Assert.Single(Directory.GetFiles(folder, imageId + "-*.png"));
+        using var kept = Decode(File.ReadAllBytes(drawn));
+        Assert.Equal(320, Math.Max(kept.Width, kept.Height));
     }
 
     [Fact]
     public async Task EachSizeIsDrawnOnceAndThenServedFromTheDataFolder()
     {
         var imageId = await ImageId();
-        var first = await (await catalogue.GetAsync($"/Images/{imageId}?mh=123&mw=123")).Content.ReadAsByteArrayAsync();
+        var first = await (await catalogue.GetAsync($"/Images/{imageId}?mh=128&mw=128")).Content.ReadAsByteArrayAsync();
 
         var cached = Directory.GetFiles(Path.Combine(catalogue.Service.DataDirectory, "catalogue-pictures"), imageId + "-*.png");
-        var second = await (await catalogue.GetAsync($"/Images/{imageId}?mh=123&mw=123")).Content.ReadAsByteArrayAsync();
+        var second = await (await catalogue.GetAsync($"/Images/{imageId}?mh=128&mw=128")).Content.ReadAsByteArrayAsync();
 
         Assert.Contains(cached, f => File.ReadAllBytes(f).AsSpan().SequenceEqual(first));
         Assert.Equal(first, second);

@@ -42,8 +42,11 @@ internal static class ImageEndpoints
             return ServiceReplies.NotFound("No picture has this id.");
         }
 
-        var (width, height) = PictureSize.Fit(picture.WidthMm, picture.HeightMm, maxWidth, maxHeight);
+        var asked = PictureSize.Fit(picture.WidthMm, picture.HeightMm, maxWidth, maxHeight);
+        var (width, height) = PictureSize.Drawn(picture.WidthMm, picture.HeightMm, maxWidth, maxHeight);
         // The image id is a parsed GUID, so the name cannot leave the folder.
-        return Results.File(cache.Get($"{picture.ImageId}-{width}x{height}.png", () => StampPainter.DrawPng(picture, width, height)), "image/png");
+        var drawn = cache.Get($"{picture.ImageId}-{width}x{height}.png", () => StampPainter.DrawPng(picture, width, height));
+        var png = asked == (width, height) ? drawn : StampPainter.ScalePng(drawn, asked.Width, asked.Height);
+        return Results.File(png, "image/png");
     }
 }

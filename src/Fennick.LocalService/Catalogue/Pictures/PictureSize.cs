@@ -1,9 +1,10 @@
 namespace Fennick.LocalService.Catalogue.Pictures;
 
 /// <summary>
-/// The pixel size of a picture: the largest that keeps the stamp's proportions within "mw" × "mh", after each
-/// bound is rounded down to a step. The steps hold the sizes the app asks for; rounding every other ask to
-/// them keeps the number of drawn sizes per stamp small.
+/// The pixel size of a picture: the largest that keeps the stamp's proportions within "mw" × "mh". Pictures are
+/// drawn, and kept, only for boxes whose sides are steps; an ask between steps is scaled down from the drawing
+/// for the box rounded up to steps, so a stamp has few drawn sizes whatever clients ask. The steps hold the
+/// sizes the app asks for, which are therefore served as drawn.
 /// </summary>
 internal static class PictureSize
 {
@@ -13,14 +14,17 @@ internal static class PictureSize
 
     public static int Max => Steps[^1];
 
-    /// <summary>The largest step not above <paramref name="bound"/>; the smallest step for smaller bounds.</summary>
-    public static int Snap(int bound) => Steps.LastOrDefault(step => step <= bound, Steps[0]);
-
     public static (int Width, int Height) Fit(int widthMm, int heightMm, int maxWidth, int maxHeight)
     {
-        maxWidth = Snap(maxWidth);
-        maxHeight = Snap(maxHeight);
+        maxWidth = Math.Min(maxWidth, Max);
+        maxHeight = Math.Min(maxHeight, Max);
         var scale = Math.Min(maxWidth / (double)widthMm, maxHeight / (double)heightMm);
         return (Math.Max(1, (int)Math.Round(widthMm * scale)), Math.Max(1, (int)Math.Round(heightMm * scale)));
     }
+
+    /// <summary>The size to draw for an ask: the fit of the box rounded up to steps, never smaller than <see cref="Fit"/>.</summary>
+    public static (int Width, int Height) Drawn(int widthMm, int heightMm, int maxWidth, int maxHeight) =>
+        Fit(widthMm, heightMm, StepAtOrAbove(maxWidth), StepAtOrAbove(maxHeight));
+
+    private static int StepAtOrAbove(int bound) => Steps.FirstOrDefault(step => step >= bound, Max);
 }
