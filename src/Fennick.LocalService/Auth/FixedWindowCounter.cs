@@ -3,8 +3,8 @@ using System.Collections.Concurrent;
 namespace Fennick.LocalService.Auth;
 
 /// <summary>
-/// Attempts per key in fixed time windows. Keys are kept as digests and ended windows are dropped once the
-/// table grows, so guessed names (accounts, addresses) cannot grow it without bound.
+/// Attempts per key in fixed time windows. Keys are kept as digests, so a long guessed name (account, address)
+/// costs no more than a short one, and ended windows are dropped once the table grows.
 /// </summary>
 internal sealed class FixedWindowCounter(TimeProvider time)
 {

@@ -12,9 +12,9 @@ namespace Fennick.LocalService.Http;
 /// </summary>
 internal static class RequestBodies
 {
-    public const string InvalidJson = "The request body is not valid JSON.";
-    public const string MalformedForm = "The form body is malformed or cut short.";
-    public const string MalformedBody = "The request body is malformed or cut short.";
+    private const string InvalidJson = "The request body is not valid JSON.";
+    private const string MalformedForm = "The form body is malformed or cut short.";
+    private const string MalformedBody = "The request body is malformed or cut short.";
 
     public static async Task<BodyRead<byte[]>> ReadBytesAsync(HttpContext context, long limitBytes)
     {
