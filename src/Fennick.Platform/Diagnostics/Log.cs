@@ -1,3 +1,5 @@
+using Fennick.Platform.Storage;
+
 namespace Fennick.Platform.Diagnostics;
 
 /// <summary>
@@ -80,8 +82,15 @@ public sealed class Log : ILog, IDisposable
     {
         try
         {
-            Directory.CreateDirectory(folder);
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // The log may open before anything else made the data folder: it creates it owner-only, as the rest does.
+            Directory.CreateDirectory(folder, OwnerOnlyModes.Folder);
+            var stream = new FileStream(Path.Combine(folder, FileName), new FileStreamOptions
+            {
+                Mode = FileMode.Append,
+                Access = FileAccess.Write,
+                Share = FileShare.ReadWrite,
+                UnixCreateMode = OwnerOnlyModes.File,
+            });
             return new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fennick.Platform.Serialization;
 using Fennick.Platform.Storage;
 using Quillbrook.ViewModels;
@@ -92,10 +91,9 @@ public sealed partial class MainCore
 
     private void KeepCorruptSettingsAside()
     {
-        var aside = SettingsFileName + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(settingsPath, dataFolder.FullPath(aside));
+            var aside = dataFolder.KeepAside(SettingsFileName, DateTime.UtcNow);
             log.Error("The settings file is not valid; kept as " + aside + ", defaults are used");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
