@@ -68,6 +68,8 @@ public sealed class DataFolder
 
     public string ReadAllText(string relativePath) => File.ReadAllText(FullPath(relativePath), Encoding.UTF8);
 
+    public long FileLength(string relativePath) => new FileInfo(FullPath(relativePath)).Length;
+
     public DateTime LastWriteTimeUtc(string relativePath) => File.GetLastWriteTimeUtc(FullPath(relativePath));
 
     public void WriteAllText(string relativePath, string text) => WriteAllBytes(relativePath, new UTF8Encoding(false).GetBytes(text));

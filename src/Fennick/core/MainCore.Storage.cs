@@ -70,6 +70,13 @@ public sealed partial class MainCore
         try
         {
             if (!dataFolder.Exists(SettingsFileName)) return;
+            if (dataFolder.FileLength(SettingsFileName) > SettingsValidator.MaxFileBytes)
+            {
+                log.Error("The settings file is larger than " + SettingsValidator.MaxFileBytes + " bytes");
+                KeepCorruptSettingsAside();
+                return;
+            }
+
             text = dataFolder.ReadAllText(SettingsFileName);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -81,7 +88,8 @@ public sealed partial class MainCore
         if (JsonRecordReader.Read<SettingsModel>(text, JsonReadMode.Lenient) is { } stored)
         {
             settings = stored;
-            settings.launchCount++;
+            SettingsValidator.Check(settings, log);
+            if (settings.launchCount < int.MaxValue) settings.launchCount++;
             WriteSettingsFile();
             return;
         }
