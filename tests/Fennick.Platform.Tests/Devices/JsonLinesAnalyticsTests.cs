@@ -18,11 +18,6 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         temp.Dispose();
     }
 
-    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
-
     [Fact]
     public void EachEventIsOneJsonLineWithTimeNameAndParameters()
     {

@@ -23,11 +23,6 @@ public sealed class DamagedValueTests : IDisposable
         temp.Dispose();
     }
 
-    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
-
     private EncryptedValueStore NewStore() => new(folder, log, clock: new FixedTime(Moment));
 
     public static TheoryData<string, string> TokenDamage => new()
