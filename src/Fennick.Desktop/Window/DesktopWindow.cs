@@ -46,5 +46,8 @@ public sealed class DesktopWindow : IDisposable
         return new DesktopWindow();
     }
 
+    /// <summary>Asks for a new size (scripts' <c>resize</c>); the window takes it within a few frames, no smaller than its minimum.</summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
     public void Dispose() => Raylib.CloseWindow();
 }
