@@ -31,6 +31,7 @@ public sealed class AutomationCommandTable
         table.Register("key", arguments => new KeyStep(ParseKey(arguments)));
         table.Register("wait", arguments => new WaitStep(ParseSeconds(arguments)));
         table.Register("waitfor", ParseWaitFor);
+        table.Register("waitinput", ParseWaitInput);
         table.Register("screenshot", arguments => new ScreenshotStep(RequireText(arguments, "a file path")));
         table.Register("quit", arguments => arguments.Length == 0 ? new QuitStep() : throw new FormatException("quit takes no arguments"));
         return table;
@@ -135,6 +136,12 @@ public sealed class AutomationCommandTable
     {
         var (name, seconds) = ParseNameAndTimeout(arguments, "an object name");
         return new WaitForStep(name, seconds);
+    }
+
+    private static WaitForInputStep ParseWaitInput(string arguments)
+    {
+        var (name, seconds) = ParseNameAndTimeout(arguments, "an object name");
+        return new WaitForInputStep(name, seconds);
     }
 
     /// <summary>A key of the toolkit by name, any case (Enter, Escape, Tab, Backspace, Left, A, F5 …).</summary>

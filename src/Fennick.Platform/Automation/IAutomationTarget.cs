@@ -18,6 +18,12 @@ public interface IAutomationTarget
     /// <summary>The window (or headless screen) size in pixels.</summary>
     (int Width, int Height) ScreenSize { get; }
 
+    /// <summary>
+    /// Null when the first active object of the name takes input (see <see cref="PointerReach.WhyNoInput"/>);
+    /// otherwise why not.
+    /// </summary>
+    string? WhyNoInput(string name);
+
     /// <summary>The names <c>tap</c> would press now, each once, in tree order.</summary>
     IReadOnlyList<string> TappableNames();
 

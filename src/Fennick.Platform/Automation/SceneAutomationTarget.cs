@@ -26,6 +26,12 @@ public sealed class SceneAutomationTarget(UIScene scene, Action<int, int>? resiz
 
     public bool IsOnScreen(Vector2 windowPoint) => new RectF(0, 0, scene.ScreenWidth, scene.ScreenHeight).Contains(windowPoint.X, windowPoint.Y);
 
+    public string? WhyNoInput(string name)
+    {
+        scene.RunLayout();
+        return scene.Root.FindDeep(name) is { } found ? PointerReach.WhyNoInput(found) : $"no active object named \"{name}\"";
+    }
+
     public IReadOnlyList<string> TappableNames()
     {
         scene.RunLayout();

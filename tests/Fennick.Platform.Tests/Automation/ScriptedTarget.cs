@@ -20,6 +20,8 @@ internal sealed class ScriptedTarget : IAutomationTarget
 
     public bool IsOnScreen(Vector2 windowPoint) => windowPoint.X >= 0 && windowPoint.Y >= 0;
 
+    public string? WhyNoInput(string name) => Objects.ContainsKey(name) ? null : $"no active object named \"{name}\"";
+
     public IReadOnlyList<string> TappableNames() => [.. Objects.Keys];
 
     public void Resize(int width, int height)
