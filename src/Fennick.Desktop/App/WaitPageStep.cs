@@ -34,12 +34,10 @@ public sealed class WaitPageStep(IReadOnlyList<PageState> pages, double timeoutS
 
     protected override bool IsSatisfied(AutomationContext context)
     {
-        if (MainCore.Instance is null || MainCore.sm.state is not { } state || !Pages.Contains(MainCore.sm.currentState))
-        {
-            blocked = null;
-            return false;
-        }
-
+        blocked = null;
+        if (MainCore.Instance is null || !Pages.Contains(MainCore.sm.currentState)) return false;
+        // "None", before the first page opens, has nothing that could take input.
+        if (MainCore.sm.state is not { } state) return true;
         var reason = PointerReach.WhyNoInput(state.GetRootObject());
         blocked = reason is null ? null : $"the page {MainCore.sm.currentState} opened but takes no input ({reason})";
         return reason is null;

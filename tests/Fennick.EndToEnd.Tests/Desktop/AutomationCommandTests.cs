@@ -46,6 +46,17 @@ public sealed class AutomationCommandTests : IDisposable
         Assert.DoesNotContain("txtEmail", names);
     }
 
+    [Fact]
+    public async Task Every_page_of_a_waitpage_choice_must_be_a_page()
+    {
+        var script = desktop.WriteScript("typo.txt", "waitpage Login|Wellcome 5\n");
+
+        var run = await desktop.RunAsync(["--hidden", "--automation", script], new Dictionary<string, string?> { ["DISPLAY"] = ":0" });
+
+        Assert.Equal(ExitCodes.AutomationFailed, run.ExitCode);
+        Assert.Contains("automation failed at line 1 \"waitpage Login|Wellcome 5\": waitpage unknown page \"Wellcome\"", run.Errors, StringComparison.Ordinal);
+    }
+
     [DisplayFact]
     public async Task Resize_gives_the_window_the_size_and_the_page_is_laid_out_and_tappable_in_it()
     {
