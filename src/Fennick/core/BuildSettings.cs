@@ -32,8 +32,11 @@ public sealed class BuildSettings
     public string webStoreAddress = "https://shop.fennick.app";
     public string supportAddress = "mailto:support@fennick.app";
 
-    /// <summary>The service's own domains: they and their subdomains receive the access token.</summary>
-    public string[] ownDomains = ["fennick.app", "fennick.net"];
+    /// <summary>
+    /// The service's own domains: they and their subdomains receive the access token over HTTPS. None are built in;
+    /// only the domains configured for the run are trusted.
+    /// </summary>
+    public string[] ownDomains = [];
 
     public string retiredImageHost = "https://img-old.fennick.app";
     public string currentImageHost = "https://img.fennick.app";

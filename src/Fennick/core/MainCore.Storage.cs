@@ -7,11 +7,14 @@ namespace Fennick.Core;
 
 public sealed partial class MainCore
 {
-    /// <summary>The header map of the token rule: the current token, else <paramref name="customToken"/>, else nothing.</summary>
+    /// <summary>
+    /// The header map of the token rule: the current token, else <paramref name="customToken"/>, else nothing. Callers
+    /// that build a request of their own send it only to addresses that pass <see cref="ownServers"/>.
+    /// </summary>
     public static Dictionary<string, string> GetAuthHeader(string? customToken = null)
     {
-        var token = !string.IsNullOrEmpty(CurrentAccessToken) ? CurrentAccessToken : customToken;
-        return string.IsNullOrEmpty(token) ? [] : new Dictionary<string, string> { ["Authorization"] = "Bearer " + token };
+        var token = Account.AuthHelper.BearerToken(CurrentAccessToken, customToken);
+        return token is null ? [] : new Dictionary<string, string> { [Account.AuthHelper.HeaderName] = "Bearer " + token };
     }
 
     /// <summary>Replaces the stored token with the current one (nothing is stored when there is none).</summary>
