@@ -18,7 +18,7 @@ public sealed class AutomationCommandTests : IDisposable
     public void Dispose() => desktop.Dispose();
 
     [DisplayFact]
-    public async Task Taps_right_after_waitpage_reach_the_page_so_the_demo_login_goes_through()
+    public async Task Taps_right_after_waitpage_reach_the_page_so_the_demo_login_goes_through_and_a_drag_scrolls_the_catalogue()
     {
         // No pause anywhere: each tap follows the wait at once, while the loading panel would still be fading out.
         var script = desktop.WriteScript("login.txt", ToLoginForm + """
@@ -34,16 +34,30 @@ public sealed class AutomationCommandTests : IDisposable
             waitpage Home|Welcome 30
             tap btnCatalogue
             waitpage Catalogue 10
+            waitfor CameraSearchResults 10
+            wait 2
+            screenshot rest.png
+            wait 0.5
+            screenshot still.png
+            drag pnlScroll 0 -400 0.5
+            wait 1.5
+            screenshot dragged.png
             quit
             """);
 
-        var run = await desktop.RunAsync(["--hidden", "--automation", script]);
+        var run = await desktop.RunAsync(["--hidden", "--window", "540x960", "--automation", script]);
 
         Assert.True(run.ExitCode == ExitCodes.Success, run.Errors);
         Assert.True(File.Exists(desktop.PathOf(Path.Combine("data", "token"))), "no token was stored: the login did not go through");
         var names = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(["btnGoogle", "btnFacebook", "btnApple", "btnEmailLogin"], names.Where(n => n.StartsWith("btn", StringComparison.Ordinal)).Take(4));
         Assert.DoesNotContain("txtEmail", names);
+        var rest = Screenshot.Load(desktop.PathOf("rest.png"));
+        Assert.Null(rest.DifferenceBounds(Screenshot.Load(desktop.PathOf("still.png"))));
+        // The list moved; the menu bar (bottom 100 pixels) and the search bar above the list stayed.
+        var moved = rest.DifferenceBounds(Screenshot.Load(desktop.PathOf("dragged.png")));
+        Assert.NotNull(moved);
+        Assert.True(moved.Value.Height > 300 && moved.Value.Y >= 100 && moved.Value.YMax <= 960 - 120, $"the drag changed {moved}");
     }
 
     [Fact]
