@@ -1,8 +1,5 @@
-<<<<<<< HEAD
-using Fennick.Platform.Layouts;
-=======
 using Fennick.Core;
->>>>>>> main
+using Fennick.Platform.Layouts;
 using Fennick.Platform.UI;
 using Fennick.UI;
 
