@@ -15,14 +15,20 @@ public static class AppLayouts
         return FennickComponents.Register(new ComponentRegistry());
     }
 
-    /// <summary>Every shipped layout file, loaded strictly in name order.</summary>
+    /// <summary>Every shipped layout file, loaded strictly as one, in name order.</summary>
     public static LayoutLibrary Load(Func<string, Sprite?>? sprites = null)
     {
         var library = new LayoutLibrary(Components(), sprites, UIThemeManager.ColourNamed);
-        var assembly = Assembly.GetExecutingAssembly();
-        library.LoadTexts(assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal)
-            .Select(name => (Read(assembly, name), name[ResourcePrefix.Length..])));
+        library.LoadTexts(Texts());
         return library;
+    }
+
+    /// <summary>The shipped layout files' texts with their file names, in name order.</summary>
+    public static List<(string Xml, string FileName)> Texts()
+    {
+        var assembly = Assembly.GetExecutingAssembly();
+        return [.. assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal)
+            .Select(name => (Read(assembly, name), name[ResourcePrefix.Length..]))];
     }
 
     private static string Read(Assembly assembly, string name)

@@ -72,7 +72,7 @@ public sealed class LayoutFileTests
     [Fact]
     public void The_shipped_layouts_name_no_brand_colour_code_only_theme_colours()
     {
-        foreach (var (text, file) in ShippedTexts())
+        foreach (var (text, _) in AppLayouts.Texts())
         {
             Assert.DoesNotContain("#00adee", text, StringComparison.OrdinalIgnoreCase);
             Assert.DoesNotContain("#f8771f", text, StringComparison.OrdinalIgnoreCase);
@@ -83,7 +83,7 @@ public sealed class LayoutFileTests
     /// <summary>The shipped layout files with one text replaced in one of them, loaded as the application loads them.</summary>
     private static LayoutLibrary ShippedLayouts((string File, string Old, string New) change)
     {
-        var texts = ShippedTexts().Select(t => t.File == change.File ? (ReplaceOnce(t.Text, change.Old, change.New), t.File) : t).ToList();
+        var texts = AppLayouts.Texts().Select(t => t.FileName == change.File ? (ReplaceOnce(t.Xml, change.Old, change.New), t.FileName) : t).ToList();
         var library = new LayoutLibrary(AppLayouts.Components(), null, UIThemeManager.ColourNamed);
         library.LoadTexts(texts);
         return library;
@@ -94,15 +94,5 @@ public sealed class LayoutFileTests
         var at = text.IndexOf(old, StringComparison.Ordinal);
         Assert.True(at >= 0, old + " is not in the layout");
         return text[..at] + replacement + text[(at + old.Length)..];
-    }
-
-    private static List<(string Text, string File)> ShippedTexts()
-    {
-        var assembly = typeof(AppLayouts).Assembly;
-        return [.. assembly.GetManifestResourceNames().Where(n => n.StartsWith("layouts/", StringComparison.Ordinal)).Order(StringComparer.Ordinal).Select(n =>
-        {
-            using var reader = new StreamReader(assembly.GetManifestResourceStream(n)!);
-            return (reader.ReadToEnd(), n["layouts/".Length..]);
-        })];
     }
 }
