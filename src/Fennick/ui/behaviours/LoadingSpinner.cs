@@ -1,6 +1,6 @@
 using Fennick.Platform.UI;
 
-namespace Fennick.Catalogue;
+namespace Fennick.UI;
 
 /// <summary>
 /// A ring of dots with a bright head running clockwise around it and a fading tail. The dots stay where they are and
