@@ -22,7 +22,7 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
     private readonly Func<string, Sprite?> sprites = sprites ?? (_ => null);
     private readonly Func<string, Color32?> colours = colours ?? (_ => null);
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, LayoutStyle> styles = new(StringComparer.Ordinal);
+    private readonly LayoutStyles styles = new();
 
     public IEnumerable<string> TemplateNames => entries.Where(e => !e.Value.IsPage).Select(e => e.Key);
 
@@ -30,7 +30,7 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
 
     public bool Contains(string name) => entries.ContainsKey(name);
 
-    public IEnumerable<string> StyleNames => styles.Keys;
+    public IEnumerable<string> StyleNames => styles.Names;
 
     /// <summary>Loads every "*.xml" file of a folder, in name order; styles of any of them may be used in all.</summary>
     public void LoadFolder(string folder)
@@ -49,7 +49,7 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
     public void LoadTexts(IEnumerable<(string Xml, string FileName)> files)
     {
         var roots = files.Select(f => (Root: ParseRoot(f.Xml, f.FileName), f.FileName)).ToList();
-        var stylesBefore = styles.Keys.ToHashSet(StringComparer.Ordinal);
+        var stylesBefore = styles.Names.ToHashSet(StringComparer.Ordinal);
         var loaded = new List<(string Name, Entry Entry)>();
         try
         {
@@ -58,7 +58,7 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
         }
         catch (LayoutException)
         {
-            foreach (var name in styles.Keys.Where(n => !stylesBefore.Contains(n)).ToList()) styles.Remove(name);
+            styles.KeepOnly(stylesBefore);
             throw;
         }
         foreach (var (name, entry) in loaded) entries[name] = entry;
@@ -95,22 +95,15 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
 
     private void LoadStyles(string fileName, XElement root)
     {
-        foreach (var element in root.Elements().Where(e => e.Name.LocalName == StyleElement))
+        foreach (var element in root.Elements().Where(e => e.Name.LocalName == LayoutStyles.ElementName))
         {
-            var name = Required(fileName, element, "name");
-            if (styles.ContainsKey(name)) Fail(fileName, element, $"style '{name}' is defined twice");
-            var kind = Required(fileName, element, StyleFor);
-            if (!registry.TryGet(kind, out var type)) Fail(fileName, element, $"style '{name}' is for an unknown component '{kind}'");
-            if (element.HasElements) Fail(fileName, element.Elements().First(), $"style '{name}' cannot contain elements");
-            var values = element.Attributes().Where(a => a.Name.LocalName is not ("name" or StyleFor)).ToList();
-            foreach (var attribute in values)
+            styles.Define(fileName, element, registry, (setting, kind, type) =>
             {
-                var property = FindProperty(type, attribute.Name.LocalName);
-                if (property == null) Fail(fileName, attribute, $"'{kind}' has no settable field '{attribute.Name.LocalName}'");
-                if (ValueParser.IsReference(property!.PropertyType)) Fail(fileName, attribute, $"style '{name}' cannot name an object in '{attribute.Name.LocalName}'");
-                Parse(fileName, attribute, property.PropertyType);
-            }
-            styles[name] = new LayoutStyle(kind, values.Select(a => new Setting(fileName, a)).ToList());
+                var property = FindProperty(type, setting.Name);
+                if (property == null) Fail(setting.File, setting.Attribute, $"'{kind}' has no settable field '{setting.Name}'");
+                if (ValueParser.IsReference(property!.PropertyType)) Fail(setting.File, setting.Attribute, $"a style cannot name an object in '{setting.Name}'");
+                Parse(setting.File, setting.Attribute, property.PropertyType);
+            });
         }
     }
 
@@ -119,7 +112,7 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
         foreach (var element in root.Elements())
         {
             var kind = element.Name.LocalName;
-            if (kind == StyleElement) continue;
+            if (kind == LayoutStyles.ElementName) continue;
             if (kind is not ("Template" or "Page")) Fail(fileName, element, $"unknown element '{kind}' (expected Style, Template or Page)");
             CheckAttributes(fileName, element, ["name"]);
             var name = Required(fileName, element, "name");
@@ -207,7 +200,7 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
 
     private void ApplyProperties(string file, UIObject root, Component component, XElement element, bool references, List<ColourSetting> colourSettings)
     {
-        foreach (var (settingFile, attribute) in Settings(file, element))
+        foreach (var (settingFile, attribute) in styles.SettingsOf(file, element))
         {
             var property = FindProperty(component.GetType(), attribute.Name.LocalName);
             if (property == null) Fail(settingFile, attribute, $"'{element.Name.LocalName}' has no settable field '{attribute.Name.LocalName}'");
@@ -215,41 +208,9 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
             if (isReference != references) continue;
             var value = isReference ? Resolve(settingFile, root, attribute, property.PropertyType) : Parse(settingFile, attribute, property.PropertyType);
             property.SetValue(component, value);
-            if (ColourName(attribute.Value, property.PropertyType) is { } colour)
-                colourSettings.Add(new ColourSetting(PathOf(root, component), property, colour, settingFile, ((IXmlLineInfo)attribute).LineNumber));
+            if (ColourSetting.NameIn(attribute.Value, property.PropertyType) is { } colour)
+                colourSettings.Add(ColourSetting.For(root, component, property, colour, settingFile, ((IXmlLineInfo)attribute).LineNumber));
         }
-    }
-
-    /// <summary>A component's settings: its style's first, then its own, which replace the style's of the same name.</summary>
-    private List<Setting> Settings(string file, XElement element)
-    {
-        var own = element.Attributes().Where(a => a.Name.LocalName != StyleAttribute).Select(a => new Setting(file, a)).ToList();
-        if (element.Attribute(StyleAttribute) is not { } styleName) return own;
-        if (!styles.TryGetValue(styleName.Value, out var style)) Fail(file, styleName, $"no style named '{styleName.Value}'");
-        if (style!.For != element.Name.LocalName) Fail(file, styleName, $"style '{styleName.Value}' is for '{style.For}', not '{element.Name.LocalName}'");
-        var names = own.Select(s => s.Attribute.Name.LocalName).ToHashSet(StringComparer.Ordinal);
-        return [.. style.Settings.Where(s => !names.Contains(s.Attribute.Name.LocalName)), .. own];
-    }
-
-    private static int IndexOf<T>(ListView<T> items, T item) where T : class
-    {
-        for (var i = 0; i < items.Count; i++)
-        {
-            if (ReferenceEquals(items[i], item)) return i;
-        }
-        throw new InvalidOperationException("An object is not below the root it was built in.");
-    }
-
-    private static string? ColourName(string text, Type type) =>
-        (Nullable.GetUnderlyingType(type) ?? type) == typeof(Color32) && text.StartsWith(ColourPrefix) ? text[1..] : null;
-
-    /// <summary>Where a component sits below the root: child indexes, then its index on its object.</summary>
-    private static (int[] Children, int Component) PathOf(UIObject root, Component component)
-    {
-        var path = new List<int>();
-        for (var o = component.Owner; o != root; o = o.Parent!) path.Add(IndexOf(o.Parent!.Children, o));
-        path.Reverse();
-        return ([.. path], IndexOf(component.Owner.Components, component));
     }
 
     private static object Resolve(string file, UIObject root, XAttribute attribute, Type type)
@@ -268,7 +229,7 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
 
     private object Parse(string file, XAttribute attribute, Type type)
     {
-        if (ColourName(attribute.Value, type) is { } name)
+        if (ColourSetting.NameIn(attribute.Value, type) is { } name)
         {
             var colour = colours(name);
             if (colour == null) Fail(file, attribute, $"no theme colour named '{name}'");
@@ -314,26 +275,5 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
 
     private static void Fail(string file, IXmlLineInfo where, string problem) => throw new LayoutException(file, where.LineNumber, problem);
 
-    private const string StyleElement = "Style";
-    private const string StyleFor = "for";
-    private const string StyleAttribute = "style";
-    private const char ColourPrefix = '@';
-
     private sealed record Entry(UIObject Prototype, bool IsPage, ColourSetting[] Colours);
-
-    private sealed record Setting(string File, XAttribute Attribute);
-
-    private sealed record LayoutStyle(string For, List<Setting> Settings);
-
-    /// <summary>A component field that shows a theme colour; set again on every copy.</summary>
-    private sealed record ColourSetting((int[] Children, int Component) Path, PropertyInfo Property, string Name, string File, int Line)
-    {
-        public void ApplyTo(UIObject copy, Func<string, Color32?> colours)
-        {
-            var o = copy;
-            foreach (var index in Path.Children) o = o.Children[index];
-            var colour = colours(Name) ?? throw new LayoutException(File, Line, $"no theme colour named '{Name}'");
-            Property.SetValue(o.Components[Path.Component], colour);
-        }
-    }
 }
