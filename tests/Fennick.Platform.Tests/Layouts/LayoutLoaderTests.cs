@@ -145,6 +145,21 @@ public sealed class LayoutLoaderTests(TextEngineHolder text) : IClassFixture<Tex
     }
 
     [Fact]
+    public void RequiredLookupsNameTheMissingObjectAndWhereItWasLookedFor()
+    {
+        var page = LoadFiles(("catalogue.xml", Cells)).Instantiate("Catalogue");
+        var results = page.FindDeep("scrResults")!;
+
+        Assert.Same(results, page.Require("scrResults"));
+        Assert.Same(results.GetComponent<ScrollRect>(), page.Require<ScrollRect>("scrResults"));
+        Assert.NotNull(page.Require<Toggle>("tglOnlyMine"));     // hidden objects count
+        Assert.Equal("No object named 'btnMissing' in the layout below 'pnlCatalogue/scrResults'.",
+            Assert.Throws<LayoutException>(() => results.Require("btnMissing")).Message);
+        Assert.Equal("The object 'ddSort' below 'pnlCatalogue' has no InputField.",
+            Assert.Throws<LayoutException>(() => page.Require<InputField>("ddSort")).Message);
+    }
+
+    [Fact]
     public void StylesOfAnyFileApplyAndOwnFieldsWin()
     {
         var library = LoadFiles(
