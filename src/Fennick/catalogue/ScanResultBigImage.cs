@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Fennick.Account;
 using Fennick.Core;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.UI;

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.UI;
 using Fennick.UI;
 using Quillbrook.ViewModels;
 
-namespace Fennick.Account;
+namespace Fennick.Catalogue;
 
 /// <summary>The list builders: each empties its container and fills it with fresh copies of a cell template.</summary>
 public static partial class QuillbrookHelper
