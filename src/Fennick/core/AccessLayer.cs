@@ -31,6 +31,7 @@ public sealed class AccessLayer : IDisposable
         core.internetChecker = InternetChecker;
         core.dataLoader = new DataLoader(core, core.wwwLoader, core.settings);
         core.userCollectionsRoutine = CollectionHelper.ProcessUserCollections;
+        core.collectionHelper = CollectionHelper;
     }
 
     public MainCoreAccess Access { get; }
