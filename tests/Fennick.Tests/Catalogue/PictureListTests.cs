@@ -1,7 +1,6 @@
 using System.Text;
 using Fennick.Catalogue;
 using Fennick.Core;
-using Fennick.Platform.Automation;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.UI;
 using Fennick.Tests.Support;
@@ -14,33 +13,6 @@ namespace Fennick.Tests.Catalogue;
 [Collection(CoreCollection.Name)]
 public sealed class PictureListTests : CatalogueAppTest
 {
-    /// <summary>A page list 480 wide around a grid, a second scroll view 400 wide, and a newer-list strip.</summary>
-    private const string Scene = """
-        <Layout>
-          <Template name="TestPictureLists">
-            <Object name="TestPictureLists" stretch="true">
-              <Object name="svPage" anchorMin="0,0" anchorMax="0,1" pivot="0,0.5" size="480,0">
-                <ClipPanel clipRegion="0,0,480,960"/>
-                <PanelScrollView movement="Vertical"/>
-                <Object name="content" anchorMin="0,1" anchorMax="0,1" pivot="0,1" size="480,10">
-                  <Object name="grid" anchorMin="0,1" anchorMax="0,1" pivot="0,1" size="0,0">
-                    <UIGrid arrangement="Vertical" cellWidth="480" cellHeight="240"/>
-                  </Object>
-                </Object>
-              </Object>
-              <Object name="svOther" anchorMin="1,0" anchorMax="1,0" pivot="1,0" size="400,300">
-                <ClipPanel clipRegion="0,0,400,300"/>
-                <PanelScrollView movement="Horizontal"/>
-              </Object>
-              <Object name="strip" anchorMin="0,1" anchorMax="0,1" pivot="0,1" position="0,-10" size="10,240">
-                <HorizontalLayoutGroup spacing="6" childControlWidth="false" childControlHeight="false"/>
-                <ContentSizeFitter horizontalFit="PreferredSize"/>
-              </Object>
-            </Object>
-          </Template>
-        </Layout>
-        """;
-
     private readonly ServiceFixture service;
     private UIObject root = null!;
     private string token = "";
@@ -56,30 +28,10 @@ public sealed class PictureListTests : CatalogueAppTest
     {
         await base.InitializeAsync();
         token = await service.DemoTokenAsync();
-        var layouts = TemplateRegistry.Instance!.Layouts;
-        layouts.LoadText(Scene, "picture-lists.xml");
-        root = layouts.Instantiate("TestPictureLists", App.Scene.Root);
+        root = ListScene.Build(App);
     }
 
     private async Task<List<StampData>> StampsAsync(int count) => (await ServiceRecords.SearchAsync(service, token, "castle", count)).data;
-
-    private static List<UIObject> Live(UIObject container) => [.. container.Children.Where(c => c.IsAlive)];
-
-    private void WaitForPictures(IEnumerable<UIObject> cells) =>
-        App.Harness.RunUntil(() => cells.All(c => c.FindDeepChild("texImage")!.GetComponent<RawImage>()!.Texture is not null && c.FindDeepIncludingInactive("LoadingIndicator")?.ActiveSelf != true), "the cell pictures");
-
-    /// <summary>Presses and releases the centre of <paramref name="name"/> through the scene's pointer path.</summary>
-    private void Tap(string name)
-    {
-        var pointer = new SceneAutomationTarget(App.Scene);
-        Assert.True(pointer.TryFindCentre(name, out var centre), "no " + name + " on screen");
-        pointer.PointerMove(centre);
-        App.Harness.Frame();
-        pointer.PointerDown();
-        App.Harness.Frame();
-        pointer.PointerUp();
-        App.Harness.Frame();
-    }
 
     [Theory]
     [InlineData(ScanResultType.ImageOnly, "ResultImageOnlyModern", 200)]
@@ -94,13 +46,13 @@ public sealed class PictureListTests : CatalogueAppTest
         QuillbrookHelper.LoadStampDataBigImage(Strip, stamps, type);
         App.Harness.Frame();
 
-        var cells = Live(Strip);
+        var cells = ListScene.Live(Strip);
         Assert.All(cells, c => Assert.Equal(template, c.Name));
         Assert.Equal(stamps, cells.Select(c => c.GetComponent<ScanResultBigImageNew>()!.data));
         Assert.All(cells, c => Assert.Equal(type, c.GetComponent<ScanResultBigImageNew>()!.type));
         Assert.All(cells, c => Assert.Equal(0, c.FindDeepChild("texImage")!.GetComponent<RawImage>()!.Color.A));
         Assert.All(cells, c => Assert.True(c.FindDeepChild("LoadingIndicator")!.ActiveSelf));
-        WaitForPictures(cells);
+        ListScene.WaitForPictures(App, cells);
         foreach (var picture in cells.Select(c => c.FindDeepChild("texImage")!.GetComponent<RawImage>()!))
         {
             Assert.Equal(Color32.White, picture.Color);
@@ -118,7 +70,7 @@ public sealed class PictureListTests : CatalogueAppTest
 
         QuillbrookHelper.LoadStampDataBigImage(Strip, [stamp], ScanResultType.Reduced);
 
-        var cell = Live(Strip).Single();
+        var cell = ListScene.Live(Strip).Single();
         var price = cell.FindDeepChild("lblPrice")!.GetComponent<Label>()!;
         var highest = new[] { stamp.postmarked, stamp.postmarkedSpecial, stamp.mint, stamp.unused }.Max();
         Assert.Equal(QuillbrookHelper.NiceNumber(highest, "", "€", true), price.Text);
@@ -135,7 +87,7 @@ public sealed class PictureListTests : CatalogueAppTest
 
         QuillbrookHelper.LoadStampDataBigImage(Strip, [stamp], ScanResultType.ImageAndStatus);
 
-        var cell = Live(Strip).Single();
+        var cell = ListScene.Live(Strip).Single();
         var component = cell.GetComponent<ScanResultBigImageNew>()!;
         var template = TemplateRegistry.Instance!.Instantiate("ResultImageAndStatusModern", root);
         Color32 Marker(UIObject o, string name) => o.FindDeepChild(name)!.GetComponent<Image>()!.Color;
@@ -155,12 +107,12 @@ public sealed class PictureListTests : CatalogueAppTest
         QuillbrookHelper.LoadStampDataBigImage(Grid, stamps, ScanResultType.Reduced, scrollView);
         App.Harness.Frame();
 
-        var cells = Live(Grid);
+        var cells = ListScene.Live(Grid);
         Assert.All(cells, c => Assert.Equal("ResultReduced", c.Name));
         Assert.Equal([true, true, false, false], cells.Select(c => c.FindDeepIncludingInactive("Grey1px")!.ActiveSelf));
         Assert.All(cells, c => Assert.Equal(width, c.RectTransform.WorldRect.Width, 0.01f));
         Assert.Equal([0f, -240f, -480f, -720f], cells.Select(c => c.RectTransform.LocalPosition.Y));
-        WaitForPictures(cells);
+        ListScene.WaitForPictures(App, cells);
     }
 
     [Theory]
@@ -174,7 +126,7 @@ public sealed class PictureListTests : CatalogueAppTest
         {
             QuillbrookHelper.LoadStampDataBigImage(Grid, new StampList { data = await StampsAsync(1) }, ScanResultType.Reduced, null);
 
-            var price = Live(Grid).Single().FindDeepChild("lblPrice")!.GetComponent<Label>()!.Color;
+            var price = ListScene.Live(Grid).Single().FindDeepChild("lblPrice")!.GetComponent<Label>()!.Color;
             Assert.Equal(theme == ThemeType.Marrowby ? UIThemeManager.linkColor : template, price);
         }
         finally
@@ -191,10 +143,10 @@ public sealed class PictureListTests : CatalogueAppTest
         QuillbrookHelper.LoadStampDataBigImage(Grid, stamps, ScanResultType.ImageOnly4Col, null);
         App.Harness.Frame();
 
-        var cells = Live(Grid);
+        var cells = ListScene.Live(Grid);
         Assert.All(cells, c => Assert.Equal(("ResultImageOnly4Col", 128f), (c.Name, c.RectTransform.Rect.Width)));
         Assert.All(cells, c => Assert.Null(c.GetComponent<UIAnchor>()));
-        WaitForPictures(cells);
+        ListScene.WaitForPictures(App, cells);
         Assert.All(cells, c => Assert.Equal(156, Math.Max(c.FindDeepChild("texImage")!.GetComponent<RawImage>()!.Texture!.Width, c.FindDeepChild("texImage")!.GetComponent<RawImage>()!.Texture!.Height)));
     }
 
@@ -207,15 +159,15 @@ public sealed class PictureListTests : CatalogueAppTest
 
         QuillbrookHelper.LoadStampDataBigImage(Strip, [], ScanResultType.ImageOnly);
         QuillbrookHelper.LoadStampDataBigImage(Grid, null, ScanResultType.ImageOnly, null);
-        Assert.Empty(Live(Strip));
-        Assert.Empty(Live(Grid));
+        Assert.Empty(ListScene.Live(Strip));
+        Assert.Empty(ListScene.Live(Grid));
 
         QuillbrookHelper.LoadStampDataBigImage(Strip, stamps, ScanResultType.ImageOnly);
         QuillbrookHelper.LoadUserData(Strip, null);
         QuillbrookHelper.LoadStampDataBigImage(Grid, new StampList { data = stamps }, ScanResultType.ImageOnly, null);
         QuillbrookHelper.LoadCollectionData(Grid, [], null);
-        Assert.Empty(Live(Strip));
-        Assert.Empty(Live(Grid));
+        Assert.Empty(ListScene.Live(Strip));
+        Assert.Empty(ListScene.Live(Grid));
     }
 
     [Fact]
@@ -229,9 +181,9 @@ public sealed class PictureListTests : CatalogueAppTest
         var logged = App.Harness.Log.RecentEntries.Where(e => e.Level == Fennick.Platform.Diagnostics.LogLevel.Error).Skip(errors).ToList();
         var line = Assert.Single(logged).Text;
         Assert.Contains(" at ", line, StringComparison.Ordinal);
-        var built = Live(Strip).Where(c => c.GetComponent<ScanResultBigImageNew>()!.data is not null).ToList();
+        var built = ListScene.Live(Strip).Where(c => c.GetComponent<ScanResultBigImageNew>()!.data is not null).ToList();
         Assert.Equal([stamps[0], stamps[1]], built.Select(c => c.GetComponent<ScanResultBigImageNew>()!.data));
-        WaitForPictures(built);
+        ListScene.WaitForPictures(App, built);
     }
 
     [Fact]
@@ -243,7 +195,7 @@ public sealed class PictureListTests : CatalogueAppTest
         QuillbrookHelper.LoadStampDataBigImage(Strip, [stamp], ScanResultType.ImageOnly);
         App.Harness.Frame();
 
-        Tap("ResultImageOnlyModern");
+        ListScene.Tap(App, "ResultImageOnlyModern");
 
         Assert.Equal(PageState.StampDetail, MainCore.sm.currentState);
         Assert.Same(stamp, detail.model);
