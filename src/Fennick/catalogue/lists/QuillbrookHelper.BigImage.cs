@@ -36,14 +36,12 @@ public static partial class QuillbrookHelper
         var templates = Templates;
         foreach (var stamp in resultData)
         {
-            Guarded(() =>
+            templates.AddCell<ScanResultBigImageNew>(grid, ModernTemplate(type), error: true, cell =>
             {
-                var cell = templates.Instantiate(ModernTemplate(type), grid).GetComponent<ScanResultBigImageNew>()
-                    ?? throw new InvalidOperationException("The cell template has no stamp cell");
                 cell.type = type;
                 cell.data = stamp;
                 cell.Init(false, false);
-            }, error: true);
+            });
         }
 
         LayoutRebuilder.ForceRebuildLayoutImmediate(grid.RectTransform);
@@ -61,21 +59,17 @@ public static partial class QuillbrookHelper
         if (resultData?.data is not { } stamps) return;
         parentScrollView ??= grid.Parent?.Parent?.GetComponentInParent<PanelScrollView>();
         var templates = Templates;
-        var isLastChild = false;
         for (var i = 0; i < stamps.Count; i++)
         {
             var stamp = stamps[i];
-            if (type == ScanResultType.Reduced && i == ReducedLastChildFrom) isLastChild = true;
-            var lastChild = type == ScanResultType.Reduced && isLastChild;
-            Guarded(() =>
+            var isLastChild = type == ScanResultType.Reduced && i >= ReducedLastChildFrom;
+            templates.AddCell<ScanResultBigImage>(grid, ClassicTemplate(type), error: true, cell =>
             {
-                var cell = templates.Instantiate(ClassicTemplate(type), grid);
-                var component = cell.GetComponent<ScanResultBigImage>() ?? throw new InvalidOperationException("The cell template has no stamp cell");
-                component.data = stamp;
-                component.type = type;
-                if (type == ScanResultType.Reduced && parentScrollView is not null) StretchTo(cell, parentScrollView.Owner);
-                component.Init(false, lastChild);
-            }, error: true);
+                cell.data = stamp;
+                cell.type = type;
+                if (type == ScanResultType.Reduced && parentScrollView is not null) StretchTo(cell.Owner, parentScrollView.Owner);
+                cell.Init(false, isLastChild);
+            });
         }
 
         MarkChanged(grid);

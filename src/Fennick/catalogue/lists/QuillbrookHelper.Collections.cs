@@ -14,13 +14,11 @@ public static partial class QuillbrookHelper
         var templates = Templates;
         foreach (var collection in collectionDataArray)
         {
-            Guarded(() =>
+            templates.AddCell<CollectionItem>(grid, "ResultCollection", error: false, cell =>
             {
-                var cell = templates.Instantiate("ResultCollection", grid).GetComponent<CollectionItem>()
-                    ?? throw new InvalidOperationException("The collection template has no collection cell");
                 cell.data = collection;
                 cell.Init(false);
-            }, error: false);
+            });
         }
 
         MarkChanged(grid);

@@ -29,13 +29,11 @@ public static partial class QuillbrookHelper
         if (skip > 0) templates.Instantiate("prevButton", grid).Name = PreviousButtonName;
         foreach (var stamp in resultData.data.Where(s => !string.IsNullOrEmpty(s.imageId)))
         {
-            Guarded(() =>
+            templates.AddCell<ScanResultBigImage>(grid, "CameraSearchResults", error: true, cell =>
             {
-                var cell = templates.Instantiate("CameraSearchResults", grid).GetComponent<ScanResultBigImage>()
-                    ?? throw new InvalidOperationException("The cell template has no stamp cell");
                 cell.data = stamp;
                 cell.Init(false, false);
-            }, error: true);
+            });
         }
 
         if (createNext && resultData.resultCount > maxResultCount && resultData.data.Count == maxResultCount)
@@ -145,6 +143,11 @@ public static partial class QuillbrookHelper
     {
         foreach (var child in container.Children.ToList()) child.Destroy();
     }
+
+    /// <summary>Adds a copy of <paramref name="template"/> to <paramref name="container"/> and sets its cell up inside the guard.</summary>
+    private static void AddCell<TCell>(this TemplateRegistry templates, UIObject container, string template, bool error, Action<TCell> setUp) where TCell : class =>
+        Guarded(() => setUp(templates.Instantiate(template, container).GetComponent<TCell>()
+            ?? throw new InvalidOperationException("The template " + template + " has no " + typeof(TCell).Name)), error);
 
     private static void Guarded(Action setUp, bool error)
     {

@@ -12,15 +12,7 @@ public static partial class QuillbrookHelper
         Empty(grid);
         if (resultData is null || resultData.Count == 0) return;
         var templates = Templates;
-        foreach (var user in resultData)
-        {
-            Guarded(() =>
-            {
-                var cell = templates.Instantiate("UserListElementModern", grid).GetComponent<UserListElementNew>()
-                    ?? throw new InvalidOperationException("The user template has no user cell");
-                cell.Init(user);
-            }, error: true);
-        }
+        foreach (var user in resultData) templates.AddCell<UserListElementNew>(grid, "UserListElementModern", error: true, cell => cell.Init(user));
 
         LayoutRebuilder.ForceRebuildLayoutImmediate(grid.RectTransform);
         if (grid.GetComponentInParent<ScrollRect>() is { } strip) strip.HorizontalNormalizedPosition = 0;
