@@ -53,6 +53,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
             Dispatcher = context.Loop.Dispatcher,
             Log = context.Log,
             DefaultTimeoutSeconds = effective.requestTimeoutSeconds,
+            MaxReplyBytes = effective.MaxReplyBytes,
         });
         core = MainCore.Create(new CoreEnvironment
         {

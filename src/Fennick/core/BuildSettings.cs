@@ -57,6 +57,12 @@ public sealed class BuildSettings
     /// <summary>Time-out of every request in seconds.</summary>
     public float requestTimeoutSeconds = 20f;
 
+    /// <summary>The largest reply a request accepts, in megabytes; a larger one fails the request.</summary>
+    public int maxReplyMegabytes = 32;
+
+    /// <summary><see cref="maxReplyMegabytes"/> in bytes.</summary>
+    public long MaxReplyBytes => maxReplyMegabytes * 1024L * 1024L;
+
     /// <summary>True when no server role was configured: the embedded local service plays them all.</summary>
     public bool UsesEmbeddedService => RoleAddresses().All(string.IsNullOrEmpty);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fennick.Platform.Serialization;
 using Fennick.Platform.Storage;
 using Quillbrook.ViewModels;
@@ -74,6 +73,13 @@ public sealed partial class MainCore
         try
         {
             if (!dataFolder.Exists(SettingsFileName)) return;
+            if (dataFolder.FileLength(SettingsFileName) > SettingsValidator.MaxFileBytes)
+            {
+                log.Error("The settings file is larger than " + SettingsValidator.MaxFileBytes + " bytes");
+                KeepCorruptSettingsAside();
+                return;
+            }
+
             text = dataFolder.ReadAllText(SettingsFileName);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -85,7 +91,8 @@ public sealed partial class MainCore
         if (JsonRecordReader.Read<SettingsModel>(text, JsonReadMode.Lenient) is { } stored)
         {
             settings = stored;
-            settings.launchCount++;
+            SettingsValidator.Check(settings, log);
+            if (settings.launchCount < int.MaxValue) settings.launchCount++;
             WriteSettingsFile();
             return;
         }
@@ -95,10 +102,9 @@ public sealed partial class MainCore
 
     private void KeepCorruptSettingsAside()
     {
-        var aside = SettingsFileName + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(settingsPath, dataFolder.FullPath(aside));
+            var aside = dataFolder.KeepAside(SettingsFileName, DateTime.UtcNow);
             log.Error("The settings file is not valid; kept as " + aside + ", defaults are used");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -254,7 +254,7 @@ public sealed partial class MainCore : IRoutineOwner
         }
     }
 
-    private void OnBackPressed() => sm.GoBack();
+    private void OnBackPressed() => BackKey.Press(sm);
 
     public void ShowMenu() => smartMenu?.SetActive(true);
 

@@ -58,6 +58,11 @@ public static class FennickComponents
         registry.Register<RegionSlot>();
         registry.Register<ThemeSlot>();
         registry.Register<PanelToggle>();
+        registry.Register<FnScrollView>();
+        registry.Register<FnDragScrollView>();
+        registry.Register<ScrollRectEx>();
+        registry.Register<FlexibleGridLayout>();
+        registry.Register<FlowLayoutGroup>();
         return registry;
     }
 }
