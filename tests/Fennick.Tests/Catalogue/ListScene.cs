@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fennick.Core;
 using Fennick.Platform.Automation;
 using Fennick.Platform.UI;
@@ -59,6 +60,32 @@ internal static class ListScene
         app.Harness.RunUntil(
             () => cells.All(c => c.FindDeepChild(picture)!.GetComponent<RawImage>()!.Texture is not null && c.FindDeepIncludingInactive(indicator)?.ActiveSelf != true),
             "the cell pictures");
+
+    /// <summary>
+    /// Presses the centre of <paramref name="name"/>, drags it by <paramref name="delta"/> in ten frames and, still
+    /// pressed, gives how far each of <paramref name="views"/> has moved; then releases.
+    /// </summary>
+    public static List<Vector2> Drag(CatalogueApp app, string name, Vector2 delta, params UIObject[] views)
+    {
+        var pointer = new SceneAutomationTarget(app.Scene);
+        Assert.True(pointer.TryFindCentre(name, out var from), "no " + name + " on screen");
+        var before = views.Select(Position).ToList();
+        pointer.PointerMove(from);
+        pointer.PointerDown();
+        app.Harness.Frame();
+        for (var i = 1; i <= 10; i++)
+        {
+            pointer.PointerMove(from + delta * i / 10f);
+            app.Harness.Frame();
+        }
+
+        var moved = views.Select((v, i) => Position(v) - before[i]).ToList();
+        pointer.PointerUp();
+        app.Harness.Frame();
+        return moved;
+    }
+
+    private static Vector2 Position(UIObject o) => new(o.RectTransform.LocalPosition.X, o.RectTransform.LocalPosition.Y);
 
     /// <summary>Presses and releases the centre of <paramref name="name"/> through the scene's pointer path.</summary>
     public static void Tap(CatalogueApp app, string name)

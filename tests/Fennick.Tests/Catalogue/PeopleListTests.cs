@@ -95,11 +95,13 @@ public sealed class PeopleListTests : CatalogueAppTest
         var coverless = new CollectionData { collectionId = lists[0].collectionId, collectionName = "Ohne Titelbild", collectionType = lists[0].collectionType };
         Assert.Contains(lists, c => c.imageId != "");
 
-        QuillbrookHelper.LoadCollectionData(Grid, [.. lists, coverless], null);
+        var page = root.FindDeepChild("svOther")!.GetComponent<PanelScrollView>()!;
+        QuillbrookHelper.LoadCollectionData(Grid, [.. lists, coverless], page);
         App.Harness.Frame();
 
         var cells = ListScene.Live(Grid);
         Assert.All(cells, c => Assert.Equal("ResultCollection", c.Name));
+        Assert.All(cells, c => Assert.Same(page, c.GetComponent<FnDragScrollView>()!.AdditionalScrollView));
         Assert.Equal([.. lists.Select(c => c.collectionName), "Ohne Titelbild"], cells.Select(c => c.FindDeepChild("lblName")!.GetComponent<Label>()!.Text));
         var covered = cells.Where(c => Cell<CollectionItem>(c).data.imageId != "").ToList();
         App.Harness.RunUntil(() => covered.All(c => c.FindDeepChild("texImage")!.GetComponent<RawImage>()!.Texture is not null), "the covers");

@@ -135,6 +135,24 @@ public sealed class PictureListTests : CatalogueAppTest
         }
     }
 
+    [Theory]
+    [InlineData(-150, 0, true)]
+    [InlineData(0, 150, false)]
+    public async Task A_drag_on_an_older_cell_moves_the_given_scroll_view_or_the_list_around_the_cell_by_its_direction(float dx, float dy, bool otherMoves)
+    {
+        var (page, other) = (root.FindDeepChild("svPage")!, root.FindDeepChild("svOther")!);
+        QuillbrookHelper.LoadStampDataBigImage(Grid, new StampList { data = await StampsAsync(3) }, ScanResultType.ImageOnly, other.GetComponent<PanelScrollView>());
+        App.Harness.Frame();
+        Assert.All(ListScene.Live(Grid), c => Assert.Same(other.GetComponent<PanelScrollView>(), c.GetComponent<FnDragScrollView>()!.AdditionalScrollView));
+
+        var moved = ListScene.Drag(App, "ResultImageOnly", new System.Numerics.Vector2(dx, dy), other, page);
+
+        // Both views are dragged past their ends here, where a drag moves them by half.
+        Assert.Equal(otherMoves ? dx / 2 : 0, moved[0].X, 0.5f);
+        Assert.Equal(otherMoves ? 0 : dy / 2, moved[1].Y, 0.5f);
+        Assert.Equal(0, moved[0].Y + moved[1].X, 0.5f);
+    }
+
     [Fact]
     public async Task Other_older_layouts_keep_their_size_and_separators()
     {

@@ -48,8 +48,8 @@ public static partial class QuillbrookHelper
     }
 
     /// <summary>
-    /// One older-list cell per stamp in a grid. Reduced cells stretch to the width of
-    /// <paramref name="parentScrollView"/> (the nearest scroll view above the grid's parent when none is given) and
+    /// One older-list cell per stamp in a grid. Every cell's drags also reach <paramref name="parentScrollView"/>
+    /// (the nearest scroll view above the grid's parent when none is given); reduced cells stretch to its width and
     /// lose their separator line from the third on.
     /// </summary>
     public static void LoadStampDataBigImage(UIObject grid, StampList? resultData, ScanResultType type, PanelScrollView? parentScrollView)
@@ -68,6 +68,7 @@ public static partial class QuillbrookHelper
                 cell.data = stamp;
                 cell.type = type;
                 if (type == ScanResultType.Reduced && parentScrollView is not null) StretchTo(cell.Owner, parentScrollView.Owner);
+                ForwardDrags(cell.Owner, parentScrollView);
                 cell.Init(false, isLastChild);
             });
         }

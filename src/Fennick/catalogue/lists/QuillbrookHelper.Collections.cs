@@ -3,7 +3,7 @@ using Quillbrook.ViewModels;
 
 namespace Fennick.Catalogue;
 
-/// <summary>The collections strip of the older lists: one cover cell per collection.</summary>
+/// <summary>The collections strip of the older lists: one cover cell per collection, whose drags also reach the page's list.</summary>
 public static partial class QuillbrookHelper
 {
     public static void LoadCollectionData(UIObject grid, IReadOnlyList<CollectionData>? collectionDataArray, PanelScrollView? parentScrollView)
@@ -17,6 +17,7 @@ public static partial class QuillbrookHelper
             templates.AddCell<CollectionItem>(grid, "ResultCollection", error: false, cell =>
             {
                 cell.data = collection;
+                ForwardDrags(cell.Owner, parentScrollView);
                 cell.Init(false);
             });
         }

@@ -92,6 +92,7 @@ public static partial class QuillbrookHelper
         }
 
         var templates = Templates;
+        var outer = table.Parent?.GetComponent<PanelScrollView>();
         for (var k = 0; k < resultData.sets.Count; k++)
         {
             var entry = resultData.sets[k];
@@ -105,6 +106,7 @@ public static partial class QuillbrookHelper
                     ?? throw new InvalidOperationException("The cell template has no stamp cell");
                 cell.type = ScanResultType.ImageOnly;
                 cell.data = stamp;
+                ForwardDrags(cell.Owner, outer);
                 cell.Init(false, false);
             }, error: false);
         }
@@ -142,6 +144,12 @@ public static partial class QuillbrookHelper
     public static void Empty(UIObject container)
     {
         foreach (var child in container.Children.ToList()) child.Destroy();
+    }
+
+    /// <summary>Drags on the cell also reach <paramref name="scrollView"/>, each drag going to the view its direction belongs to.</summary>
+    private static void ForwardDrags(UIObject cell, PanelScrollView? scrollView)
+    {
+        if (cell.GetComponent<FnDragScrollView>() is { } drags) drags.AdditionalScrollView = scrollView;
     }
 
     /// <summary>Adds a copy of <paramref name="template"/> to <paramref name="container"/> and sets its cell up inside the guard.</summary>
