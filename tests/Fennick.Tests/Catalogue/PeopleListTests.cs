@@ -51,26 +51,28 @@ public sealed class PeopleListTests : CatalogueAppTest
     {
         var collectors = await CollectorsAsync();
         var nameless = new UserData { Id = collectors[0].Id, Nickname = "" };
+        var marked = new UserData { Id = collectors[1].Id, Nickname = "[url=https://example.org][b]Preise[/b][/url]" };
         QuillbrookHelper.LoadUserData(Users, collectors);
         App.Harness.Frame();
         var strip = root.FindDeepChild("svUsers")!.GetComponent<ScrollRect>()!;
         strip.HorizontalNormalizedPosition = 1;
 
-        QuillbrookHelper.LoadUserData(Users, [.. collectors, null!, nameless]);
+        QuillbrookHelper.LoadUserData(Users, [.. collectors, null!, nameless, marked]);
         App.Harness.Frame();
 
         var cells = ListScene.Live(Users);
-        Assert.Equal(collectors.Count + 1, cells.Count);
+        Assert.Equal(collectors.Count + 2, cells.Count);
         Assert.Equal(
-            [.. collectors.Select(u => u.Nickname), QuillbrookHelper.Localized("lblAnonymous")],
+            [.. collectors.Select(u => u.Nickname), QuillbrookHelper.Localized("lblAnonymous"), marked.Nickname],
             cells.Select(c => c.FindChild("Label")!.GetComponent<Label>()!.Text));
+        Assert.All(cells, c => Assert.False(c.FindChild("Label")!.GetComponent<Label>()!.Markup, "a collector's name is shown as written"));
         Assert.Equal(0, strip.HorizontalNormalizedPosition, 0.001f);
         var withPhotos = cells.Where(c => Cell<UserListElementNew>(c).data!.ProfileImage != "").ToList();
         Assert.NotEmpty(withPhotos);
         ListScene.WaitForPictures(App, withPhotos, "Texture", "LoadingSpinner");
         Assert.All(withPhotos, c => Assert.Equal(Color32.White, c.FindChild("Texture")!.GetComponent<RawImage>()!.Color));
         var template = TemplateRegistry.Instance!.Instantiate("UserListElementModern", root).FindChild("Texture")!.GetComponent<RawImage>()!.Color;
-        Assert.Equal(template, cells[^1].FindChild("Texture")!.GetComponent<RawImage>()!.Color);
+        Assert.Equal(template, cells[^2].FindChild("Texture")!.GetComponent<RawImage>()!.Color);
     }
 
     [Fact]
