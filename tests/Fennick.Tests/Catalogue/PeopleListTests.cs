@@ -109,6 +109,7 @@ public sealed class PeopleListTests : CatalogueAppTest
         App.Harness.RunUntil(() => covered.All(c => c.FindDeepChild("texImage")!.GetComponent<RawImage>()!.Texture is not null), "the covers");
         Assert.All(covered, c => Assert.True(Math.Max(c.FindDeepChild("texImage")!.GetComponent<RawImage>()!.Texture!.Width, c.FindDeepChild("texImage")!.GetComponent<RawImage>()!.Texture!.Height) <= CollectionItem.CoverSize));
         Assert.All(covered, c => Assert.False(c.FindDeepIncludingInactive("texFallback")!.ActiveSelf));
+        Assert.All(covered, c => Assert.True(ModernUIHelper.IsRectTransformInsideRect(c.FindDeepChild("texImage")!.RectTransform, c.RectTransform), "the whole cover shows"));
         Assert.True(cells[^1].FindDeepIncludingInactive("texFallback")!.ActiveSelf);
         Assert.Null(cells[^1].FindDeepChild("texImage")!.GetComponent<RawImage>()!.Texture);
     }

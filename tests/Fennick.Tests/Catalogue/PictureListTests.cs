@@ -57,6 +57,7 @@ public sealed class PictureListTests : CatalogueAppTest
         {
             Assert.Equal(Color32.White, picture.Color);
             Assert.Equal(size, Math.Max(picture.Texture!.Width, picture.Texture.Height));
+            Assert.True(ModernUIHelper.IsRectTransformInsideRect(picture.RectTransform, picture.Owner.Parent!.RectTransform), "the whole picture shows in its cell");
         }
 
         Assert.True(Strip.RectTransform.Rect.Width >= cells.Count * cells[0].RectTransform.Rect.Width, "the strip was laid out around its cells");
