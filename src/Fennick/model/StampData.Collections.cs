@@ -45,6 +45,8 @@ public sealed partial class StampData
         ArgumentNullException.ThrowIfNull(collectionData);
         ArgumentNullException.ThrowIfNull(attributes);
         var core = Core;
+        var helper = core.collectionHelper ?? throw new InvalidOperationException("Collection changes need the server-access layer installed.");
+        var jobs = CatalogueJobs.For(core);
         var collectionId = collectionData.collectionId;
         if (attributes.Length > 0)
         {
@@ -55,8 +57,7 @@ public sealed partial class StampData
 
         var isNew = !IsInCollection(collectionId);
         var model = new AddCollectibleModel { collectionId = collectionId, collectibleId = id, collections2CollectiblesAttributesArray = attributes };
-        var helper = core.collectionHelper ?? throw new InvalidOperationException("Collection changes need the server-access layer installed.");
-        var job = new UpdateAttributesJob(CatalogueJobs.For(core), helper, model, isNew) { evUpdated = RaiseUpdated, onFinished = onFinished };
+        var job = new UpdateAttributesJob(jobs, helper, model, isNew) { evUpdated = RaiseUpdated, onFinished = onFinished };
         job.Start();
         core.StartCoroutine(RunToEnd(job));
         if (isNew)
