@@ -42,29 +42,11 @@ public sealed class StampPriceRequests(JobContext context, Func<IEnumerator, Rou
 
     /// <summary>POST "/StampPrices/Create": the user's price of the stamp in one condition, in euros.</summary>
     public RoutineHandle Create(string stampId, UGC_StampPriceType priceType, decimal priceValue, Action onSuccess, Action<string> onFailure) =>
-        Post(
-            SaveFailedLine,
-            onSuccess,
-            onFailure,
-            "/StampPrices/Create",
-            ("priceCurrency", "EUR"),
-            ("priceSource", ((int)UGC_StampPriceSource.Generic).ToString(CultureInfo.InvariantCulture)),
-            ("priceType", ((int)priceType).ToString(CultureInfo.InvariantCulture)),
-            ("priceValue", PriceText(priceValue)),
-            ("stampId", stampId));
+        Post(SaveFailedLine, onSuccess, onFailure, "/StampPrices/Create", [.. PriceFields(priceType, priceValue), ("stampId", stampId)]);
 
     /// <summary>POST "/StampPrices/Update": a new value (and condition) for one of the user's prices.</summary>
     public RoutineHandle Update(string priceId, UGC_StampPriceType priceType, decimal priceValue, Action onSuccess, Action<string> onFailure) =>
-        Post(
-            SaveFailedLine,
-            onSuccess,
-            onFailure,
-            "/StampPrices/Update",
-            ("priceCurrency", "EUR"),
-            ("priceSource", ((int)UGC_StampPriceSource.Generic).ToString(CultureInfo.InvariantCulture)),
-            ("priceType", ((int)priceType).ToString(CultureInfo.InvariantCulture)),
-            ("priceValue", PriceText(priceValue)),
-            ("priceId", priceId));
+        Post(SaveFailedLine, onSuccess, onFailure, "/StampPrices/Update", [.. PriceFields(priceType, priceValue), ("priceId", priceId)]);
 
     /// <summary>POST "/StampPrices/Remove": one of the user's prices.</summary>
     public RoutineHandle Remove(string priceId, Action onSuccess, Action<string> onFailure) =>
@@ -84,6 +66,15 @@ public sealed class StampPriceRequests(JobContext context, Func<IEnumerator, Rou
     /// <summary>The reply array, or none when the text is no JSON array of prices (dates need the lenient reader).</summary>
     public static List<UGC_StampPrice>? ReadPrices(string json) =>
         JsonRecordReader.Read<PriceArray>("{ \"array\": " + json + "}", JsonReadMode.Lenient)?.array;
+
+    // Prices entered here are always euros from the generic source.
+    private static (string Key, string Value)[] PriceFields(UGC_StampPriceType priceType, decimal priceValue) =>
+    [
+        ("priceCurrency", "EUR"),
+        ("priceSource", ((int)UGC_StampPriceSource.Generic).ToString(CultureInfo.InvariantCulture)),
+        ("priceType", ((int)priceType).ToString(CultureInfo.InvariantCulture)),
+        ("priceValue", PriceText(priceValue)),
+    ];
 
     private RoutineHandle Post(string failureLine, Action onSuccess, Action<string> onFailure, string path, params (string Key, string Value)[] query)
     {

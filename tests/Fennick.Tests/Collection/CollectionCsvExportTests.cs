@@ -3,7 +3,6 @@ using Fennick.Collection.Export;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Storage;
 using Fennick.Tests.Detail;
-using Fennick.Tests.Net;
 using Fennick.Tests.Support;
 using Quillbrook.ViewModels;
 using Type = Quillbrook.ViewModels.Collections2CollectiblesAttributeType;
@@ -23,13 +22,7 @@ public sealed class CollectionCsvExportTests(LocalServiceFixture service) : ICla
         var wishlist = me.Store.collectionDataWishlist!;
         var first = me.Stamp(await PriceSession.StampIdAsync(service, 30));
         var second = me.Stamp(await PriceSession.StampIdAsync(service, 31));
-        var edit = me.Edit(first, wishlist);
-        edit.SetSectionType(0, Type.StampMintQty);
-        edit.UpdateCount(0, 2);
-        edit.ShowAdditionalSection();
-        edit.SetSectionType(1, Type.StampPostmarkedQty);
-        edit.UpdateCount(1, 1);
-        me.Save(edit);
+        me.Save(me.Edit(first, wishlist, (Type.StampMintQty, 2), (Type.StampPostmarkedQty, 1)));
         me.Save(me.Edit(second, wishlist));
         var export = new CollectionCsvExport(me.App.Jobs, folder, key => key, () => Noon);
 

@@ -117,17 +117,9 @@ public sealed class CollectionTotalsRequestTests(LocalServiceFixture service) : 
         var (older, newer) = stamps.SelectMany(a => stamps.Select(b => (a, b)))
             .First(p => p.a.GetProperty("year").GetInt32() < p.b.GetProperty("year").GetInt32() && HasOwnRegion(p.a, p.b));
         var (olderStamp, newerStamp) = (me.Stamp(Id(older)), me.Stamp(Id(newer)));
-        Store(me, olderStamp, Type.StampMintQty, 2);
-        Store(me, newerStamp, Type.StampPostmarkedQty, 1);
+        Assert.Empty(me.Save(me.Edit(olderStamp, me.Store.collectionDataMyStamps!, (Type.StampMintQty, 2))).Refused);
+        Assert.Empty(me.Save(me.Edit(newerStamp, me.Store.collectionDataMyStamps!, (Type.StampPostmarkedQty, 1))).Refused);
         return (me, olderStamp, newerStamp);
-    }
-
-    private static void Store(CollectionSession me, StampData stamp, Type condition, int count)
-    {
-        var edit = me.Edit(stamp, me.Store.collectionDataMyStamps!);
-        edit.SetSectionType(0, condition);
-        edit.UpdateCount(0, count);
-        Assert.Empty(me.Save(edit).Refused);
     }
 
     private static string Id(JsonElement stamp) => stamp.GetProperty("id").GetString()!;

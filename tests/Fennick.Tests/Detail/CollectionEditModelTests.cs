@@ -33,15 +33,7 @@ public sealed class CollectionEditModelTests(LocalServiceFixture service) : ICla
         using var me = await CollectionSession.NewCollectorAsync(service, "Sammler");
         var stampId = await PriceSession.StampIdAsync(service, 21);
         var myStamps = me.Store.collectionDataMyStamps!;
-        var edit = me.Edit(me.Stamp(stampId), myStamps);
-        edit.SetSectionType(0, Type.StampMintQty);
-        edit.UpdateCount(0, 2);
-        edit.ShowAdditionalSection();
-        edit.SetSectionType(1, Type.StampPostmarkedQty);
-        edit.UpdateCount(1, 1);
-        edit.ShowAdditionalSection();
-        edit.SetSectionType(2, Type.StampMintQty);
-        edit.UpdateCount(2, 1);
+        var edit = me.Edit(me.Stamp(stampId), myStamps, (Type.StampMintQty, 2), (Type.StampPostmarkedQty, 1), (Type.StampMintQty, 1));
         me.Save(edit);
 
         var reopened = me.Edit(me.Listed(myStamps).Single(s => s.id == stampId), myStamps);
@@ -85,18 +77,11 @@ public sealed class CollectionEditModelTests(LocalServiceFixture service) : ICla
         using var me = await CollectionSession.NewCollectorAsync(service, "Übermut");
         var stampId = await PriceSession.StampIdAsync(service, 24);
         var myStamps = me.Store.collectionDataMyStamps!;
-        var first = me.Edit(me.Stamp(stampId), myStamps);
-        first.SetSectionType(0, Type.StampPostmarkedQty);
-        first.UpdateCount(0, 2);
-        me.Save(first);
+        me.Save(me.Edit(me.Stamp(stampId), myStamps, (Type.StampPostmarkedQty, 2)));
         var stamp = me.Listed(myStamps).Single(s => s.id == stampId);
         stamp.stampInCollectionData = [myStamps];
         var before = stamp.stampInCollectionsAttributes.Single().attributes;
-        var edit = me.Edit(stamp, myStamps);
-        edit.UpdateCount(0, CollectionEditModel.MaxCount);
-        edit.ShowAdditionalSection();
-        edit.SetSectionType(1, Type.StampPostmarkedQty);
-        edit.UpdateCount(1, 5);
+        var edit = me.Edit(stamp, myStamps, (Type.StampPostmarkedQty, CollectionEditModel.MaxCount), (Type.StampPostmarkedQty, 5));
 
         var (action, refused) = me.Save(edit);
 

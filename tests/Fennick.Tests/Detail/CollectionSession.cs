@@ -47,6 +47,21 @@ internal sealed class CollectionSession : IDisposable
 
     public CollectionEditModel Edit(StampData stamp, CollectionData collection) => new(stamp, collection, Changes, App.Log);
 
+
+    /// <summary>An editing model of the stamp whose sections are set to <paramref name="sections"/>, in order.</summary>
+    public CollectionEditModel Edit(StampData stamp, CollectionData collection, params (Collections2CollectiblesAttributeType Type, int Count)[] sections)
+    {
+        var edit = Edit(stamp, collection);
+        for (var i = 0; i < sections.Length; i++)
+        {
+            if (i > 0) edit.ShowAdditionalSection();
+            edit.SetSectionType(i, sections[i].Type);
+            edit.UpdateCount(i, sections[i].Count);
+        }
+
+        return edit;
+    }
+
     /// <summary>Saves and runs frames until the server's answer has been handled (the stamp's second update).</summary>
     public (CollectionSaveAction Action, List<string> Refused) Save(CollectionEditModel edit)
     {
