@@ -14,6 +14,8 @@ public sealed class PriceEntryModel
     public const string PriceTooHighKey = "lblPriceTooHigh";
 
     private readonly Dictionary<UGC_StampPriceType, string> invalidTexts = [];
+    private readonly IReadOnlyList<UGC_StampPrice> prices;
+    private readonly string userId;
 
     /// <param name="prices">The stamp's prices of the last summary reply.</param>
     public PriceEntryModel(IReadOnlyList<UGC_StampPrice> prices, string userId)
@@ -26,9 +28,6 @@ public sealed class PriceEntryModel
             classificationToPrice[own.PriceType] = own.PriceValue;
         }
     }
-
-    private readonly IReadOnlyList<UGC_StampPrice> prices;
-    private readonly string userId;
 
     /// <summary>The values being edited, in the order they were first remembered (the user's existing prices first).</summary>
     public OrderedDictionary<UGC_StampPriceType, decimal> classificationToPrice { get; } = [];

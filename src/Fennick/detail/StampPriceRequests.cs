@@ -17,10 +17,11 @@ public sealed class StampPriceRequests(JobContext context, Func<IEnumerator, Rou
     public const decimal MaxPriceValue = 1_000_000m;
 
     public const string LoadFailedLine = "Error in getting stamp prices";
+    public const string LoadWithRatingFailedLine = "Error in getting stamp prices with rating";
     public const string RateFailedLine = "error in rating price ";
     public const string SaveFailedLine = "Error in saving stamp price: ";
 
-    /// <summary>GET "/StampPrices/GetWithRatings": every price of the stamp with its votes.</summary>
+    /// <summary>GET "/StampPrices/GetWithRatings": every price of the stamp with its votes; a failure is logged with <paramref name="failureLine"/>.</summary>
     public RoutineHandle GetWithRatings(string stampId, Action<List<UGC_StampPrice>> onSuccess, Action<string> onFailure, string failureLine = LoadFailedLine)
     {
         ArgumentNullException.ThrowIfNull(onSuccess);
