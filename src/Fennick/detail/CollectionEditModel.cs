@@ -13,8 +13,9 @@ public enum CollectionSaveAction
 }
 
 /// <summary>
-/// The sections of the collection editing panel — one quantity entry per group of copies — and their saving. A
-/// change the server refuses is rolled back on the stamp and the collection, and reported.
+/// The sections of the collection editing panel — one quantity entry per group of copies — and their saving through
+/// the stamp's collection operations. A change the server refuses is rolled back on the stamp and the collection,
+/// and reported.
 /// </summary>
 public sealed class CollectionEditModel
 {
@@ -24,16 +25,14 @@ public sealed class CollectionEditModel
     public const string RefusedKey = "lblCollectionChangeRefused";
     public const string RefusedLine = "Collection change refused: ";
 
-    private readonly IStampCollectionChanges changes;
     private readonly ILog log;
 
-    public CollectionEditModel(StampData stampData, CollectionData collectionData, IStampCollectionChanges changes, ILog log)
+    public CollectionEditModel(StampData stampData, CollectionData collectionData, ILog log)
     {
         ArgumentNullException.ThrowIfNull(stampData);
         ArgumentNullException.ThrowIfNull(collectionData);
         this.stampData = stampData;
         this.collectionData = collectionData;
-        this.changes = changes;
         this.log = log;
         var entry = stampData.stampInCollectionsAttributes.Find(e => string.Equals(e.collectionId, collectionData.collectionId, StringComparison.Ordinal));
         sections = [.. (entry?.attributes ?? []).Where(a => a is not null && a.integerValue != 0).Select(Copy)];
@@ -85,8 +84,7 @@ public sealed class CollectionEditModel
         }
 
         var total = attributesAndCount.Values.Sum(count => (long)count);
-        var inCollection = stampData.stampInCollectionData.Exists(c => string.Equals(c.collectionId, collectionData.collectionId, StringComparison.Ordinal));
-        if (total == 0 && !inCollection)
+        if (total == 0 && !stampData.IsInCollection(collectionData.collectionId))
         {
             return CollectionSaveAction.Nothing;
         }
@@ -103,12 +101,12 @@ public sealed class CollectionEditModel
 
         if (total == 0)
         {
-            changes.RemoveStampFromCollection(stampData, collectionData, Finished);
+            stampData.RemoveStampFromCollection(collectionData, Finished);
             return CollectionSaveAction.Removed;
         }
 
         var entries = attributesAndCount.Select(pair => new Collections2CollectiblesAttribute { attributeType = pair.Key, integerValue = pair.Value }).ToArray();
-        changes.UpdateAttributes(stampData, collectionData, Finished, entries);
+        stampData.UpdateAttributes(collectionData, Finished, entries);
         return CollectionSaveAction.Updated;
     }
 

@@ -17,7 +17,7 @@ public sealed class ActiveRegionsRequestTests(LocalServiceFixture service) : ICl
         var stamps = new[] { me.Stamp(await PriceSession.StampIdAsync(service, 40)), me.Stamp(await PriceSession.StampIdAsync(service, 41)) };
         foreach (var stamp in stamps)
         {
-            me.Save(me.Edit(stamp, myStamps, (Type.StampMintQty, 1)));
+            me.Hold(stamp, myStamps, (Type.StampMintQty, 1));
         }
 
         var choices = Request(me, myStamps.collectionId);

@@ -22,8 +22,8 @@ public sealed class CollectionCsvExportTests(LocalServiceFixture service) : ICla
         var wishlist = me.Store.collectionDataWishlist!;
         var first = me.Stamp(await PriceSession.StampIdAsync(service, 30));
         var second = me.Stamp(await PriceSession.StampIdAsync(service, 31));
-        me.Save(me.Edit(first, wishlist, (Type.StampMintQty, 2), (Type.StampPostmarkedQty, 1)));
-        me.Save(me.Edit(second, wishlist));
+        me.Hold(first, wishlist, (Type.StampMintQty, 2), (Type.StampPostmarkedQty, 1));
+        me.Hold(second, wishlist, (Type.StampUnspecifiedQty, 1));
         var export = new CollectionCsvExport(me.App.Jobs, folder, key => key, () => Noon);
 
         var path = Run(me, export, wishlist);
@@ -61,7 +61,7 @@ public sealed class CollectionCsvExportTests(LocalServiceFixture service) : ICla
         stamps.AddRange(more.GetProperty("data").EnumerateArray().Select(s => s.GetProperty("id").GetString()!));
         foreach (var id in stamps)
         {
-            me.App.Run(new Fennick.Net.UpdateAttributesJob(me.App.Jobs, me.Helper, new AddCollectibleModel { collectionId = offers.collectionId, collectibleId = id, collections2CollectiblesAttributesArray = [new() { attributeType = Type.StampUnusedQty, integerValue = 1 }] }, addToCollection: true));
+            me.Hold(new StampData { id = id }, offers, (Type.StampUnusedQty, 1));
         }
 
         var path = Run(me, new CollectionCsvExport(me.App.Jobs, folder, key => key, () => Noon), offers);

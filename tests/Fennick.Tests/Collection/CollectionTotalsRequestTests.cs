@@ -117,8 +117,8 @@ public sealed class CollectionTotalsRequestTests(LocalServiceFixture service) : 
         var (older, newer) = stamps.SelectMany(a => stamps.Select(b => (a, b)))
             .First(p => p.a.GetProperty("year").GetInt32() < p.b.GetProperty("year").GetInt32() && HasOwnRegion(p.a, p.b));
         var (olderStamp, newerStamp) = (me.Stamp(Id(older)), me.Stamp(Id(newer)));
-        Assert.Empty(me.Save(me.Edit(olderStamp, me.Store.collectionDataMyStamps!, (Type.StampMintQty, 2))).Refused);
-        Assert.Empty(me.Save(me.Edit(newerStamp, me.Store.collectionDataMyStamps!, (Type.StampPostmarkedQty, 1))).Refused);
+        me.Hold(olderStamp, me.Store.collectionDataMyStamps!, (Type.StampMintQty, 2));
+        me.Hold(newerStamp, me.Store.collectionDataMyStamps!, (Type.StampPostmarkedQty, 1));
         return (me, olderStamp, newerStamp);
     }
 

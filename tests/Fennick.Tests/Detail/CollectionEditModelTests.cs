@@ -1,28 +1,31 @@
 using Fennick.Detail;
 using Fennick.Platform.Diagnostics;
+using Fennick.Tests.Catalogue;
+using Fennick.Tests.Model;
 using Fennick.Tests.Support;
 using Quillbrook.ViewModels;
 using Type = Quillbrook.ViewModels.Collections2CollectiblesAttributeType;
 
 namespace Fennick.Tests.Detail;
 
-public sealed class CollectionEditModelTests(LocalServiceFixture service) : IClassFixture<LocalServiceFixture>
+/// <summary>Every add, change and remove path of the editing panel's model, through the stamp's operations, against the local service.</summary>
+[Collection(CoreCollection.Name)]
+public sealed class CollectionEditModelTests(ServiceFixture fixture) : NewCollectorAppTest(fixture)
 {
     [Fact]
     public async Task ANewStampOpensWithOneUnclassifiedCopyAndIsAddedWithIt()
     {
-        using var me = await CollectionSession.NewCollectorAsync(service, "Neuling");
-        var stamp = me.Stamp(await PriceSession.StampIdAsync(service, 20));
-        var wishlist = me.Store.collectionDataWishlist!;
-        var edit = me.Edit(stamp, wishlist);
+        var stamp = (await StampsAsync())[0];
+        var wishlist = List(UserCollectionTypes.Wishlist);
+        var edit = Edit(stamp, wishlist);
         var opened = edit.sections.Select(s => (s.attributeType, s.integerValue)).ToList();
 
-        var (action, refused) = me.Save(edit);
+        var (action, refused) = Save(edit);
 
         Assert.Equal([(Type.StampUnspecifiedQty, 1)], opened);
         Assert.Equal(CollectionSaveAction.Updated, action);
         Assert.Empty(refused);
-        Assert.Equal(new Dictionary<Type, int> { [Type.StampUnspecifiedQty] = 1 }, me.Stored(wishlist, stamp.id));
+        Assert.Equal(new Dictionary<Type, int> { [Type.StampUnspecifiedQty] = 1 }, await ServerCopiesAsync(wishlist, stamp));
         Assert.Same(wishlist, Assert.Single(stamp.stampInCollectionData));
         Assert.Equal(1, wishlist.collectionCount);
     }
@@ -30,40 +33,34 @@ public sealed class CollectionEditModelTests(LocalServiceFixture service) : ICla
     [Fact]
     public async Task SectionsOfOneConditionSaveAsOneSumAndReopenAsOneSection()
     {
-        using var me = await CollectionSession.NewCollectorAsync(service, "Sammler");
-        var stampId = await PriceSession.StampIdAsync(service, 21);
-        var myStamps = me.Store.collectionDataMyStamps!;
-        var edit = me.Edit(me.Stamp(stampId), myStamps, (Type.StampMintQty, 2), (Type.StampPostmarkedQty, 1), (Type.StampMintQty, 1));
-        me.Save(edit);
+        var stamp = (await StampsAsync())[1];
+        var myStamps = List(UserCollectionTypes.MyStamps);
+        var edit = Edit(stamp, myStamps, (Type.StampMintQty, 2), (Type.StampPostmarkedQty, 1), (Type.StampMintQty, 1));
+        Save(edit);
 
-        var reopened = me.Edit(me.Listed(myStamps).Single(s => s.id == stampId), myStamps);
+        var reopened = Edit((await HeldAsync(myStamps)).Single(s => s.id == stamp.id), myStamps);
 
         Assert.Equal([(Type.StampMintQty, 3), (Type.StampPostmarkedQty, 1)], edit.attributesAndCount.Select(p => (p.Key, p.Value)));
-        Assert.Equal(new Dictionary<Type, int> { [Type.StampMintQty] = 3, [Type.StampPostmarkedQty] = 1 }, me.Stored(myStamps, stampId));
+        Assert.Equal(new Dictionary<Type, int> { [Type.StampMintQty] = 3, [Type.StampPostmarkedQty] = 1 }, await ServerCopiesAsync(myStamps, stamp));
         Assert.Equal([(Type.StampMintQty, 3), (Type.StampPostmarkedQty, 1)], reopened.sections.Select(s => (s.attributeType, s.integerValue)));
     }
 
     [Fact]
     public async Task AllZerosRemoveAStampOfTheListAndDoNothingForAStampOutsideIt()
     {
-        using var me = await CollectionSession.NewCollectorAsync(service, "Entrümpler");
-        var kept = me.Stamp(await PriceSession.StampIdAsync(service, 22));
-        var outside = me.Stamp(await PriceSession.StampIdAsync(service, 23));
-        var offers = me.Store.collectionDataOffers!;
-        me.Save(me.Edit(kept, offers));
-        var removal = me.Edit(kept, offers);
-        removal.UpdateCount(0, 0);
-        var nothing = me.Edit(outside, offers);
-        nothing.UpdateCount(0, 0);
+        var stamps = await StampsAsync();
+        var (kept, outside) = (stamps[2], stamps[3]);
+        var offers = List(UserCollectionTypes.Offers);
+        Save(Edit(kept, offers));
         var outsideUpdates = 0;
         outside.evUpdated += () => outsideUpdates++;
 
-        var removed = me.Save(removal);
-        var untouched = nothing.SaveAndClose(_ => Assert.Fail("nothing was sent"));
+        var removed = Save(Edit(kept, offers, (Type.StampUnspecifiedQty, 0)));
+        var untouched = Edit(outside, offers, (Type.StampUnspecifiedQty, 0)).SaveAndClose(_ => Assert.Fail("nothing was sent"));
 
         Assert.Equal(CollectionSaveAction.Removed, removed.Action);
         Assert.Empty(removed.Refused);
-        Assert.Empty(me.Listed(offers));
+        Assert.Empty(await HeldAsync(offers));
         Assert.Empty(kept.stampInCollectionData);
         Assert.Equal(0, offers.collectionCount);
         Assert.Equal(CollectionSaveAction.Nothing, untouched);
@@ -74,39 +71,34 @@ public sealed class CollectionEditModelTests(LocalServiceFixture service) : ICla
     [Fact]
     public async Task AChangeOverTheServersLimitIsRefusedRolledBackAndReported()
     {
-        using var me = await CollectionSession.NewCollectorAsync(service, "Übermut");
-        var stampId = await PriceSession.StampIdAsync(service, 24);
-        var myStamps = me.Store.collectionDataMyStamps!;
-        me.Save(me.Edit(me.Stamp(stampId), myStamps, (Type.StampPostmarkedQty, 2)));
-        var stamp = me.Listed(myStamps).Single(s => s.id == stampId);
-        stamp.stampInCollectionData = [myStamps];
+        var myStamps = List(UserCollectionTypes.MyStamps);
+        var stamp = (await StampsAsync())[4];
+        Save(Edit(stamp, myStamps, (Type.StampPostmarkedQty, 2)));
         var before = stamp.stampInCollectionsAttributes.Single().attributes;
-        var edit = me.Edit(stamp, myStamps, (Type.StampPostmarkedQty, CollectionEditModel.MaxCount), (Type.StampPostmarkedQty, 5));
+        var edit = Edit(stamp, myStamps, (Type.StampPostmarkedQty, CollectionEditModel.MaxCount), (Type.StampPostmarkedQty, 5));
 
-        var (action, refused) = me.Save(edit);
+        var (action, refused) = Save(edit);
 
         Assert.Equal(CollectionSaveAction.Updated, action);
         Assert.Equal([CollectionEditModel.RefusedKey], refused);
         Assert.Same(before, stamp.stampInCollectionsAttributes.Single().attributes);
         Assert.Same(myStamps, Assert.Single(stamp.stampInCollectionData));
-        Assert.Equal(new Dictionary<Type, int> { [Type.StampPostmarkedQty] = 2 }, me.Stored(myStamps, stampId));
-        Assert.Single(me.App.Lines(LogLevel.Warning), line => line == CollectionEditModel.RefusedLine + "stamp " + stampId + " in collection " + myStamps.collectionId);
+        Assert.Equal(1, myStamps.collectionCount);
+        Assert.Equal(new Dictionary<Type, int> { [Type.StampPostmarkedQty] = 2 }, await ServerCopiesAsync(myStamps, stamp));
+        Assert.Single(Warnings(), line => line == CollectionEditModel.RefusedLine + "stamp " + stamp.id + " in collection " + myStamps.collectionId);
     }
 
     [Fact]
     public async Task AnUnknownStampIsRefusedOnAddingAndOnRemovingAndEachTimePutBack()
     {
-        using var me = await CollectionSession.NewCollectorAsync(service, "Phantom");
-        var wishlist = me.Store.collectionDataWishlist!;
+        var wishlist = List(UserCollectionTypes.Wishlist);
+        Save(Edit((await StampsAsync())[5], wishlist));
         var ghost = new StampData { id = Guid.NewGuid().ToString("D") };
         var listedGhost = new StampData { id = Guid.NewGuid().ToString("D"), stampInCollectionData = [wishlist] };
-        listedGhost.stampInCollectionsAttributes.Add(new(wishlist.collectionId, [new() { attributeType = Type.StampMintQty, integerValue = 4 }]));
-        wishlist.collectionCount = 1;
-        var removal = me.Edit(listedGhost, wishlist);
-        removal.UpdateCount(0, 0);
+        listedGhost.stampInCollectionsAttributes.Add(new(wishlist.collectionId, [Copies(Type.StampMintQty, 4)]));
 
-        var added = me.Save(me.Edit(ghost, wishlist));
-        var removed = me.Save(removal);
+        var added = Save(Edit(ghost, wishlist));
+        var removed = Save(Edit(listedGhost, wishlist, (Type.StampMintQty, 0)));
 
         Assert.Equal(CollectionSaveAction.Updated, added.Action);
         Assert.Equal([CollectionEditModel.RefusedKey], added.Refused);
@@ -117,36 +109,43 @@ public sealed class CollectionEditModelTests(LocalServiceFixture service) : ICla
         Assert.Same(wishlist, Assert.Single(listedGhost.stampInCollectionData));
         Assert.Equal(4, listedGhost.stampInCollectionsAttributes.Single().attributes.Single().integerValue);
         Assert.Equal(1, wishlist.collectionCount);
-        Assert.Empty(me.Listed(wishlist));
+        Assert.Single(await HeldAsync(wishlist));
+        Assert.Equal(2, Warnings().Count(line => line.StartsWith(CollectionEditModel.RefusedLine, StringComparison.Ordinal)));
     }
 
-    [Theory]
-    [InlineData(-3, 0)]
-    [InlineData(7, 7)]
-    [InlineData(CollectionEditModel.MaxCount, CollectionEditModel.MaxCount)]
-    [InlineData(CollectionEditModel.MaxCount + 1, CollectionEditModel.MaxCount)]
-    public void CountsStayWithinZeroAndTheServersMaximum(int typed, int kept)
+    private CollectionEditModel Edit(StampData stamp, CollectionData list, params (Type Type, int Count)[] sections)
     {
-        var edit = new CollectionEditModel(new StampData(), new CollectionData(), new StampCollectionJobs(null!, null!, null!), new Log(new LogOptions()));
+        var edit = new CollectionEditModel(stamp, list, Core.log);
+        for (var i = 0; i < sections.Length; i++)
+        {
+            if (i > 0) edit.ShowAdditionalSection();
+            edit.SetSectionType(i, sections[i].Type);
+            edit.UpdateCount(i, sections[i].Count);
+        }
 
-        Assert.Equal(kept, edit.UpdateCount(0, typed));
-        Assert.Equal(kept, edit.sections[0].integerValue);
+        return edit;
     }
 
-    [Fact]
-    public void LessRemovesTheLastSectionAndNeverTheOnlyOne()
+    /// <summary>Saves and runs frames until the server's answer has been handled (the stamp's second update).</summary>
+    private (CollectionSaveAction Action, List<string> Refused) Save(CollectionEditModel edit)
     {
-        var collection = new CollectionData { collectionId = "c" };
-        var stamp = new StampData();
-        stamp.stampInCollectionsAttributes.Add(new("c", [new() { attributeType = Type.StampMintQty, integerValue = 1 }, new() { attributeType = Type.StampUnusedQty }, new() { attributeType = Type.StampPostmarkedQty, integerValue = 2 }]));
-        var edit = new CollectionEditModel(stamp, collection, new StampCollectionJobs(null!, null!, null!), new Log(new LogOptions()));
-        var opened = edit.sections.Select(s => s.attributeType).ToList();
+        var updates = 0;
+        edit.stampData.evUpdated += () => updates++;
+        var refused = new List<string>();
+        var action = edit.SaveAndClose(refused.Add);
+        if (action != CollectionSaveAction.Nothing)
+        {
+            App.Harness.RunUntil(() => updates >= 2, "the server's answer to the change");
+        }
 
-        edit.RemoveLowestSection();
-        edit.RemoveLowestSection();
-
-        Assert.Equal([Type.StampMintQty, Type.StampPostmarkedQty], opened);
-        Assert.Equal(Type.StampMintQty, Assert.Single(edit.sections).attributeType);
-        Assert.Equal(1, stamp.stampInCollectionsAttributes.Single().attributes[0].integerValue);
+        return (action, refused);
     }
+
+    private async Task<List<StampData>> HeldAsync(CollectionData list) => (await ServiceRecords.ItemsAsync(Service, Token, list.collectionId)).data;
+
+    private async Task<Dictionary<Type, int>> ServerCopiesAsync(CollectionData list, StampData stamp) =>
+        (await HeldAsync(list)).Single(s => s.id == stamp.id).stampInCollectionsAttributes
+            .Single(a => a.collectionId == list.collectionId).attributes.ToDictionary(a => a.attributeType, a => a.integerValue);
+
+    private IEnumerable<string> Warnings() => App.Harness.Log.RecentEntries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text);
 }

@@ -1,4 +1,3 @@
-using Fennick.Detail;
 using Fennick.Net;
 using Fennick.Tests.Net;
 using Fennick.Tests.Support;
@@ -6,14 +5,13 @@ using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Detail;
 
-/// <summary>A new collector with their three collections, editing stamps through the client's jobs.</summary>
+/// <summary>A new collector with their three collections, storing stamps through the client's jobs.</summary>
 internal sealed class CollectionSession : IDisposable
 {
     private CollectionSession(AccessFixture app)
     {
         App = app;
         Helper = new CollectionHelper(app.Jobs, app.StartRoutine, Store, key => key);
-        Changes = new StampCollectionJobs(app.Jobs, Helper, app.StartRoutine);
     }
 
     public AccessFixture App { get; }
@@ -21,8 +19,6 @@ internal sealed class CollectionSession : IDisposable
     public UserCollections Store { get; } = new();
 
     public CollectionHelper Helper { get; }
-
-    public StampCollectionJobs Changes { get; }
 
     public static async Task<CollectionSession> NewCollectorAsync(LocalServiceFixture service, string nickname)
     {
@@ -45,36 +41,18 @@ internal sealed class CollectionSession : IDisposable
         Listed(collection).Single(s => s.id == stampId).stampInCollectionsAttributes.Single(e => e.collectionId == collection.collectionId)
             .attributes.ToDictionary(a => a.attributeType, a => a.integerValue);
 
-    public CollectionEditModel Edit(StampData stamp, CollectionData collection) => new(stamp, collection, Changes, App.Log);
-
-
-    /// <summary>An editing model of the stamp whose sections are set to <paramref name="sections"/>, in order.</summary>
-    public CollectionEditModel Edit(StampData stamp, CollectionData collection, params (Collections2CollectiblesAttributeType Type, int Count)[] sections)
+    /// <summary>Stores the copies of the stamp in the collection through the attribute job, as a new entry when the stamp is not held yet.</summary>
+    public void Hold(StampData stamp, CollectionData collection, params (Collections2CollectiblesAttributeType Type, int Count)[] copies)
     {
-        var edit = Edit(stamp, collection);
-        for (var i = 0; i < sections.Length; i++)
+        var stored = new List<bool>();
+        var model = new AddCollectibleModel
         {
-            if (i > 0) edit.ShowAdditionalSection();
-            edit.SetSectionType(i, sections[i].Type);
-            edit.UpdateCount(i, sections[i].Count);
-        }
-
-        return edit;
-    }
-
-    /// <summary>Saves and runs frames until the server's answer has been handled (the stamp's second update).</summary>
-    public (CollectionSaveAction Action, List<string> Refused) Save(CollectionEditModel edit)
-    {
-        var updates = 0;
-        edit.stampData.evUpdated += () => updates++;
-        var refused = new List<string>();
-        var action = edit.SaveAndClose(refused.Add);
-        if (action != CollectionSaveAction.Nothing)
-        {
-            App.RunUntil(() => updates >= 2);
-        }
-
-        return (action, refused);
+            collectionId = collection.collectionId,
+            collectibleId = stamp.id,
+            collections2CollectiblesAttributesArray = [.. copies.Select(c => new Collections2CollectiblesAttribute { attributeType = c.Type, integerValue = c.Count })],
+        };
+        App.Run(new UpdateAttributesJob(App.Jobs, Helper, model, !stamp.IsInCollection(collection.collectionId)) { onFinished = stored.Add });
+        Assert.Equal([true], stored);
     }
 
     public void Dispose() => App.Dispose();

@@ -54,8 +54,7 @@ public sealed class CommunityPriceSummaryTests(LocalServiceFixture service) : IC
         using var seller = await PriceSession.NewCollectorAsync(service, "Anbieterin");
         using var voter = await PriceSession.NewCollectorAsync(service, "Stimme");
         var stampId = await PriceSession.StampIdAsync(service, 12);
-        Assert.Null(seller.Act((ok, fail) => seller.Requests.Create(stampId, UGC_StampPriceType.MountedMint, 8m, ok, fail)));
-        var priceId = seller.Load(stampId).Single(p => RatingHelper.IsOwnPrice(p, seller.UserId)).Id;
+        var priceId = seller.EnterPrice(stampId, UGC_StampPriceType.MountedMint, 8m);
         var states = new List<int>();
 
         voter.Wait(PriceVoting.Vote(voter.Requests, priceId, 0, up: true, states.Add, e => Assert.Fail(e)));

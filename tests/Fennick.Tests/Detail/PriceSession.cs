@@ -47,6 +47,13 @@ internal sealed class PriceSession : IDisposable
         return prices!;
     }
 
+    /// <summary>Enters the collector's price of the stamp in one condition and gives its id.</summary>
+    public string EnterPrice(string stampId, UGC_StampPriceType condition, decimal value)
+    {
+        Assert.Null(Act((ok, fail) => Requests.Create(stampId, condition, value, ok, fail)));
+        return Load(stampId).Single(p => p.PriceType == condition && RatingHelper.IsOwnPrice(p, UserId)).Id;
+    }
+
     /// <summary>Runs an action request to its end: none when it succeeded, else its error text.</summary>
     public string? Act(Func<Action, Action<string>, RoutineHandle> send)
     {

@@ -32,8 +32,7 @@ public sealed class StampPriceRequestTests(LocalServiceFixture service) : IClass
         using var seller = await PriceSession.NewCollectorAsync(service, "Verkäufer");
         using var voter = await PriceSession.NewCollectorAsync(service, "Wähler");
         var stampId = await PriceSession.StampIdAsync(service, 4);
-        Assert.Null(seller.Act((ok, fail) => seller.Requests.Create(stampId, UGC_StampPriceType.Used, 3m, ok, fail)));
-        var priceId = Assert.Single(seller.Load(stampId), p => RatingHelper.IsOwnPrice(p, seller.UserId)).Id;
+        var priceId = seller.EnterPrice(stampId, UGC_StampPriceType.Used, 3m);
         (int Rating, int Vote) Seen() => voter.Load(stampId).Single(p => p.Id == priceId) is var p ? (RatingHelper.CalculateRating(p), RatingHelper.VotingState(p, voter.UserId)) : default;
 
         Assert.Null(voter.Act((ok, fail) => voter.Requests.Rate(priceId, upvote: true, ok, fail)));
