@@ -79,7 +79,7 @@ public sealed class ScanResultBigImage : Component
     {
         var indicator = Owner.FindDeepChild("LoadingIndicator");
         indicator?.SetActive(true);
-        var core = MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
+        var core = MainCore.Running;
         yield return core.LoadImageById(imageId, image, size, scale);
         indicator?.SetActive(false);
     }

@@ -62,7 +62,7 @@ public static class WebRequestHelper
         if (IsOwnServer(request.Url)) AuthHelper.SetAuthHeader(request, customToken);
     }
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
+    private static MainCore Core => MainCore.Running;
 
     private static IEnumerator Run(HttpRequest request, Action<HttpRequest>? completeAction, bool sendAuthHeader, bool debug)
     {

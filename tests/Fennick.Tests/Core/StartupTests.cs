@@ -90,8 +90,7 @@ public sealed class StartupTests(ServiceFixture service)
         TestUi.Build(harness.Scene);
         var home = TestPage.Add(TestUi.Find(harness.Scene, "content"), PageState.Home);
         new EncryptedValueStore(harness.Data, harness.Log).Write(MainCore.TokenName, token);
-        var core = harness.Create(service.Settings);
-        core.dataLoader = new UserRecordLoader(core);
+        var core = harness.Build(service.Settings, null, dataLoader: c => new UserRecordLoader(c)).Core;
 
         harness.RunUntil(() => core.startupFinished, "the home page after start-up");
 

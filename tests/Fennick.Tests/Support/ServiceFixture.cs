@@ -43,14 +43,20 @@ public sealed class ServiceFixture : IAsyncLifetime
     }
 
     /// <summary>One access token of the demo account for every caller, so tests stay clear of the login rate limit.</summary>
-    public Task<string> DemoTokenAsync() => demoToken ??= LoginDemoAsync();
+    public Task<string> DemoTokenAsync()
+    {
+        lock (folder) return demoToken ??= Task.Run(LoginDemoAsync);
+    }
+
+    /// <summary>The demo token, waited for here: tests that build their application synchronously use it.</summary>
+    public string DemoToken() => DemoTokenAsync().GetAwaiter().GetResult();
 
     /// <summary>A fresh access token of the demo account, from the service's e-mail login.</summary>
     public async Task<string> LoginDemoAsync()
     {
         using var http = new HttpClient();
-        using var reply = await http.PostAsJsonAsync(Service.Addresses.Catalogue + "/Auth/login", new { username = DemoEmail, password = DemoPassword });
-        using var json = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
+        using var reply = await http.PostAsJsonAsync(Service.Addresses.Catalogue + "/Auth/login", new { username = DemoEmail, password = DemoPassword }).ConfigureAwait(false);
+        using var json = JsonDocument.Parse(await reply.Content.ReadAsStringAsync().ConfigureAwait(false));
         return json.RootElement.GetProperty("access_token").GetProperty("access_token").GetString()!;
     }
 }

@@ -17,7 +17,7 @@ namespace Fennick.Catalogue;
 /// chosen theme and the years into the page's query model; the panel slides up from below the screen. It sits on the
 /// page's "pnlFilter" object and fills it from its template when the page initialises.
 /// </summary>
-public sealed class PanelFilter : Component, IPartialViewController, ICatalogueFilterPanel
+public sealed class PanelFilter : CoreComponent, IPartialViewController, ICatalogueFilterPanel
 {
     /// <summary>The template of the panel's content, copied into the panel's object.</summary>
     public const string TemplateName = "pnlFilterContent";
@@ -34,7 +34,14 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
     private const float SlideSeconds = 0.3f;
 
     /// <summary>Set when the user changes the language: the next opening drops the lists and loads them in the new language.</summary>
-    public static bool clearData;
+    public static bool clearData
+    {
+        get => MainCore.Instance?.filterDataStale ?? false;
+        set
+        {
+            if (MainCore.Instance is { } core) core.filterDataStale = value;
+        }
+    }
 
     public PageController_Catalogue? catalogueController;
     [FromLayout] public Label lblDetailSelect = null!;
@@ -75,7 +82,6 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
     private FilterLevels regionLevels = null!;
     private FilterLevels themeLevels = null!;
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
 
     private static TemplateRegistry Templates => TemplateRegistry.Instance ?? throw new InvalidOperationException("No UI templates are loaded.");
 
