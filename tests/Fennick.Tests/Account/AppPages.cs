@@ -45,5 +45,8 @@ internal sealed class AppPages : IDisposable
 
     public bool ErrorShown => Find("errorPopup").ActiveSelf;
 
+    /// <summary>Puts the welcome page in place of the start page, without history, as a newcomer's way into the account pages.</summary>
+    public void ShowWelcome() => Scene.Pages.Change(PageState.Welcome, null, false);
+
     public void Dispose() => Scene.Dispose();
 }

@@ -4,18 +4,17 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Account;
 
-[Collection(CoreCollection.Name)]
-public sealed class LoginPageTests(ServiceFixture service)
+public sealed class LoginPageTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Fact]
-    public void A_newcomer_goes_from_the_welcome_page_to_the_e_mail_form()
+    public void A_newcomer_starts_on_the_login_page_and_opens_the_e_mail_form()
     {
         using var app = new AppPages(service);
-        Assert.Equal(PageState.Welcome, app.Current);
-        Assert.False(app.Core.smartMenu!.ActiveSelf);
-
-        app.Tap("btnToLogin");
         Assert.Equal(PageState.Login, app.Current);
+        Assert.False(app.Core.smartMenu!.ActiveSelf);
+        Assert.False(MainCore.sm.canGoBack);
+        Assert.NotNull(MainCore.sm.GetPage(PageState.Welcome));
+
         Assert.True(app.Find("vGroupSocialLogin").ActiveSelf);
         app.Tap("btnEmailLogin");
 
@@ -36,6 +35,7 @@ public sealed class LoginPageTests(ServiceFixture service)
     public void A_refused_login_shows_the_error_box_and_leaves_the_form_usable(string email, string key)
     {
         using var app = OnEmailForm();
+        app.Scene.ExpectError("invalid_username_or_password");
         app.Type("txtEmail", email);
         app.Type("txtPassword", "not-the-password");
 
@@ -66,8 +66,8 @@ public sealed class LoginPageTests(ServiceFixture service)
         var login = app.Page<PageController_Login>(PageState.Login);
         Assert.Equal("", login.inEmail.Text);
         Assert.Equal("", login.inPassword.Text);
-        // No home page is registered yet: the way back ends on the welcome page, now with the menu bar.
-        Assert.Equal(PageState.Welcome, app.Current);
+        // A first login has no page to go back to: it lands on the home page, with the menu bar.
+        Assert.Equal(PageState.Home, app.Current);
         Assert.True(app.Core.smartMenu!.ActiveSelf);
     }
 
@@ -76,6 +76,7 @@ public sealed class LoginPageTests(ServiceFixture service)
     {
         using var app = OnEmailForm();
         app.Core.hostAdress = "http://127.0.0.1:9";
+        app.Scene.ExpectError("http://127.0.0.1:9/Auth/login ");
         app.Type("txtEmail", ServiceFixture.DemoEmail);
         app.Type("txtPassword", ServiceFixture.DemoPassword);
 
@@ -121,6 +122,7 @@ public sealed class LoginPageTests(ServiceFixture service)
     public void A_registration_that_needs_a_confirmed_address_shows_the_verify_panel_also_at_login()
     {
         using var app = OnLoginPage();
+        app.Scene.ExpectError("Account not verified");
         app.Tap("btnCreateAccount");
         var email = "new-" + Guid.NewGuid().ToString("N")[..8] + "@example.org";
         app.Type("txtDisplayName", "  Ada  ");
@@ -155,12 +157,8 @@ public sealed class LoginPageTests(ServiceFixture service)
     public void E_mail_addresses_are_checked_by_the_mail_address_syntax(string text, bool valid) =>
         Assert.Equal(valid, QuillbrookHelper.IsValidEmail(text));
 
-    private AppPages OnLoginPage()
-    {
-        var app = new AppPages(service);
-        app.Tap("btnToLogin");
-        return app;
-    }
+    /// <summary>The app as it starts without a token: on the login page.</summary>
+    private AppPages OnLoginPage() => new(service);
 
     private AppPages OnEmailForm()
     {

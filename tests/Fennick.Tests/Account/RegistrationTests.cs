@@ -24,14 +24,13 @@ public sealed class RegistrationCheckTests
         Assert.Equal(shown, PageController_CreateAccount.RefusalText(result, key => "[" + key + "]"));
 }
 
-[Collection(CoreCollection.Name)]
-public sealed class AccountPageTests(ServiceFixture service)
+public sealed class AccountPageTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Fact]
     public void An_address_already_registered_is_refused_with_its_key()
     {
         using var app = new AppPages(service);
-        app.Tap("btnToCreateAccount");
+        app.Tap("btnCreateAccount");
         app.Type("txtEmail", ServiceFixture.DemoEmail);
         app.Type("txtPassword", "stamps-2026");
         app.Type("txtPasswordRepeat", "stamps-2026");
@@ -48,7 +47,6 @@ public sealed class AccountPageTests(ServiceFixture service)
     public void The_reset_mail_request_ends_with_the_instructions()
     {
         using var app = new AppPages(service);
-        app.Tap("btnToLogin");
         app.Tap("btnEmailLogin");
         app.Tap("btnForgotPassword");
         Assert.Equal(PageState.ForgotPassword, app.Current);
@@ -70,7 +68,7 @@ public sealed class AccountPageTests(ServiceFixture service)
     public void The_legal_text_opens_from_the_registration_and_keeps_the_menu_hidden()
     {
         using var app = new AppPages(service);
-        app.Tap("btnToCreateAccount");
+        app.Tap("btnCreateAccount");
 
         app.Tap("btnShowTerms");
         app.Harness.Frame();

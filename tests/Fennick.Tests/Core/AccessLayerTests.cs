@@ -5,8 +5,7 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Core;
 
-[Collection(CoreCollection.Name)]
-public sealed class AccessLayerTests(ServiceFixture service) : IDisposable
+public sealed class AccessLayerTests(ServiceFixture service) : IDisposable, IClassFixture<ServiceFixture>
 {
     private const string Nonce = "0b7c4f8e-2d51-4c1e-9a77-3e5d2c1b0a99";
 

@@ -4,8 +4,7 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Core;
 
-[Collection(CoreCollection.Name)]
-public sealed class StartupTests(ServiceFixture service)
+public sealed class StartupTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Fact]
     public void FirstStartEndsAtLoginWithDefaultsAndWritesTheSettingsOnPause()
@@ -58,7 +57,7 @@ public sealed class StartupTests(ServiceFixture service)
         TestUi.Build(harness.Scene);
         // A plain value, as an earlier install wrote it.
         File.WriteAllText(Path.Combine(harness.Folder, MainCore.TokenName), token);
-        var core = harness.Create(service.Settings);
+        var core = harness.Build(service.Settings, null, dataLoader: _ => new RefusingUserLoader()).Core;
 
         harness.RunUntil(() => core.loadingFailed, "the start-up data to fail");
 

@@ -6,7 +6,6 @@ using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Net;
 
-[Collection(CoreCollection.Name)]
 public sealed class DataLoaderTests(LocalServiceFixture service) : IClassFixture<LocalServiceFixture>, IDisposable
 {
     private readonly CoreHarness harness = CoreHarness.Start(service.Settings);

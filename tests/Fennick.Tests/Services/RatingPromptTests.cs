@@ -6,8 +6,7 @@ using Fennick.UI;
 
 namespace Fennick.Tests.Services;
 
-[Collection(CoreCollection.Name)]
-public sealed class RatingPromptTests(ServiceFixture service)
+public sealed class RatingPromptTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Theory]
     [InlineData(14, false)]

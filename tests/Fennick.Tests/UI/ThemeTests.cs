@@ -6,7 +6,6 @@ using Fennick.UI;
 namespace Fennick.Tests.UI;
 
 /// <summary>The palette is process-wide, so these run with the other tests that set it.</summary>
-[Collection(CoreCollection.Name)]
 public sealed class ThemeTests : IDisposable
 {
     public void Dispose() => UIThemeManager.Init(ThemeType.Fennick);
