@@ -149,6 +149,8 @@ public sealed class StartupTests(ServiceFixture service) : IClassFixture<Service
         Assert.Equal(2, Checks());
         harness.Frame(2f);
         harness.RunUntil(() => Checks() == 3, "the re-validation after 300 s");
+        // The service has the request; let its reply land before the next wait starts.
+        harness.Idle();
 
         catalogue.Status = 401;
         harness.Frame(300f);

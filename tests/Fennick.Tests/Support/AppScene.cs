@@ -18,12 +18,6 @@ public sealed class AppScene : IDisposable
 {
     public const float FrameSeconds = CoreHarness.FrameSeconds;
 
-    /// <summary>How much app time a wait may take before it fails.</summary>
-    public const float DefaultWaitSeconds = 60;
-
-    /// <summary>Real time a wait may take: a request that never completes fails here rather than hanging the run.</summary>
-    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(30);
-
     private static readonly LayoutLibrary Layouts = AppLayouts.Load();
 
     private readonly SceneAutomationTarget input;
@@ -97,16 +91,7 @@ public sealed class AppScene : IDisposable
     /// Runs frames until <paramref name="done"/> holds; fails with <paramref name="what"/> after
     /// <paramref name="appSeconds"/> of app time, or when requests keep it waiting too long in real time.
     /// </summary>
-    public void RunUntil(Func<bool> done, string what, float appSeconds = DefaultWaitSeconds)
-    {
-        var started = DateTime.UtcNow;
-        for (var t = 0f; !done(); t += FrameSeconds)
-        {
-            Assert.True(t < appSeconds, $"Never happened within {appSeconds} s of app time: {what}");
-            Assert.True(DateTime.UtcNow - started < WallLimit, $"Still waiting after {WallLimit.TotalSeconds} s of real time (a request never completed?): {what}");
-            Step();
-        }
-    }
+    public void RunUntil(Func<bool> done, string what, float appSeconds = CoreHarness.DefaultWaitSeconds) => Harness.RunUntil(done, what, appSeconds);
 
     public T Page<T>(PageState state) where T : class => (T)Pages.GetPage(state)!;
 

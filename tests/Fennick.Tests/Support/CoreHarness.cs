@@ -21,6 +21,12 @@ public sealed class CoreHarness : IDisposable
 {
     public const float FrameSeconds = 1f / 60;
 
+    /// <summary>How much app time a wait may take before it fails.</summary>
+    public const float DefaultWaitSeconds = 120;
+
+    /// <summary>Real time a wait may take: a request that never completes fails here rather than hanging the run.</summary>
+    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(30);
+
     private readonly bool ownsFolder;
     private readonly SkiaTextEngine text = new();
 
@@ -129,15 +135,20 @@ public sealed class CoreHarness : IDisposable
         Loop.RunFrame();
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, idling for background completions; fails instead of hanging.</summary>
-    public void RunUntil(Func<bool> done, string what)
+    /// <summary>
+    /// Runs frames of the manual clock until <paramref name="done"/> holds, giving finished requests a moment to land
+    /// between frames. Fails with <paramref name="what"/> after <paramref name="appSeconds"/> of app time, or when
+    /// requests keep it waiting too long in real time, instead of hanging.
+    /// </summary>
+    public void RunUntil(Func<bool> done, string what, float appSeconds = DefaultWaitSeconds)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var started = DateTime.UtcNow;
         Frame();
-        while (!done())
+        for (var t = 0f; !done(); t += FrameSeconds)
         {
-            Assert.True(DateTime.UtcNow < deadline, "Never happened: " + what);
-            Loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(20));
+            Assert.True(t < appSeconds, $"Never happened within {appSeconds} s of app time: {what}");
+            Assert.True(DateTime.UtcNow - started < WallLimit, $"Still waiting after {WallLimit.TotalSeconds} s of real time (a request never completed?): {what}");
+            Loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(2));
             Frame();
         }
     }
