@@ -3,11 +3,10 @@ using Fennick.Platform.Layouts;
 namespace Fennick.Account;
 
 /// <summary>The account pages that layout files may name.</summary>
-public static class AccountComponents
+internal static class AccountComponents
 {
     public static void Register(ComponentRegistry registry)
     {
-        ArgumentNullException.ThrowIfNull(registry);
         registry.Register<PageController_Welcome>();
         registry.Register<PageController_Login>();
         registry.Register<PageController_CreateAccount>();

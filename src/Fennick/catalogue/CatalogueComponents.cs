@@ -3,11 +3,10 @@ using Fennick.Platform.Layouts;
 namespace Fennick.Catalogue;
 
 /// <summary>The catalogue pages, their cells, sort and filter panels that layout files may name.</summary>
-public static class CatalogueComponents
+internal static class CatalogueComponents
 {
     public static void Register(ComponentRegistry registry)
     {
-        ArgumentNullException.ThrowIfNull(registry);
         registry.Register<PageController_Catalogue>();
         registry.Register<ScanResultBigImage>();
         registry.Register<PaginationNew>();

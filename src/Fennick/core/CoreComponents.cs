@@ -3,11 +3,10 @@ using Fennick.Platform.Layouts;
 namespace Fennick.Core;
 
 /// <summary>The core's own components: localized labels and loading indicators that layout files may name.</summary>
-public static class CoreComponents
+internal static class CoreComponents
 {
     public static void Register(ComponentRegistry registry)
     {
-        ArgumentNullException.ThrowIfNull(registry);
         registry.Register<LocalizedLabel>();
         registry.Register<LoadingIndicator>();
     }

@@ -3,11 +3,10 @@ using Fennick.Platform.Layouts;
 namespace Fennick.UI;
 
 /// <summary>The shared UI pieces: header bars, buttons, behaviours, theme colouring that layout files may name.</summary>
-public static class UIComponents
+internal static class UIComponents
 {
     public static void Register(ComponentRegistry registry)
     {
-        ArgumentNullException.ThrowIfNull(registry);
         registry.Register<UIHeaderModern>();
         registry.Register<UITopBar>();
         registry.Register<UIHeader>();
