@@ -46,9 +46,9 @@ public class CataloguePictureBenchmarks
         loop = new MainLoop(clock, log);
         http = new HttpService(new HttpServiceOptions { Dispatcher = loop.Dispatcher, Log = log, DefaultTimeoutSeconds = 20 });
         var checker = new UIObject("InternetChecker").AddComponent<InternetChecker>();
-        jobs = new JobContext { Http = http, Session = new Session(session.Catalogue, token), InternetChecker = checker, Log = log };
-        var bearer = "Bearer " + token;
-        cache = new FnCache(new DataFolder(folder), http, loop.Routines, log, request => request.SetRequestHeader("Authorization", bearer));
+        var serverSession = new Session(session.Catalogue, token);
+        jobs = new JobContext { Http = http, Session = serverSession, InternetChecker = checker, Log = log };
+        cache = new FnCache(new DataFolder(folder), http, loop.Routines, log, serverSession);
         // Fills the service's own picture cache and the client's disk cache once.
         Visit();
         await Task.WhenAll(storing);
@@ -159,6 +159,8 @@ public class CataloguePictureBenchmarks
         public string hostAdressUser => catalogue;
 
         public string language => "en";
+
+        public OwnServerTest ownServers { get; } = new([catalogue], [], null);
     }
 
     private sealed class Medians : ManualConfig

@@ -47,6 +47,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
             Dispatcher = context.Loop.Dispatcher,
             Log = context.Log,
             DefaultTimeoutSeconds = effective.requestTimeoutSeconds,
+            MaxReplyBytes = effective.MaxReplyBytes,
         });
         var sprites = context.Sprites;
         app = FennickApplication.Build(new CoreEnvironment

@@ -30,7 +30,11 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
     {
         ArgumentNullException.ThrowIfNull(app);
         var dataFolder = DataFolder.Open(options.DataDir, environment);
+        // Before anything is created: the data folder holds the key, the token and the user's records.
+        OwnerOnlyModes.ApplyToNewFiles();
+        var tightened = dataFolder.RestrictToOwner();
         using var log = new Log(new LogOptions { Console = errors, Folder = dataFolder.Root });
+        DataFolderModes.Report(tightened, log);
         // A wrong script fails at once, before fonts, pictures and the window are loaded.
         AutomationScript? script = null;
         if (options.AutomationFile is not null)
@@ -130,7 +134,8 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         AutomationRunner? runner = null;
         if (script is not null)
         {
-            runner = new AutomationRunner(script, new AutomationContext(new SceneAutomationTarget(scene), loop.Clock, capture));
+            var target = new SceneAutomationTarget(scene, window.Resize);
+            runner = new AutomationRunner(script, new AutomationContext(target, loop.Clock, capture, Console.Out));
             loop.On(FramePhase.Input, runner.Tick);
         }
 

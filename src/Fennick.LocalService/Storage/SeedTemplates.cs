@@ -22,6 +22,8 @@ internal static class SeedTemplates
 
         var partial = target + ".partial";
         File.Copy(template, partial, overwrite: true);
+        // A copy keeps the template's mode; the data folder's database is the owner's alone.
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(partial, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         ShiftSeedTimes(partial, plan.Options.Time.GetUtcNow() - SeedContext.Now);
         File.Move(partial, target);
     }

@@ -9,6 +9,7 @@ namespace Fennick.Platform.Devices;
 /// <summary>
 /// Appends each event as one JSON line {"time", "name", "parameters"} to <see cref="FileName"/> in the data folder.
 /// Enumeration values are written as their names, numbers and flags as JSON values, anything else as its text.
+/// A line torn by a crash stays as it is; the next event starts on a line of its own.
 /// </summary>
 public sealed class JsonLinesAnalytics(DataFolder folder, TimeProvider time, ILog log) : IAnalytics
 {
@@ -19,7 +20,7 @@ public sealed class JsonLinesAnalytics(DataFolder folder, TimeProvider time, ILo
         ArgumentNullException.ThrowIfNull(name);
         try
         {
-            folder.AppendAllText(FileName, Line(name, parameters) + "\n");
+            folder.AppendLine(FileName, Line(name, parameters));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

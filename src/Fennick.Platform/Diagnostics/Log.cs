@@ -1,3 +1,5 @@
+using Fennick.Platform.Storage;
+
 namespace Fennick.Platform.Diagnostics;
 
 /// <summary>
@@ -12,6 +14,7 @@ public sealed class Log : ILog, IDisposable
     private readonly TextWriter? console;
     private StreamWriter? file;
     private readonly LogEntry[] recent;
+    private readonly int maxEntryLength;
     private int recentStart;
     private int recentCount;
 
@@ -19,7 +22,9 @@ public sealed class Log : ILog, IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.RecentCapacity);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.MaxEntryLength);
         console = options.Console;
+        maxEntryLength = options.MaxEntryLength;
         recent = new LogEntry[options.RecentCapacity];
         if (options.Folder is not null)
         {
@@ -56,7 +61,8 @@ public sealed class Log : ILog, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, Redactor.Redact(message ?? string.Empty), DateTime.UtcNow);
+        // Redacted whole first: a cut could end a secret's field early and hide it from the redactor.
+        var entry = new LogEntry(level, Shortened(Redactor.Redact(message ?? string.Empty)), DateTime.UtcNow);
         var line = entry.Tag + " " + OneLine(entry.Text);
         lock (gate)
         {
@@ -80,8 +86,15 @@ public sealed class Log : ILog, IDisposable
     {
         try
         {
-            Directory.CreateDirectory(folder);
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // The log may open before anything else made the data folder: it creates it owner-only, as the rest does.
+            Directory.CreateDirectory(folder, OwnerOnlyModes.Folder);
+            var stream = new FileStream(Path.Combine(folder, FileName), new FileStreamOptions
+            {
+                Mode = FileMode.Append,
+                Access = FileAccess.Write,
+                Share = FileShare.ReadWrite,
+                UnixCreateMode = OwnerOnlyModes.File,
+            });
             return new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -104,6 +117,13 @@ public sealed class Log : ILog, IDisposable
             recent[recentStart] = entry;
             recentStart = (recentStart + 1) % recent.Length;
         }
+    }
+
+    private string Shortened(string text)
+    {
+        if (text.Length <= maxEntryLength) return text;
+        var kept = LogValue.Prefix(text, maxEntryLength);
+        return kept + $" … ({text.Length - kept.Length} more characters)";
     }
 
     /// <summary>Keeps multi-line messages (stack traces) on one line so every line of a sink is one entry.</summary>

@@ -11,4 +11,7 @@ public sealed class LogOptions
 
     /// <summary>How many recent entries are kept in memory.</summary>
     public int RecentCapacity { get; init; } = 500;
+
+    /// <summary>Characters an entry keeps; the rest of a longer one (a whole reply, a huge value) is cut off.</summary>
+    public int MaxEntryLength { get; init; } = 16 * 1024;
 }

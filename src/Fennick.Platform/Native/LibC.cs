@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Fennick.Platform.Native;
 
-/// <summary>The few POSIX calls .NET does not expose: directory fsync and the caller's user id.</summary>
+/// <summary>The few POSIX calls .NET does not expose: directory fsync, the caller's user id and the file creation mask.</summary>
 internal static partial class LibC
 {
     private const int ReadOnly = 0;
@@ -19,6 +19,12 @@ internal static partial class LibC
 
     [LibraryImport("libc", EntryPoint = "getuid")]
     internal static partial uint GetUid();
+
+    [LibraryImport("libc", EntryPoint = "umask")]
+    private static partial uint Umask(uint mask);
+
+    /// <summary>Sets the process's file creation mask: the permission bits new files and folders never get.</summary>
+    internal static void SetCreationMask(UnixFileMode withheld) => _ = Umask((uint)withheld);
 
     /// <summary>Makes a rename inside <paramref name="path"/> durable; returns the errno on failure, 0 on success.</summary>
     internal static int SyncDirectory(string path)

@@ -18,6 +18,7 @@ public sealed class HttpRequest : IAsyncOperation, IDisposable
     private readonly List<KeyValuePair<string, string>> requestHeaders = [];
     private readonly CancellationTokenSource abort = new();
     private string? downloadedText;
+    private long maxReplyBytes;
     private bool sent;
 
     internal HttpRequest(HttpService service, HttpMethod method, string url, byte[]? body, string? contentType)
@@ -29,6 +30,7 @@ public sealed class HttpRequest : IAsyncOperation, IDisposable
         Method = method;
         Url = url;
         Timeout = service.Options.DefaultTimeoutSeconds;
+        MaxReplyBytes = service.Options.MaxReplyBytes;
     }
 
     public HttpMethod Method { get; }
@@ -37,6 +39,20 @@ public sealed class HttpRequest : IAsyncOperation, IDisposable
 
     /// <summary>Seconds until the request gives up with "Request timeout"; 0 or less waits without limit. Set before sending.</summary>
     public float Timeout { get; set; }
+
+    /// <summary>
+    /// The largest reply body accepted, in bytes (the service's limit unless set before sending); a larger reply ends
+    /// the request as a data processing error "Reply too large: …" without keeping its body.
+    /// </summary>
+    public long MaxReplyBytes
+    {
+        get => maxReplyBytes;
+        set
+        {
+            HttpServiceOptions.CheckReplyLimit(value);
+            maxReplyBytes = value;
+        }
+    }
 
     public bool IsDone { get; private set; }
 
@@ -97,7 +113,7 @@ public sealed class HttpRequest : IAsyncOperation, IDisposable
         }
 
         var timeout = Timeout > 0 ? TimeSpan.FromSeconds(Timeout) : System.Threading.Timeout.InfiniteTimeSpan;
-        service.Run(this, BuildMessage(uri), timeout, abort.Token);
+        service.Run(this, BuildMessage(uri), timeout, MaxReplyBytes, abort.Token);
         return this;
     }
 

@@ -15,6 +15,7 @@ public sealed class HttpService : IDisposable
     public HttpService(HttpServiceOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        HttpServiceOptions.CheckReplyLimit(options.MaxReplyBytes);
         Options = options;
         var handler = new SocketsHttpHandler
         {
@@ -52,16 +53,16 @@ public sealed class HttpService : IDisposable
 
     public void Dispose() => client.Dispose();
 
-    internal void Run(HttpRequest request, HttpRequestMessage message, TimeSpan timeout, CancellationToken abort)
+    internal void Run(HttpRequest request, HttpRequestMessage message, TimeSpan timeout, long maxReplyBytes, CancellationToken abort)
     {
         _ = Task.Run(async () =>
         {
-            var outcome = await ExecuteAsync(message, timeout, abort).ConfigureAwait(false);
+            var outcome = await ExecuteAsync(message, timeout, maxReplyBytes, abort).ConfigureAwait(false);
             Options.Dispatcher.Post(() => request.Complete(outcome));
         }, CancellationToken.None);
     }
 
-    private async Task<HttpOutcome> ExecuteAsync(HttpRequestMessage message, TimeSpan timeout, CancellationToken abort)
+    private async Task<HttpOutcome> ExecuteAsync(HttpRequestMessage message, TimeSpan timeout, long maxReplyBytes, CancellationToken abort)
     {
         var phase = "send";
         try
@@ -76,7 +77,14 @@ public sealed class HttpService : IDisposable
                 var headers = ReplyHeaders.Of(response);
                 try
                 {
-                    var body = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
+                    var (body, refusal) = await BoundedReplyReader.ReadAsync(response.Content, maxReplyBytes, cancel.Token).ConfigureAwait(false);
+                    if (body is null)
+                    {
+                        // Disposing the unread response drops the connection, so the rest of the body is never received.
+                        Options.Log.Warning("Reply from " + message.RequestUri + " refused: " + refusal);
+                        return new HttpOutcome(HttpRequestResult.DataProcessingError, code, [], headers, refusal);
+                    }
+
                     return code >= 400
                         ? new HttpOutcome(HttpRequestResult.ProtocolError, code, body, headers, headers[ReplyHeaders.StatusLine])
                         : new HttpOutcome(HttpRequestResult.Success, code, body, headers, null);

@@ -13,4 +13,16 @@ public sealed class HttpServiceOptions
 
     /// <summary>Time-out of a new request in seconds; 0 or less waits without limit.</summary>
     public float DefaultTimeoutSeconds { get; init; } = 60f;
+
+    /// <summary>The largest reply body a new request accepts, in bytes; a larger one fails the request unread.</summary>
+    public long MaxReplyBytes { get; init; } = DefaultMaxReplyBytes;
+
+    public const long DefaultMaxReplyBytes = 32L * 1024 * 1024;
+
+    /// <summary>A reply limit is at least one byte and fits one array.</summary>
+    internal static void CheckReplyLimit(long bytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bytes);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(bytes, Array.MaxLength);
+    }
 }

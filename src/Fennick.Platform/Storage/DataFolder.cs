@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Fennick.Platform.Native;
 
@@ -10,12 +11,12 @@ namespace Fennick.Platform.Storage;
 /// </summary>
 public sealed class DataFolder
 {
-    /// <summary>Mode for files only the user may read: the key and the encrypted values.</summary>
-    public const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    /// <summary>The mode of every file in the folder: only the user may read it.</summary>
+    public const UnixFileMode PrivateFile = OwnerOnlyModes.File;
 
-    private const UnixFileMode PrivateFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-    private const UnixFileMode OrdinaryFile = PrivateFile | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+    private const UnixFileMode PrivateFolder = OwnerOnlyModes.Folder;
     private const string AppFolderName = "fennick";
+    private const string AsideMarker = ".corrupt-";
 
     private readonly string rootWithSeparator;
 
@@ -67,23 +68,22 @@ public sealed class DataFolder
 
     public string ReadAllText(string relativePath) => File.ReadAllText(FullPath(relativePath), Encoding.UTF8);
 
+    public long FileLength(string relativePath) => new FileInfo(FullPath(relativePath)).Length;
+
     public DateTime LastWriteTimeUtc(string relativePath) => File.GetLastWriteTimeUtc(FullPath(relativePath));
 
-    public void WriteAllText(string relativePath, string text, UnixFileMode mode = OrdinaryFile) =>
-        WriteAllBytes(relativePath, new UTF8Encoding(false).GetBytes(text), mode);
+    public void WriteAllText(string relativePath, string text) => WriteAllBytes(relativePath, new UTF8Encoding(false).GetBytes(text));
 
     /// <summary>
     /// Writes a temp file beside the target, flushes it to disk, renames it over the target and syncs the folder,
     /// so a crash at any point leaves either the old file or the complete new one.
     /// </summary>
-    public void WriteAllBytes(string relativePath, ReadOnlySpan<byte> data, UnixFileMode mode = OrdinaryFile) =>
-        WriteAtomically(relativePath, data, mode, replace: true);
+    public void WriteAllBytes(string relativePath, ReadOnlySpan<byte> data) => WriteAtomically(relativePath, data, replace: true);
 
     /// <summary>As <see cref="WriteAllBytes"/>, but leaves an existing file alone; false when the file already existed.</summary>
-    public bool CreateNew(string relativePath, ReadOnlySpan<byte> data, UnixFileMode mode = OrdinaryFile) =>
-        WriteAtomically(relativePath, data, mode, replace: false);
+    public bool CreateNew(string relativePath, ReadOnlySpan<byte> data) => WriteAtomically(relativePath, data, replace: false);
 
-    private bool WriteAtomically(string relativePath, ReadOnlySpan<byte> data, UnixFileMode mode, bool replace)
+    private bool WriteAtomically(string relativePath, ReadOnlySpan<byte> data, bool replace)
     {
         var target = FullPath(relativePath);
         var folder = Path.GetDirectoryName(target)!;
@@ -97,7 +97,7 @@ public sealed class DataFolder
                 Mode = FileMode.CreateNew,
                 Access = FileAccess.Write,
                 Share = FileShare.None,
-                UnixCreateMode = mode,
+                UnixCreateMode = PrivateFile,
             };
             using (var stream = new FileStream(temp, options))
             {
@@ -121,12 +121,46 @@ public sealed class DataFolder
         return true;
     }
 
-    /// <summary>Appends in one write call, for logs of independent lines; not atomic against a crash mid-line.</summary>
-    public void AppendAllText(string relativePath, string text)
+    /// <summary>
+    /// Appends <paramref name="line"/> and a line break in one write call, for logs of independent lines. When the
+    /// file's last line was torn (a crash mid-write), a line break goes first, so the new line stands on its own.
+    /// </summary>
+    public void AppendLine(string relativePath, string line)
     {
         var target = FullPath(relativePath);
         CreateFullFolder(Path.GetDirectoryName(target)!);
-        File.AppendAllText(target, text, new UTF8Encoding(false));
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.OpenOrCreate,
+            Access = FileAccess.ReadWrite,
+            Share = FileShare.ReadWrite,
+            UnixCreateMode = PrivateFile,
+        };
+        using var stream = new FileStream(target, options);
+        var torn = false;
+        if (stream.Length > 0)
+        {
+            stream.Seek(-1, SeekOrigin.End);
+            torn = stream.ReadByte() != '\n';
+        }
+
+        stream.Seek(0, SeekOrigin.End);
+        stream.Write(new UTF8Encoding(false).GetBytes((torn ? "\n" : string.Empty) + line + "\n"));
+    }
+
+    /// <summary>
+    /// Moves a damaged file out of the way under "NAME.corrupt-TIME" beside it, so it is kept for inspection but no
+    /// longer read; returns the new relative name.
+    /// </summary>
+    public string KeepAside(string relativePath, DateTime utcNow)
+    {
+        var source = FullPath(relativePath);
+        var stamped = relativePath + AsideMarker + utcNow.ToString("yyyyMMdd'T'HHmmssfff", CultureInfo.InvariantCulture);
+        var aside = stamped;
+        // Two damaged copies within one millisecond: the later one is numbered.
+        for (var copy = 1; File.Exists(FullPath(aside)); copy++) aside = stamped + "-" + copy;
+        File.Move(source, FullPath(aside), overwrite: false);
+        return aside;
     }
 
     /// <summary>Deletes a file; false when there was none.</summary>
@@ -156,9 +190,22 @@ public sealed class DataFolder
         if (!Directory.Exists(Root)) Directory.CreateDirectory(Root, PrivateFolder);
     }
 
+    /// <summary>
+    /// Takes group and other permissions away from the root and everything in it, for folders and files an older
+    /// install or another program left readable.
+    /// </summary>
+    public TightenReport RestrictToOwner() => OwnerOnlyModes.Tighten(Root);
+
+    /// <summary>Creates the missing folders from the root down, each owner-only (.NET gives the mode to the last one only).</summary>
     private void CreateFullFolder(string fullFolderPath)
     {
         CreateRoot();
-        Directory.CreateDirectory(fullFolderPath);
+        var folder = Root;
+        foreach (var part in Path.GetRelativePath(Root, fullFolderPath).Split(Path.DirectorySeparatorChar))
+        {
+            if (part == ".") continue;
+            folder = Path.Combine(folder, part);
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder, PrivateFolder);
+        }
     }
 }

@@ -9,13 +9,14 @@ namespace Fennick.Platform.Storage;
 /// per-install key that lives beside them. Both the key and the values are readable by the user only.
 /// A file without the format header is a plain value from an older install: it is returned and re-stored encrypted.
 /// </summary>
-public sealed class EncryptedValueStore(DataFolder folder, ILog log, string keyFileName = "values.key")
+public sealed class EncryptedValueStore(DataFolder folder, ILog log, string keyFileName = "values.key", TimeProvider? clock = null)
 {
     private const byte FormatVersion = 1;
     private const int KeySize = 32;
     private const int NonceSize = 12;
     private const int TagSize = 16;
 
+    private readonly TimeProvider time = clock ?? TimeProvider.System;
     private byte[]? key;
 
     // A NUL byte first: plain text values never start with one, so old plain files are told apart reliably.
@@ -25,6 +26,10 @@ public sealed class EncryptedValueStore(DataFolder folder, ILog log, string keyF
 
     public bool Exists(string name) => folder.Exists(name);
 
+    /// <summary>
+    /// The stored value. A value that can never be read again (altered, cut short, not text, or its key lost) is
+    /// kept aside as "NAME.corrupt-TIME" and reported as failed, so the next start does not trip over it again.
+    /// </summary>
     public StoredValue Read(string name)
     {
         try
@@ -33,18 +38,24 @@ public sealed class EncryptedValueStore(DataFolder folder, ILog log, string keyF
             var stored = folder.ReadAllBytes(name);
             if (!stored.AsSpan().StartsWith(Magic)) return AdoptPlainValue(name, stored);
             if (stored[Magic.Length] != FormatVersion)
-                return ReadFailed(name, $"unknown format version {stored[Magic.Length]}");
-            if (stored.Length < HeaderSize + NonceSize + TagSize) return ReadFailed(name, "file is too short");
-            if (!folder.Exists(keyFileName)) return ReadFailed(name, "the key file is missing");
+                return Damaged(name, $"unknown format version {stored[Magic.Length]}");
+            if (stored.Length < HeaderSize + NonceSize + TagSize) return Damaged(name, "the file is too short");
+            if (!folder.Exists(keyFileName)) return Damaged(name, "the key file is missing");
             return StoredValue.Found(Decrypt(name, stored));
         }
         catch (AuthenticationTagMismatchException)
         {
-            return ReadFailed(name, "the value was altered or written with another key");
+            return Damaged(name, "the value was altered or written with another key");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or DecoderFallbackException)
+        catch (DecoderFallbackException)
         {
-            return ReadFailed(name, e.Message);
+            return Damaged(name, "it is neither an encrypted value nor text");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
+        {
+            // Not the file's fault (no access, a full disk): it stays where it is for the next try.
+            log.Warning($"Stored value \"{name}\" could not be read: {e.Message}");
+            return StoredValue.Failed(e.Message);
         }
     }
 
@@ -52,7 +63,7 @@ public sealed class EncryptedValueStore(DataFolder folder, ILog log, string keyF
     {
         try
         {
-            folder.WriteAllBytes(name, Encrypt(name, value), DataFolder.PrivateFile);
+            folder.WriteAllBytes(name, Encrypt(name, value));
             return StoreResult.Success;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
@@ -84,10 +95,24 @@ public sealed class EncryptedValueStore(DataFolder folder, ILog log, string keyF
         return StoredValue.Found(value);
     }
 
-    private StoredValue ReadFailed(string name, string error)
+    private StoredValue Damaged(string name, string reason)
     {
-        log.Warning($"Stored value \"{name}\" could not be read: {error}");
+        var error = "damaged (" + reason + ")";
+        log.Warning($"Stored value \"{name}\" could not be read, it is {error}; {KeepAside(name)}");
         return StoredValue.Failed(error);
+    }
+
+    /// <summary>Moves a damaged file aside and says where it went, or why it stays.</summary>
+    private string KeepAside(string name)
+    {
+        try
+        {
+            return "kept as " + folder.KeepAside(name, time.GetUtcNow().UtcDateTime) + " and no longer used";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "it could not be kept aside and stays in place: " + e.Message;
+        }
     }
 
     private byte[] Encrypt(string name, string value)
@@ -124,10 +149,18 @@ public sealed class EncryptedValueStore(DataFolder folder, ILog log, string keyF
         if (!folder.Exists(keyFileName))
         {
             // Another instance may create it at the same moment: whichever file won is the key.
-            folder.CreateNew(keyFileName, RandomNumberGenerator.GetBytes(KeySize), DataFolder.PrivateFile);
+            folder.CreateNew(keyFileName, RandomNumberGenerator.GetBytes(KeySize));
         }
         var stored = folder.ReadAllBytes(keyFileName);
-        if (stored.Length != KeySize) throw new CryptographicException("The key file is damaged.");
+        if (stored.Length != KeySize)
+        {
+            // Nothing can be decrypted or stored with it: a fresh key takes its place, the values it locked are lost.
+            log.Warning($"The key file {keyFileName} is damaged ({stored.Length} bytes instead of {KeySize}); {KeepAside(keyFileName)}");
+            folder.CreateNew(keyFileName, RandomNumberGenerator.GetBytes(KeySize));
+            stored = folder.ReadAllBytes(keyFileName);
+            if (stored.Length != KeySize) throw new CryptographicException($"The key file {keyFileName} is damaged.");
+        }
+
         key = stored;
         return key;
     }

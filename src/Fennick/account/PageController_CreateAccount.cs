@@ -54,6 +54,9 @@ public sealed class PageController_CreateAccount : PageController_Simple
     {
         base.Close();
         PageController_Login.SetSafeAreaOffset(Owner, false);
+        // Going back to the form must not bring the passwords back, after a registration or not.
+        inPassword.Text = "";
+        inPasswordRepeat.Text = "";
     }
 
     /// <summary>The key of the first failed check, or null when the form may be sent.</summary>

@@ -41,6 +41,7 @@ public sealed class PageController_Login : PageController_Simple
     [FromLayout] public Label lblError = null!;
     [FromLayout("LoadingIndicator")] public UIObject loadingIndicator = null!;
     [FromLayout] public UIObject pnlVerifyMail = null!;
+    [FromLayout] public Button btnVerifyMailDone = null!;
     [FromLayout("btnLogin")] public Image btnLogin = null!;
     [FromLayout] public Button btnEmailLogin = null!;
     [FromLayout] public Button btnGoogle = null!;
@@ -67,6 +68,7 @@ public sealed class PageController_Login : PageController_Simple
         btnCreateAccount.OnClick.AddListener(() => MainCore.sm.Change(PageState.CreateAccount));
         btnLangEn.OnClick.AddListener(() => ClickLanguage("en"));
         btnLangDe.OnClick.AddListener(() => ClickLanguage("de"));
+        btnVerifyMailDone.OnClick.AddListener(HidePnlVerifyMail);
         inPassword.OnSubmit.AddListener(_ => Login());
     }
 
@@ -95,6 +97,8 @@ public sealed class PageController_Login : PageController_Simple
     {
         base.Close();
         SetSafeAreaOffset(Owner, false);
+        // A password typed here never waits in the form for whoever comes back to it.
+        inPassword.Text = "";
     }
 
     public override void SetModel(object? model)
@@ -170,18 +174,21 @@ public sealed class PageController_Login : PageController_Simple
         });
     }
 
+    /// <summary>
+    /// The panel lives in the e-mail form, which is shown with it; it replaces the input fields and the login button
+    /// until its own button brings them back.
+    /// </summary>
     public void ShowPnlVerifyMail()
     {
+        ShowEmailLogin();
         pnlVerifyMail.SetActive(true);
-        inEmail.Owner.SetActive(false);
-        inPassword.Owner.SetActive(false);
+        ShowForm(false);
     }
 
     public void HidePnlVerifyMail()
     {
         pnlVerifyMail.SetActive(false);
-        inEmail.Owner.SetActive(true);
-        inPassword.Owner.SetActive(true);
+        ShowForm(true);
     }
 
     public void ShowWarning(Warning shown)
@@ -193,8 +200,10 @@ public sealed class PageController_Login : PageController_Simple
     public void ShowLoading(bool isLoading)
     {
         loadingIndicator.SetActive(isLoading);
-        inPassword.Owner.SetActive(!isLoading);
-        inEmail.Owner.SetActive(!isLoading);
+        // A reply that asked for a confirmed address leaves the verify-mail panel in place of the fields.
+        var fieldsShown = !isLoading && !pnlVerifyMail.ActiveSelf;
+        inPassword.Owner.SetActive(fieldsShown);
+        inEmail.Owner.SetActive(fieldsShown);
         btnLogin.Alpha = isLoading ? 0.2f : 1f;
     }
 
@@ -226,6 +235,13 @@ public sealed class PageController_Login : PageController_Simple
         }
     }
 
+    private void ShowForm(bool shown)
+    {
+        inEmail.Owner.SetActive(shown);
+        inPassword.Owner.SetActive(shown);
+        btnLogin.Owner.SetActive(shown);
+    }
+
     private void ShowError(string text)
     {
         lblError.Text = text;
@@ -252,7 +268,8 @@ public sealed class PageController_Login : PageController_Simple
             }
 
             core.log.Error(url + " " + request.Error + " " + request.DownloadedText);
-            var tryAgain = core.internetChecker.ShouldContinueChecking(request);
+            // The login reads its status from the reply's status line: a 400 is a server refusal, not a reason to retry.
+            var tryAgain = core.internetChecker.ShouldContinueChecking(request.ResponseHeaders);
             yield return new WaitForSeconds(1f);
             reloadCount++;
             if (!tryAgain || reloadCount > MaxReloads) break;

@@ -32,8 +32,11 @@ public sealed class BuildSettings
     public string webStoreAddress = "https://shop.fennick.app";
     public string supportAddress = "mailto:support@fennick.app";
 
-    /// <summary>The service's own domains: they and their subdomains receive the access token.</summary>
-    public string[] ownDomains = ["fennick.app", "fennick.net"];
+    /// <summary>
+    /// The service's own domains: they and their subdomains receive the access token over HTTPS. None are built in;
+    /// only the domains configured for the run are trusted.
+    /// </summary>
+    public string[] ownDomains = [];
 
     public string retiredImageHost = "https://img-old.fennick.app";
     public string currentImageHost = "https://img.fennick.app";
@@ -53,6 +56,12 @@ public sealed class BuildSettings
 
     /// <summary>Time-out of every request in seconds.</summary>
     public float requestTimeoutSeconds = 20f;
+
+    /// <summary>The largest reply a request accepts, in megabytes; a larger one fails the request.</summary>
+    public int maxReplyMegabytes = 32;
+
+    /// <summary><see cref="maxReplyMegabytes"/> in bytes.</summary>
+    public long MaxReplyBytes => maxReplyMegabytes * 1024L * 1024L;
 
     /// <summary>True when no server role was configured: the embedded local service plays them all.</summary>
     public bool UsesEmbeddedService => RoleAddresses().All(string.IsNullOrEmpty);

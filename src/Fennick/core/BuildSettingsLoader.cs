@@ -13,6 +13,9 @@ public static class BuildSettingsLoader
     /// <summary>The configuration file looked for beside the program.</summary>
     public const string DefaultFileName = "fennick.json";
 
+    /// <summary>The reply limit must fit one array.</summary>
+    public const int MaxReplyMegabytes = 2047;
+
     /// <summary>Environment variables and the fields each one sets (a role variable sets its development and live address).</summary>
     public static IReadOnlyDictionary<string, string[]> EnvironmentVariables { get; } = new Dictionary<string, string[]>(StringComparer.Ordinal)
     {
@@ -29,6 +32,7 @@ public static class BuildSettingsLoader
         ["FENNICK_CONNECTIVITY_PROBE_URL"] = ["connectivityProbeAddress"],
         ["FENNICK_REMOTE_CONFIG_ENVIRONMENT"] = ["remoteConfigEnvironmentId"],
         ["FENNICK_REQUEST_TIMEOUT"] = ["requestTimeoutSeconds"],
+        ["FENNICK_MAX_REPLY_MB"] = ["maxReplyMegabytes"],
     };
 
     /// <param name="configFile">The file named by "--config"; null looks for <see cref="DefaultFileName"/> in <paramref name="programFolder"/>.</param>
@@ -50,6 +54,8 @@ public static class BuildSettingsLoader
             if (equals <= 0) throw new FormatException($"--setting expects NAME=VALUE (got \"{option}\")");
             Set(settings, option[..equals], option[(equals + 1)..], "--setting");
         }
+        if (settings.maxReplyMegabytes is < 1 or > MaxReplyMegabytes)
+            throw new FormatException($"maxReplyMegabytes must be between 1 and {MaxReplyMegabytes} (got {settings.maxReplyMegabytes})");
         return settings;
     }
 

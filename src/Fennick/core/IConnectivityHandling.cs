@@ -11,6 +11,9 @@ public interface IConnectivityHandling
     /// <summary>The rule for requests with a numeric status: true when the failure looks like a connectivity problem worth retrying.</summary>
     bool ShouldContinueChecking(HttpRequest request);
 
+    /// <summary>The rule for requests whose status is known only from the reply's status line (the "STATUS" reply header).</summary>
+    bool ShouldContinueChecking(IReadOnlyDictionary<string, string> responseHeaders);
+
     /// <summary>Hides the overlay after a request succeeded.</summary>
     void Hide();
 

@@ -11,4 +11,7 @@ public interface IServerSession : ISessionToken
 
     /// <summary>Two-letter code of the display language.</summary>
     string language { get; }
+
+    /// <summary>The addresses the token may go to.</summary>
+    Net.OwnServerTest ownServers { get; }
 }

@@ -10,8 +10,6 @@ namespace Fennick.Core;
 /// </summary>
 public sealed class InternetChecker : Component, IConnectivityHandling
 {
-    private const string StatusHeader = "STATUS";
-
     private InternetCheckerEnvironment? environment;
 
     public enum ErrorType
@@ -140,20 +138,15 @@ public sealed class InternetChecker : Component, IConnectivityHandling
     /// </summary>
     public bool ShouldContinueChecking(IReadOnlyDictionary<string, string> responseHeaders)
     {
-        ArgumentNullException.ThrowIfNull(responseHeaders);
-        if (responseHeaders.TryGetValue(StatusHeader, out var statusLine))
+        var status = ReplyStatusLine.CodeOf(responseHeaders);
+        if (status == "401")
         {
-            var pieces = statusLine.Split(' ');
-            var status = pieces.Length > 1 ? pieces[1] : "";
-            if (status == "401")
-            {
-                return StopOnServerStatus(unauthorized: true);
-            }
+            return StopOnServerStatus(unauthorized: true);
+        }
 
-            if (status == "503" || (long.TryParse(status, out var code) && code >= 400))
-            {
-                return StopOnServerStatus(unauthorized: false);
-            }
+        if (ReplyStatusLine.IsServerRefusal(status))
+        {
+            return StopOnServerStatus(unauthorized: false);
         }
 
         return ContinueAfterConnectivityCheck(HasConnection(), "HasConnection false");

@@ -14,12 +14,7 @@ public sealed partial class MainCore
     private FnCache? imageCache;
 
     /// <summary>The disk cache of downloaded pictures.</summary>
-    public FnCache fnCache => imageCache ??= new FnCache(dataFolder, http, loop.Routines, log, AuthorizeOwnServer, owner: this);
-
-    private void AuthorizeOwnServer(Fennick.Platform.Net.HttpRequest request)
-    {
-        if (ownServers.Contains(request.Url)) Account.AuthHelper.SetAuthHeader(request);
-    }
+    public FnCache fnCache => imageCache ??= new FnCache(dataFolder, http, loop.Routines, log, new MainCoreAccess(this), owner: this);
 
     /// <summary>
     /// Loads one picture through the request loader into <paramref name="uiTex"/>; with <paramref name="scale"/> a

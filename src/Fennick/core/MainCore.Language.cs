@@ -1,4 +1,5 @@
 using System.Reflection;
+using Fennick.Platform.Diagnostics;
 using Fennick.Platform.UI;
 
 namespace Fennick.Core;
@@ -23,7 +24,12 @@ public sealed partial class MainCore
         }
         else
         {
-            log.Error("No shipped language table for " + language);
+            // Labels wait for a table: without one every text, the start-up failure message too, would stay blank.
+            log.Error("No shipped language table for " + LogValue.Quoted(language) + "; the built-in English texts are used");
+            languageResource = BuiltInLanguage.Create(log);
+            loadedLanguageFileType = LanguageFileType.Local;
+            // The code becomes part of the address: only a known one is asked for.
+            if (!IsKnownLanguage(language)) return;
         }
 
         wwwLoader.GetRequest(
@@ -35,6 +41,12 @@ public sealed partial class MainCore
     /// <summary>Switches the language: reloads the tables, the shared data when signed in, and re-texts labels and headers.</summary>
     public void SetAndLoadLanguage(string newLang)
     {
+        if (!IsKnownLanguage(newLang))
+        {
+            log.Warning("Unknown language code " + LogValue.Quoted(newLang) + "; the language stays " + settings.language);
+            return;
+        }
+
         settings.language = newLang;
         LoadLanguageResource(_ => LanguageApplied());
     }
@@ -86,10 +98,22 @@ public sealed partial class MainCore
         LoadLanguageSpecificChanges();
     }
 
+    /// <summary>The two-letter codes of the languages whose tables ship with the application: the ones the user can choose.</summary>
+    public static IReadOnlySet<string> ShippedLanguages { get; } = Assembly.GetExecutingAssembly().GetManifestResourceNames()
+        .Where(name => name.StartsWith(LanguageResourcePrefix, StringComparison.Ordinal) && name.EndsWith(".json", StringComparison.Ordinal))
+        .Select(name => name[LanguageResourcePrefix.Length..^".json".Length])
+        .Where(code => code.Length == 2 && code.All(char.IsAsciiLetterLower))
+        .ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>True for the code of a shipped language ("en", "de").</summary>
+    public static bool IsKnownLanguage(string? code) => code is not null && ShippedLanguages.Contains(code);
+
+    private const string LanguageResourcePrefix = "lang/lang_";
+
     /// <summary>The table shipped in the application for <paramref name="language"/>, or null when none ships.</summary>
     public static string? ShippedLanguageFile(string language)
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("lang/lang_" + language + ".json");
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(LanguageResourcePrefix + language + ".json");
         if (stream is null) return null;
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();

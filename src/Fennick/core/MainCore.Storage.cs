@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fennick.Platform.Serialization;
 using Fennick.Platform.Storage;
 using Quillbrook.ViewModels;
@@ -7,11 +6,14 @@ namespace Fennick.Core;
 
 public sealed partial class MainCore
 {
-    /// <summary>The header map of the token rule: the current token, else <paramref name="customToken"/>, else nothing.</summary>
+    /// <summary>
+    /// The header map of the token rule: the current token, else <paramref name="customToken"/>, else nothing. Callers
+    /// that build a request of their own send it only to addresses that pass <see cref="ownServers"/>.
+    /// </summary>
     public static Dictionary<string, string> GetAuthHeader(string? customToken = null)
     {
-        var token = !string.IsNullOrEmpty(CurrentAccessToken) ? CurrentAccessToken : customToken;
-        return string.IsNullOrEmpty(token) ? [] : new Dictionary<string, string> { ["Authorization"] = "Bearer " + token };
+        var token = Account.AuthHelper.BearerToken(CurrentAccessToken, customToken);
+        return token is null ? [] : new Dictionary<string, string> { [Account.AuthHelper.HeaderName] = "Bearer " + token };
     }
 
     /// <summary>Replaces the stored token with the current one (nothing is stored when there is none).</summary>
@@ -71,6 +73,13 @@ public sealed partial class MainCore
         try
         {
             if (!dataFolder.Exists(SettingsFileName)) return;
+            if (dataFolder.FileLength(SettingsFileName) > SettingsValidator.MaxFileBytes)
+            {
+                log.Error("The settings file is larger than " + SettingsValidator.MaxFileBytes + " bytes");
+                KeepCorruptSettingsAside();
+                return;
+            }
+
             text = dataFolder.ReadAllText(SettingsFileName);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -82,7 +91,8 @@ public sealed partial class MainCore
         if (JsonRecordReader.Read<SettingsModel>(text, JsonReadMode.Lenient) is { } stored)
         {
             settings = stored;
-            settings.launchCount++;
+            SettingsValidator.Check(settings, log);
+            if (settings.launchCount < int.MaxValue) settings.launchCount++;
             WriteSettingsFile();
             return;
         }
@@ -92,10 +102,9 @@ public sealed partial class MainCore
 
     private void KeepCorruptSettingsAside()
     {
-        var aside = SettingsFileName + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(settingsPath, dataFolder.FullPath(aside));
+            var aside = dataFolder.KeepAside(SettingsFileName, DateTime.UtcNow);
             log.Error("The settings file is not valid; kept as " + aside + ", defaults are used");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

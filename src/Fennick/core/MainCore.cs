@@ -296,7 +296,7 @@ public sealed partial class MainCore : IRoutineOwner
         }
     }
 
-    private void OnBackPressed() => sm.GoBack();
+    private void OnBackPressed() => BackKey.Press(sm);
 
     public void ShowMenu() => smartMenu?.SetActive(true);
 

@@ -20,6 +20,8 @@ public sealed class MainCoreAccess(MainCore core) : IServerSession, IErrorNaviga
 
     public string language => core.settings.language;
 
+    public OwnServerTest ownServers => core.ownServers;
+
     public CollectionData[]? userCollections { get => core.userCollections; set => core.userCollections = value; }
 
     public CollectionData? collectionDataMyStamps { get => core.collectionDataMyStamps; set => core.collectionDataMyStamps = value; }

@@ -4,8 +4,9 @@ using Fennick.Platform.Net;
 namespace Fennick.Core;
 
 /// <summary>
-/// The status rule without an overlay, used until the connectivity overlay is installed: 401 clears the token and
-/// opens the login page, other statuses above 400 stop, anything else is worth another try.
+/// The status rules without an overlay, used until the connectivity overlay is installed: 401 clears the token and
+/// opens the login page, other server refusals stop (above 400 by the numeric rule, from 400 by the status-line
+/// rule), anything else is worth another try.
 /// </summary>
 public sealed class StatusConnectivity(ILog log) : IConnectivityHandling
 {
@@ -13,20 +14,13 @@ public sealed class StatusConnectivity(ILog log) : IConnectivityHandling
     {
         ArgumentNullException.ThrowIfNull(request);
         var code = request.ResponseCode;
-        if (code == 401)
-        {
-            MainCore.sm.Change(PageState.Login);
-            MainCore.CurrentAccessToken = null;
-            return false;
-        }
+        return Decide(code == 401, code > 400, code + " for " + request.Url);
+    }
 
-        if (code > 400)
-        {
-            log.Warning("Server error " + code + " for " + request.Url);
-            return false;
-        }
-
-        return true;
+    public bool ShouldContinueChecking(IReadOnlyDictionary<string, string> responseHeaders)
+    {
+        var code = ReplyStatusLine.CodeOf(responseHeaders);
+        return Decide(code == "401", ReplyStatusLine.IsServerRefusal(code), code);
     }
 
     public void Hide()
@@ -38,4 +32,23 @@ public sealed class StatusConnectivity(ILog log) : IConnectivityHandling
     }
 
     public void ShowNoInternet() => log.Warning("No internet connection");
+
+    /// <param name="refusal">The status (and address) a refusal is logged with.</param>
+    private bool Decide(bool unauthorized, bool refused, string refusal)
+    {
+        if (unauthorized)
+        {
+            MainCore.sm.Change(PageState.Login);
+            MainCore.CurrentAccessToken = null;
+            return false;
+        }
+
+        if (refused)
+        {
+            log.Warning("Server error " + refusal);
+            return false;
+        }
+
+        return true;
+    }
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
+using Fennick.Account;
+using Fennick.Core;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Loop;
@@ -25,18 +27,18 @@ public sealed class FnCache
     private readonly HttpService http;
     private readonly RoutineRunner routines;
     private readonly ILog log;
-    private readonly Action<HttpRequest> authorize;
+    private readonly IServerSession session;
     private readonly TimeProvider time;
     private readonly IRoutineOwner? owner;
 
-    /// <param name="authorize">Adds the access token when a request goes to the service's own servers.</param>
-    public FnCache(DataFolder folder, HttpService http, RoutineRunner routines, ILog log, Action<HttpRequest> authorize, TimeProvider? time = null, IRoutineOwner? owner = null)
+    /// <param name="session">Whose token downloads from the service's own servers carry.</param>
+    public FnCache(DataFolder folder, HttpService http, RoutineRunner routines, ILog log, IServerSession session, TimeProvider? time = null, IRoutineOwner? owner = null)
     {
         this.folder = folder;
         this.http = http;
         this.routines = routines;
         this.log = log;
-        this.authorize = authorize;
+        this.session = session;
         this.time = time ?? TimeProvider.System;
         this.owner = owner;
     }
@@ -123,7 +125,7 @@ public sealed class FnCache
     {
         image.FromCache = false;
         var request = http.Get(image.Url);
-        authorize(request);
+        AuthHelper.SetAuthHeader(request, session);
         image.Download = request;
         // Sent now rather than on the routine's first step, which would lose a frame.
         request.Send();

@@ -1,73 +1,70 @@
 namespace Fennick.Net;
 
 /// <summary>
-/// Decides which addresses belong to the service's own servers and may receive the access token: the host of a
-/// server role (host and port when the role's address names a port, so roles sharing one host stay apart), or one of
-/// the own domains or a subdomain of one. Addresses of the blog server (its origin and path) never belong, whatever
-/// else matches.
+/// Decides which addresses belong to the service's own servers and may receive the access token: the origin (scheme,
+/// host and port) of a server role, or an own domain or a subdomain of one over HTTPS on its default port. Addresses
+/// of the blog server (its origin and path) never belong, whatever else matches.
 /// </summary>
 public sealed class OwnServerTest
 {
+    /// <summary>A test nothing passes: no address receives the token.</summary>
+    public static readonly OwnServerTest None = new([], [], null);
+
     private readonly List<Origin> roles = [];
     private readonly string[] domains;
     private readonly Origin? blog;
     private readonly string blogPath = "";
 
+    /// <param name="ownDomains">Domain names configured for this run; none are trusted otherwise.</param>
     public OwnServerTest(IEnumerable<string> roleAddresses, IEnumerable<string> ownDomains, string? blogAddress)
     {
         ArgumentNullException.ThrowIfNull(roleAddresses);
         ArgumentNullException.ThrowIfNull(ownDomains);
         foreach (var address in roleAddresses)
         {
-            if (Origin.TryParse(address) is { } origin) roles.Add(origin);
+            if (Origin.TryParse(address, out _) is { } origin) roles.Add(origin);
         }
+
         domains = [.. ownDomains.Where(d => !string.IsNullOrWhiteSpace(d)).Select(d => d.Trim().TrimStart('.').ToLowerInvariant())];
-        blog = Origin.TryParse(blogAddress);
-        if (blog is not null) blogPath = new Uri(blogAddress!).AbsolutePath.TrimEnd('/');
+        blog = Origin.TryParse(blogAddress, out var blogUri);
+        if (blogUri is not null) blogPath = blogUri.AbsolutePath.TrimEnd('/');
     }
 
     public bool Contains(string? url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-        {
-            return false;
-        }
-
-        var host = uri.IdnHost.ToLowerInvariant();
-        if (IsBlog(host, uri)) return false;
-        return roles.Any(role => role.Matches(host, uri.Port))
-            || domains.Any(domain => host == domain || host.EndsWith("." + domain, StringComparison.Ordinal));
+        if (Origin.TryParse(url, out var uri) is not { } origin) return false;
+        if (IsBlog(origin, uri!)) return false;
+        return roles.Contains(origin) || IsOwnDomain(origin);
     }
 
-    private bool IsBlog(string host, Uri uri)
+    // A bare domain name says nothing of scheme or port, so it stands for the service's HTTPS origin only.
+    private bool IsOwnDomain(Origin origin) =>
+        origin is { Scheme: "https", Port: 443 }
+        && domains.Any(domain => origin.Host == domain || origin.Host.EndsWith("." + domain, StringComparison.Ordinal));
+
+    private bool IsBlog(Origin origin, Uri uri)
     {
-        if (blog is not { } b || !b.Matches(host, uri.Port)) return false;
+        if (blog != origin) return false;
         var path = uri.AbsolutePath;
         return blogPath.Length == 0
             || path.Equals(blogPath, StringComparison.OrdinalIgnoreCase)
             || path.StartsWith(blogPath + "/", StringComparison.OrdinalIgnoreCase);
     }
 
-    /// <summary>A role's host, and its port when the address names one.</summary>
-    private sealed record Origin(string Host, int? Port)
+    /// <summary>Scheme, host and port of an HTTP(S) address; the port is the scheme's default when none is named.</summary>
+    private sealed record Origin(string Scheme, string Host, int Port)
     {
-        public bool Matches(string host, int port) => Host == host && (Port is null || Port == port);
-
-        public static Origin? TryParse(string? address)
+        public static Origin? TryParse(string? address, out Uri? uri)
         {
-            if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || string.IsNullOrEmpty(uri.Host)) return null;
-            return new Origin(uri.IdnHost.ToLowerInvariant(), NamesPort(address!) ? uri.Port : null);
-        }
+            if (!Uri.TryCreate(address, UriKind.Absolute, out uri)
+                || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+                || string.IsNullOrEmpty(uri.Host))
+            {
+                uri = null;
+                return null;
+            }
 
-        /// <summary>True when the authority part of the text carries ":port" (the parsed form hides a default port).</summary>
-        private static bool NamesPort(string address)
-        {
-            var start = address.IndexOf("://", StringComparison.Ordinal) + 3;
-            var end = address.IndexOfAny(['/', '?', '#'], start);
-            var authority = end < 0 ? address[start..] : address[start..end];
-            authority = authority[(authority.LastIndexOf('@') + 1)..];
-            var afterHost = authority.StartsWith('[') ? authority[(authority.IndexOf(']', StringComparison.Ordinal) + 1)..] : authority;
-            return afterHost.Contains(':', StringComparison.Ordinal);
+            return new Origin(uri.Scheme, uri.IdnHost.ToLowerInvariant(), uri.Port);
         }
     }
 }

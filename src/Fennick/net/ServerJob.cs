@@ -1,3 +1,4 @@
+using Fennick.Account;
 using Fennick.Platform.Net;
 
 namespace Fennick.Net;
@@ -26,12 +27,7 @@ public abstract class ServerJob(JobContext context) : ThreadedJob(context.Log)
         attemptChecked = false;
         Request = CreateRequest();
         Url = Request.Url;
-        // Jobs talk to the catalogue server only, so the session's token always goes along.
-        if (Context.Session.CurrentAccessToken is { Length: > 0 } token)
-        {
-            Request.SetRequestHeader("Authorization", "Bearer " + token);
-        }
-
+        AuthHelper.SetAuthHeader(Request, Context.Session);
         Request.Send();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Fennick.Account;
 using Fennick.Core;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
@@ -81,7 +82,7 @@ public sealed class WWWLoader(MainCore core, HttpService http, ILog log)
         while (true)
         {
             using var request = http.Get(req.urlPath);
-            WebRequestHelper.AuthorizeIfOwnServer(request);
+            AuthHelper.SetAuthHeader(request);
             yield return request.Send();
             if (request.Result == HttpRequestResult.Success)
             {
@@ -169,7 +170,7 @@ public sealed class WWWLoader(MainCore core, HttpService http, ILog log)
     {
         using (request)
         {
-            WebRequestHelper.AuthorizeIfOwnServer(request);
+            AuthHelper.SetAuthHeader(request);
             yield return request.Send();
             if (request.Result == HttpRequestResult.ConnectionError)
             {

@@ -52,23 +52,13 @@ public static class WebRequestHelper
         return dict is null ? address : address + "?" + ToQueryString(dict);
     }
 
-    /// <summary>True when <paramref name="url"/> belongs to the service's own servers (see <see cref="OwnServerTest"/>).</summary>
-    public static bool IsOwnServer(string url) => Core.ownServers.Contains(url);
-
-    /// <summary>Adds the bearer header when the request goes to an own server; requests elsewhere never carry it.</summary>
-    public static void AuthorizeIfOwnServer(HttpRequest request, string? customToken = null)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        if (IsOwnServer(request.Url)) AuthHelper.SetAuthHeader(request, customToken);
-    }
-
     private static MainCore Core => MainCore.Running;
 
     private static IEnumerator Run(HttpRequest request, Action<HttpRequest>? completeAction, bool sendAuthHeader, bool debug)
     {
         using (request)
         {
-            if (sendAuthHeader) AuthorizeIfOwnServer(request);
+            if (sendAuthHeader) AuthHelper.SetAuthHeader(request);
             yield return request.Send();
             if (debug) Core.log.Info("Status Code: " + request.ResponseCode);
             completeAction?.Invoke(request);

@@ -31,5 +31,10 @@ internal static class UIComponents
         registry.Register<ColoredLabel>();
         registry.Register<ChangeLabelColor>();
         registry.Register<FadeInTween>();
+        registry.Register<FnScrollView>();
+        registry.Register<FnDragScrollView>();
+        registry.Register<ScrollRectEx>();
+        registry.Register<FlexibleGridLayout>();
+        registry.Register<FlowLayoutGroup>();
     }
 }

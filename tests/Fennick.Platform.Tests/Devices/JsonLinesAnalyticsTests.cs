@@ -18,11 +18,6 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         temp.Dispose();
     }
 
-    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
-
     [Fact]
     public void EachEventIsOneJsonLineWithTimeNameAndParameters()
     {
@@ -60,5 +55,23 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         new JsonLinesAnalytics(folder, TimeProvider.System, log).LogEvent("StampDetail");
 
         Assert.Contains("Analytics event StampDetail not recorded", log.AllText());
+    }
+
+    [Fact]
+    public void AnEventAfterATornLastLineStartsANewLine()
+    {
+        var folder = new DataFolder(temp.Path);
+        var analytics = new JsonLinesAnalytics(folder, new FixedTime(Moment), log);
+        analytics.LogEvent("App-Version");
+        var whole = folder.ReadAllText(JsonLinesAnalytics.FileName);
+        // A crash in the middle of the next line.
+        File.AppendAllText(folder.FullPath(JsonLinesAnalytics.FileName), whole[..20]);
+
+        analytics.LogEvent("Login-Success");
+
+        var lines = folder.ReadAllText(JsonLinesAnalytics.FileName).Split('\n');
+        Assert.Equal([whole.TrimEnd('\n'), whole[..20]], lines[..2]);
+        Assert.Equal("Login-Success", JsonDocument.Parse(lines[2]).RootElement.GetProperty("name").GetString());
+        Assert.Equal("", lines[3]);
     }
 }

@@ -8,9 +8,15 @@ internal sealed class NetFixture : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    public NetFixture()
+    public NetFixture(long maxReplyBytes = HttpServiceOptions.DefaultMaxReplyBytes)
     {
-        Http = new HttpService(new HttpServiceOptions { Dispatcher = Frames.Loop.Dispatcher, Log = Frames.Log, DefaultTimeoutSeconds = 10f });
+        Http = new HttpService(new HttpServiceOptions
+        {
+            Dispatcher = Frames.Loop.Dispatcher,
+            Log = Frames.Log,
+            DefaultTimeoutSeconds = 10f,
+            MaxReplyBytes = maxReplyBytes,
+        });
     }
 
     public LoopFixture Frames { get; } = new();

@@ -56,12 +56,14 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void ReplacingAFileGivesItTheNewModeAndLeavesNoTempFiles()
+    public void ReplacingAFileMakesItPrivateAndLeavesNoTempFiles()
     {
         var folder = new DataFolder(temp.Path);
         folder.WriteAllText("token", "old");
+        Assert.Equal(DataFolder.PrivateFile, File.GetUnixFileMode(folder.FullPath("token")));
+        File.SetUnixFileMode(folder.FullPath("token"), DataFolder.PrivateFile | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
 
-        folder.WriteAllText("token", "new", DataFolder.PrivateFile);
+        folder.WriteAllText("token", "new");
 
         Assert.Equal("new", folder.ReadAllText("token"));
         Assert.Equal(DataFolder.PrivateFile, File.GetUnixFileMode(folder.FullPath("token")));
@@ -104,5 +106,35 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal("complete", folder.ReadAllText("settings"));
         folder.WriteAllText("settings", "complete again");
         Assert.Equal("complete again", folder.ReadAllText("settings"));
+    }
+
+    [Theory]
+    [InlineData(null, "{\"b\":2}\n")]
+    [InlineData("", "{\"b\":2}\n")]
+    [InlineData("{\"a\":1}\n", "{\"a\":1}\n{\"b\":2}\n")]
+    [InlineData("{\"a\":1}\n{\"tor", "{\"a\":1}\n{\"tor\n{\"b\":2}\n")]
+    public void AnAppendedLineStartsOnALineOfItsOwn(string? before, string after)
+    {
+        var folder = new DataFolder(temp.Path);
+        if (before is not null) File.WriteAllText(folder.FullPath("events.jsonl"), before);
+
+        folder.AppendLine("events.jsonl", "{\"b\":2}");
+
+        Assert.Equal(after, folder.ReadAllText("events.jsonl"));
+    }
+
+    [Fact]
+    public void ADamagedFileIsKeptAsideUnderItsTimeAndASecondOneInTheSameMomentIsNumbered()
+    {
+        var folder = new DataFolder(temp.Path);
+        var moment = new DateTime(2026, 12, 25, 11, 58, 7, 42, DateTimeKind.Utc);
+        folder.WriteAllText("token", "first");
+        Assert.Equal("token.corrupt-20261225T115807042", folder.KeepAside("token", moment));
+        folder.WriteAllText("token", "second");
+
+        Assert.Equal("token.corrupt-20261225T115807042-1", folder.KeepAside("token", moment));
+
+        Assert.False(folder.Exists("token"));
+        Assert.Equal(("first", "second"), (folder.ReadAllText("token.corrupt-20261225T115807042"), folder.ReadAllText("token.corrupt-20261225T115807042-1")));
     }
 }

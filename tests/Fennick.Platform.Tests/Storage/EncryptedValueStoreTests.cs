@@ -71,8 +71,11 @@ public sealed class EncryptedValueStoreTests : IDisposable
         folder.WriteAllBytes("other", folder.ReadAllBytes("token"));
         Assert.Equal(StoredValueStatus.Failed, store.Read("other").Status);
 
+        var encrypted = folder.ReadAllBytes("token");
         folder.Delete("values.key");
         Assert.Equal(StoredValueStatus.Failed, NewStore().Read("token").Status);
+        // The failed read kept the value aside; put it back to read it with a wrong key.
+        folder.WriteAllBytes("token", encrypted);
         folder.WriteAllBytes("values.key", new byte[32]);
         Assert.Equal(StoredValueStatus.Failed, NewStore().Read("token").Status);
     }

@@ -1,5 +1,6 @@
 using Fennick.Account;
 using Fennick.Core;
+using Fennick.Tests.Catalogue;
 using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Account;
@@ -87,6 +88,57 @@ public sealed class LoginPageTests(ServiceFixture service) : IClassFixture<Servi
         Assert.True(app.Find("txtEmail").ActiveSelf);
     }
 
+    [Fact]
+    public void A_login_refused_with_400_raises_the_server_overlay_once_and_is_not_sent_again()
+    {
+        using var app = OnEmailForm();
+        // The service's registration endpoint refuses a JSON body with 400 ("must be sent as a form").
+        app.Core.hostAdress = service.Service.Addresses.User + PageController_CreateAccount.RegisterPath + "?from=";
+        app.Scene.ExpectError(app.Core.hostAdress + "/Auth/login ");
+        app.Type("txtEmail", ServiceFixture.DemoEmail);
+        app.Type("txtPassword", ServiceFixture.DemoPassword);
+
+        app.Tap("btnLogin");
+        app.RunInQuarterSeconds(() => !app.Find("LoadingIndicator").ActiveSelf, "the end of the login routine");
+
+        Assert.Single(app.Harness.Lines, line => line.StartsWith(app.Core.hostAdress + "/Auth/login ", StringComparison.Ordinal));
+        var overlay = app.Access.InternetChecker;
+        Assert.True((overlay.isDisplayingErrorPanel, overlay.currentErrorType) == (true, InternetChecker.ErrorType.ServerNotReachable));
+        Assert.Single(app.Harness.Lines, line => line == "Error" + InternetChecker.ErrorType.ServerNotReachable);
+        Assert.Equal(PageState.Login, app.Current);
+        Assert.True(app.Find("txtPassword").ActiveSelf);
+    }
+
+    [Fact]
+    public async Task An_offline_login_logs_the_status_line_rules_line_and_keeps_trying_five_times()
+    {
+        // The test stops this service: it must not be the one the other tests share.
+        var own = await ServiceFixture.StartOwnAsync();
+        var folder = own.Service.Options.DataDirectory;
+        try
+        {
+            using var app = new AppPages(own);
+            app.Scene.ExpectError(app.Core.hostAdress + "/Auth/login ");
+            app.Tap("btnEmailLogin");
+            app.Type("txtEmail", ServiceFixture.DemoEmail);
+            app.Type("txtPassword", ServiceFixture.DemoPassword);
+            await own.Service.DisposeAsync();
+
+            app.Tap("btnLogin");
+            app.RunInQuarterSeconds(() => !app.Find("LoadingIndicator").ActiveSelf, "the end of the login routine");
+
+            Assert.Equal(5, app.Harness.Lines.Count(line => line.StartsWith(app.Core.hostAdress + "/Auth/login ", StringComparison.Ordinal)));
+            Assert.Contains("HasConnection false", app.Harness.Lines);
+            Assert.DoesNotContain("HasNoConnection Internetchecker", app.Harness.Lines);
+            Assert.Single(app.Harness.Lines, line => line == "Error" + InternetChecker.ErrorType.NoInternet);
+            Assert.Equal(InternetChecker.ErrorType.NoInternet, app.Access.InternetChecker.currentErrorType);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("Google", false)]
     [InlineData("Facebook", false)]
@@ -138,14 +190,33 @@ public sealed class LoginPageTests(ServiceFixture service) : IClassFixture<Servi
         Assert.False(app.Find("lblFlowInstructions").ActiveSelf);
         Assert.False(app.Find("txtEmail").ActiveSelf);
 
+        // Without a model the page brings the e-mail form back.
         app.Page<PageController_Login>(PageState.Login).SetModel(null);
-        app.Tap("btnEmailLogin");
         app.Type("txtEmail", email);
         app.Type("txtPassword", "stamps-2026");
         app.Find("pnlVerifyMail").SetActive(false);
         app.Tap("btnLogin");
         app.Harness.RunUntil(() => app.Find("pnlVerifyMail").ActiveSelf, "the verify-mail panel");
         Assert.False(app.ErrorShown);
+        Assert.All(["txtEmail", "txtPassword", "btnLogin"], name => Assert.False(app.Find(name).ActiveSelf, name));
+    }
+
+    [Fact]
+    public void Leaving_the_login_page_forgets_the_typed_password()
+    {
+        using var app = OnEmailForm();
+        app.Harness.Scene.SetScreenSize(540, 960);
+        app.RunInQuarterSeconds(() => app.Core.pnlLoading is not { ActiveInHierarchy: true }, "the loading panel to fade out");
+        app.Type("txtEmail", ServiceFixture.DemoEmail);
+        app.Type("txtPassword", "half-typed");
+
+        app.Harness.TapThroughPointer("btnForgotPassword");
+        Assert.Equal(PageState.ForgotPassword, app.Current);
+        app.Harness.PressBack();
+
+        Assert.Equal(PageState.Login, app.Current);
+        var login = app.Page<PageController_Login>(PageState.Login);
+        Assert.Equal((ServiceFixture.DemoEmail, ""), (login.inEmail.Text, login.inPassword.Text));
     }
 
     [Theory]

@@ -1,5 +1,7 @@
 using Fennick.Account;
 using Fennick.Core;
+using Fennick.Platform.UI;
+using Fennick.Tests.Catalogue;
 using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Account;
@@ -26,6 +28,40 @@ public sealed class RegistrationCheckTests
 
 public sealed class AccountPageTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
+    [Fact]
+    public void After_registering_the_confirm_message_shows_its_button_brings_the_fields_back_and_Escape_finds_no_passwords()
+    {
+        using var app = new AppPages(service);
+        var input = app.Harness;
+        input.Scene.SetScreenSize(540, 960);
+        app.RunInQuarterSeconds(() => app.Core.pnlLoading is not { ActiveInHierarchy: true }, "the loading panel to fade out");
+        input.TapThroughPointer("btnCreateAccount");
+        app.Type("txtDisplayName", "Ada");
+        app.Type("txtEmail", "new-" + Guid.NewGuid().ToString("N")[..8] + "@example.org");
+        app.Type("txtPassword", "stamps-2026");
+        app.Type("txtPasswordRepeat", "stamps-2026");
+        input.TapThroughPointer("toggleTerms");
+
+        input.TapThroughPointer("btnRegister");
+        input.RunUntil(() => app.Current == PageState.Login, "the way to the login page");
+        input.Settle();
+
+        Assert.True(app.Find("lblVerifyMail").ActiveInHierarchy);
+        Assert.Equal(app.Core.languageResource.GetValue("lblVerifyMail"), app.Find("lblVerifyMail").GetComponent<Label>()!.Text);
+        Assert.All(["txtEmail", "txtPassword", "btnLogin"], name => Assert.False(app.Find(name).ActiveInHierarchy, name));
+
+        input.TapThroughPointer("btnVerifyMailDone");
+
+        Assert.False(app.Find("pnlVerifyMail").ActiveInHierarchy);
+        Assert.All(["txtEmail", "txtPassword", "btnLogin"], name => Assert.True(app.Find(name).ActiveInHierarchy, name));
+
+        input.PressBack();
+
+        Assert.Equal(PageState.CreateAccount, app.Current);
+        var form = app.Page<PageController_CreateAccount>(PageState.CreateAccount);
+        Assert.Equal(("", ""), (form.inPassword.Text, form.inPasswordRepeat.Text));
+    }
+
     [Fact]
     public void An_address_already_registered_is_refused_with_its_key()
     {

@@ -30,17 +30,18 @@ public sealed class CatalogueApp : IDisposable
     public static Task<CatalogueApp> StartAsync(ServiceFixture service) => Task.FromResult(Start(service));
 
     /// <summary>
-    /// Starts the application signed in with the demo account, as after an earlier login, and waits for the home
-    /// page with the shared data in the server's language table.
+    /// Starts the application signed out, waits for the login page in the server's language table, then makes the
+    /// demo account's token current: the catalogue pages query as the demo user, the shared data is not loaded yet.
     /// </summary>
     public static CatalogueApp Start(ServiceFixture service)
     {
         var token = service.DemoToken();
-        var scene = AppScene.Start(service.Settings, storedToken: token);
+        var scene = AppScene.Start(service.Settings);
         try
         {
-            scene.RunUntil(() => scene.Current == PageState.Home && scene.Core.loadedLanguageFileType == LanguageFileType.Remote,
-                "the home page in the server's language table");
+            scene.RunUntil(() => scene.Current == PageState.Login && scene.Core.loadedLanguageFileType == LanguageFileType.Remote,
+                "the login page in the server's language table");
+            MainCore.CurrentAccessToken = token;
         }
         catch
         {

@@ -1,4 +1,3 @@
-using Fennick.Account;
 using Fennick.Net;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Storage;
@@ -17,13 +16,7 @@ internal sealed class ImagesCacheHarness : IDisposable
         App = new AccessFixture(service.Service.Addresses.Catalogue);
         App.Session.CurrentAccessToken = token;
         Folder = new DataFolder(root);
-        Cache = new FnCache(Folder, App.Http, App.Loop.Routines, App.Log, request =>
-        {
-            if (request.Url.StartsWith(App.Session.hostAdress + "/", StringComparison.Ordinal))
-            {
-                request.SetRequestHeader("Authorization", "Bearer " + App.Session.CurrentAccessToken);
-            }
-        });
+        Cache = new FnCache(Folder, App.Http, App.Loop.Routines, App.Log, App.Session);
     }
 
     public AccessFixture App { get; }

@@ -1,3 +1,4 @@
+using Fennick.Core;
 using Fennick.Net;
 
 namespace Fennick.Tests.Net;
@@ -14,8 +15,8 @@ public sealed class OwnServerTestTests
     [InlineData("http://127.0.0.1:47311/UserProfile/UserInfo", true)]
     [InlineData("http://127.0.0.1:47316/wp-json/wp/v2/posts", false)]
     [InlineData("http://127.0.0.1:47399/anything", false)]
-    [InlineData("https://api.quillbrook.example:8443/x", true)]
     [InlineData("https://API.Quillbrook.example/x", true)]
+    [InlineData("https://api.quillbrook.example:443/x", true)]
     [InlineData("https://fennick.app/shop", true)]
     [InlineData("https://img.fennick.app/pic.jpg", true)]
     [InlineData("https://deep.sub.fennick.net/", true)]
@@ -28,6 +29,38 @@ public sealed class OwnServerTestTests
     [InlineData("not an address", false)]
     [InlineData("", false)]
     public void OnlyTheRolesAndTheOwnDomainsAreOwnServers(string url, bool own) => Assert.Equal(own, Test.Contains(url));
+
+    [Theory]
+    [InlineData("https://127.0.0.1:47310/Auth/introspect")]
+    [InlineData("http://localhost:47310/Auth/introspect")]
+    [InlineData("http://127.0.0.2:47310/Auth/introspect")]
+    [InlineData("http://127.0.0.1:47312/Auth/introspect")]
+    [InlineData("http://127.0.0.1/Auth/introspect")]
+    [InlineData("http://api.quillbrook.example/x")]
+    [InlineData("https://api.quillbrook.example:8443/x")]
+    [InlineData("http://api.quillbrook.example:443/x")]
+    public void ARoleCountsOnlyWithItsSchemeHostAndPort(string url) => Assert.False(Test.Contains(url));
+
+    [Theory]
+    [InlineData("http://fennick.app/shop")]
+    [InlineData("http://img.fennick.app/pic.jpg")]
+    [InlineData("https://fennick.app:8443/shop")]
+    [InlineData("http://fennick.app:443/shop")]
+    public void AnOwnDomainCountsOnlyOverHttpsOnItsDefaultPort(string url) => Assert.False(Test.Contains(url));
+
+    [Theory]
+    [InlineData("https://fennick.app/shop")]
+    [InlineData("https://img.fennick.app/Images/x")]
+    [InlineData("https://fennick.net/")]
+    public void OwnDomainsAreTrustedOnlyWhenConfiguredForTheRun(string url)
+    {
+        var unconfigured = new BuildSettings();
+        var configured = new BuildSettings { ownDomains = ["fennick.app", "fennick.net"] };
+
+        Assert.Empty(unconfigured.ownDomains);
+        Assert.False(new OwnServerTest(["http://127.0.0.1:47310"], unconfigured.ownDomains, null).Contains(url));
+        Assert.True(new OwnServerTest(["http://127.0.0.1:47310"], configured.ownDomains, null).Contains(url));
+    }
 
     [Fact]
     public void TheBlogNeverCountsEvenOnAnOwnDomain()
@@ -49,4 +82,16 @@ public sealed class OwnServerTestTests
 
         Assert.Equal(own, test.Contains(url));
     }
+
+    [Fact]
+    public void ABlogOnTheSameHostOverAnotherSchemeDoesNotHideTheRole()
+    {
+        var test = new OwnServerTest(["https://fennick.app"], [], "http://fennick.app/");
+
+        Assert.True(test.Contains("https://fennick.app/Stamps/Search"));
+        Assert.False(test.Contains("http://fennick.app/Stamps/Search"));
+    }
+
+    [Fact]
+    public void NothingPassesTheEmptyTest() => Assert.False(OwnServerTest.None.Contains("http://127.0.0.1:47310/Auth/introspect"));
 }

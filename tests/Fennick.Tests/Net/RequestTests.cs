@@ -18,22 +18,18 @@ public sealed class RequestTests : IDisposable
 
     public RequestTests()
     {
-        harness = CoreHarness.Start(new BuildSettings
-        {
-            hostAdressLive = catalogue.Origin,
-            hostAdressUserLive = user.Origin,
-            blogAddress = blog.Origin,
-            staticSettingsAddress = catalogue.Origin,
-            retiredImageHost = "http://old-images.invalid",
-            currentImageHost = catalogue.Origin,
-        });
-        harness.RunUntil(
-            () => MainCore.sm.newState == PageState.Login
-                && harness.Lines.Any(l => l.StartsWith("The language file from the server", StringComparison.Ordinal))
-                && harness.Lines.Any(l => l.StartsWith("Remote configuration fetch failed", StringComparison.Ordinal)),
-            "start-up and its requests");
+        harness = StubCore.Start(
+            new BuildSettings
+            {
+                hostAdressLive = catalogue.Origin,
+                hostAdressUserLive = user.Origin,
+                blogAddress = blog.Origin,
+                staticSettingsAddress = catalogue.Origin,
+                retiredImageHost = "http://old-images.invalid",
+                currentImageHost = catalogue.Origin,
+            },
+            catalogue);
         MainCore.CurrentAccessToken = Token;
-        catalogue.Received.Clear();
     }
 
     private MainCore Core => harness.Core;

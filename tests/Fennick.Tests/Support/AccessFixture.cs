@@ -129,6 +129,9 @@ internal sealed class TestSession : IServerSession
     public string hostAdressUser { get; set; } = "";
 
     public string language { get; set; } = "en";
+
+    /// <summary>The two servers of the session, as they are set now.</summary>
+    public OwnServerTest ownServers => new([hostAdress, hostAdressUser], [], null);
 }
 
 /// <summary>Records the page changes the overlay asks for.</summary>

@@ -18,6 +18,12 @@ public sealed class ServiceFixture : IAsyncLifetime
     private static readonly Lazy<Task<string>> SharedDemoToken = new(() => Task.Run(() => LoginDemoAsync(Shared.Value)));
     private RunningLocalService? service;
 
+    public ServiceFixture()
+    {
+    }
+
+    private ServiceFixture(RunningLocalService own) => service = own;
+
     public RunningLocalService Service => service ?? throw new InvalidOperationException("The service has not started.");
 
     /// <summary>Build settings with every role pointed at the running service.</summary>
@@ -31,7 +37,10 @@ public sealed class ServiceFixture : IAsyncLifetime
         }
     }
 
-    public async Task InitializeAsync() => service = await Shared.Value;
+    public async Task InitializeAsync() => service ??= await Shared.Value;
+
+    /// <summary>A service of the caller's own, for a test that stops it; the caller disposes it and deletes its folder.</summary>
+    public static async Task<ServiceFixture> StartOwnAsync() => new(await LocalServiceHost.StartAsync(Options(Directory.CreateTempSubdirectory("fennick-own-service-").FullName)));
 
     /// <summary>The shared service outlives each class; it ends with the test process.</summary>
     public Task DisposeAsync() => Task.CompletedTask;
@@ -57,14 +66,7 @@ public sealed class ServiceFixture : IAsyncLifetime
     private static Task<RunningLocalService> StartShared()
     {
         var folder = Directory.CreateTempSubdirectory("fennick-core-service-").FullName;
-        var started = Task.Run(() => LocalServiceHost.StartAsync(new LocalServiceOptions
-        {
-            DataDirectory = folder,
-            Ports = ServicePorts.Dynamic,
-            LogToConsole = false,
-            // Classes running side by side sign the demo account in more often than a person would.
-            LoginRateLimit = new LoginRateLimit { AttemptsPerAccount = 1000, AttemptsPerAddress = 5000 },
-        }));
+        var started = Task.Run(() => LocalServiceHost.StartAsync(Options(folder)));
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             if (started.IsCompletedSuccessfully) started.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -72,6 +74,15 @@ public sealed class ServiceFixture : IAsyncLifetime
         };
         return started;
     }
+
+    private static LocalServiceOptions Options(string folder) => new()
+    {
+        DataDirectory = folder,
+        Ports = ServicePorts.Dynamic,
+        LogToConsole = false,
+        // Classes running side by side sign the demo account in more often than a person would.
+        LoginRateLimit = new LoginRateLimit { AttemptsPerAccount = 1000, AttemptsPerAddress = 5000 },
+    };
 }
 
 /// <summary>Tests that still share state across the process run one at a time in this collection.</summary>

@@ -38,6 +38,9 @@ public sealed class StubServer : IDisposable
     /// <summary>When set, chooses status and body per request instead of <see cref="Status"/> and <see cref="Body"/>.</summary>
     public Func<ReceivedRequest, (int Status, string Body)>? Responder { get; set; }
 
+    /// <summary>Further reply headers, such as a redirect's "Location".</summary>
+    public Dictionary<string, string> ReplyHeaders { get; } = [];
+
     public string Origin => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
 
     public ConcurrentQueue<ReceivedRequest> Received { get; } = new();
@@ -115,7 +118,8 @@ public sealed class StubServer : IDisposable
 
             var (status, reply) = Responder?.Invoke(request) ?? (Status, Body);
             var payload = BodyBytes ?? Encoding.UTF8.GetBytes(reply);
-            var head = $"HTTP/1.1 {status} Stub\r\nContent-Type: {ContentType}\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
+            var extra = string.Concat(ReplyHeaders.Select(header => header.Key + ": " + header.Value + "\r\n"));
+            var head = $"HTTP/1.1 {status} Stub\r\nContent-Type: {ContentType}\r\nContent-Length: {payload.Length}\r\n{extra}Connection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
             await stream.WriteAsync(payload);
         }

@@ -15,9 +15,10 @@ namespace Fennick.Catalogue;
 /// The catalogue page's filter panel: a row of region level cells and a row of theme level cells, each opening a
 /// slide-in list of the choices at that level, and two year fields. Applying writes the deepest chosen region, the
 /// chosen theme and the years into the page's query model; the panel slides up from below the screen. It sits on the
-/// page's "pnlFilter" object and fills it from its template when the page initialises.
+/// page's "pnlFilter" object and fills it from its template when the page initialises. The back key closes the
+/// choice list first, then the panel without applying.
 /// </summary>
-public sealed class PanelFilter : CoreComponent, IPartialViewController, ICatalogueFilterPanel
+public sealed class PanelFilter : CoreComponent, IPartialViewController, ICatalogueFilterPanel, IBackHandler
 {
     /// <summary>The template of the panel's content, copied into the panel's object.</summary>
     public const string TemplateName = "pnlFilterContent";
@@ -76,6 +77,7 @@ public sealed class PanelFilter : CoreComponent, IPartialViewController, ICatalo
     public int yearTo = -1;
 
     private bool built;
+    private bool choiceListOpen;
     private Vector3 panelRest;
     private Vector3 selectRest;
     private Vector3 mainRest;
@@ -162,7 +164,10 @@ public sealed class PanelFilter : CoreComponent, IPartialViewController, ICatalo
 
     public void Close()
     {
-        if (!built || !Owner.ActiveSelf) return;
+        if (!built) return;
+        // Left with the page, the panel is closed: coming back, neither the filter button nor the back key finds it open.
+        catalogueController?.FilterHidden();
+        if (!Owner.ActiveSelf) return;
         tween?.Kill();
         RectTransform.LocalPosition = panelRest - new Vector3(0, ScreenHeight, 0);
         Owner.SetActive(false);
@@ -232,6 +237,8 @@ public sealed class PanelFilter : CoreComponent, IPartialViewController, ICatalo
             inYearTo.SetTextWithoutNotify(FilterYears.Show(yearTo));
         }
 
+        // Closed again while the lists were loading: it must not slide in after all.
+        if (catalogueController is { filterOpen: false }) yield break;
         Owner.SetActive(true);
         FitClip(scrollViewMain);
         tween?.PlayForward();
@@ -255,6 +262,14 @@ public sealed class PanelFilter : CoreComponent, IPartialViewController, ICatalo
         }
 
         ResetSelectTweens();
+    }
+
+    public bool OnBackPressed()
+    {
+        if (!built || catalogueController is not { filterOpen: true }) return false;
+        if (choiceListOpen) ClosePanelSelectRegion();
+        else Hide();
+        return true;
     }
 
     /// <summary>Applies the chosen filter to the page's model, or removes the filter when nothing is chosen.</summary>
@@ -313,6 +328,7 @@ public sealed class PanelFilter : CoreComponent, IPartialViewController, ICatalo
         scrollViewDetail.Owner.SetActive(true);
         FitClip(scrollViewDetail);
         scrollViewDetail.ResetPosition();
+        choiceListOpen = true;
         tweenSelectRegionIn?.PlayForward();
         tweenSelectRegionOut?.PlayForward();
     }
@@ -431,6 +447,7 @@ public sealed class PanelFilter : CoreComponent, IPartialViewController, ICatalo
 
     private void PlaySelectTweensBack()
     {
+        choiceListOpen = false;
         tweenSelectRegionIn?.PlayBackward();
         tweenSelectRegionOut?.PlayBackward();
     }
@@ -445,6 +462,7 @@ public sealed class PanelFilter : CoreComponent, IPartialViewController, ICatalo
 
     private void ShowMainView()
     {
+        choiceListOpen = false;
         pnlSelectDetail.SetActive(false);
         scrollViewDetail.Owner.SetActive(false);
         scrollViewMain.Owner.SetActive(true);

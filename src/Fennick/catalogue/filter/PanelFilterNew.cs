@@ -7,9 +7,9 @@ namespace Fennick.Catalogue;
 
 /// <summary>
 /// The tree filter panel: regions and themes as indented rows that expand in place, and two year fields. Its
-/// selection is kept here; no page applies it.
+/// selection is kept here; no page applies it. The back key returns from a list to the main view.
 /// </summary>
-public sealed class PanelFilterNew : CoreComponent, IPartialViewController
+public sealed class PanelFilterNew : CoreComponent, IPartialViewController, IBackHandler
 {
     public const string TemplateName = "pnlFilterNew";
 
@@ -55,6 +55,13 @@ public sealed class PanelFilterNew : CoreComponent, IPartialViewController
 
     public void Close()
     {
+    }
+
+    public bool OnBackPressed()
+    {
+        if (!Owner.ActiveInHierarchy || MainSelection.ActiveSelf) return false;
+        ShowView(MainSelection);
+        return true;
     }
 
     public void SetRegion(string regionId) => selectedRegion = regionId;

@@ -1,0 +1,7 @@
+namespace Fennick.Platform.Tests.Support;
+
+/// <summary>A clock that always reads the same moment.</summary>
+internal sealed class FixedTime(DateTimeOffset now) : TimeProvider
+{
+    public override DateTimeOffset GetUtcNow() => now;
+}
