@@ -171,8 +171,8 @@ public sealed partial class MainCore : IRoutineOwner
 
     public bool IsAlive => !destroyed;
 
-    /// <summary>Creates the single instance and runs the creation step; the start-up routine follows on the next frame.</summary>
-    public static MainCore Create(CoreEnvironment environment)
+    /// <summary>Creates the core of this flow and runs the creation step; the start-up routine follows on the next frame. Only <see cref="FennickApplication.Build"/> calls it.</summary>
+    internal static MainCore Create(CoreEnvironment environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
         if (Instance is not null) throw new InvalidOperationException("The application core of this flow exists already.");
