@@ -16,15 +16,17 @@ namespace Fennick.Core;
 
 /// <summary>
 /// The one application object: settings, server selection, the access token, the shared catalogue data, the user,
-/// the language table, the request loader and the page state machine. Created with <see cref="Create"/>, reached
-/// through <see cref="Instance"/>, ended with <see cref="Destroy"/>.
+/// the language table, the request loader and the page state machine. Built by <see cref="FennickApplication.Build"/>,
+/// reached through <see cref="Instance"/>, ended with <see cref="Destroy"/>. The statics hold nothing themselves:
+/// each reads the state of the core of the calling flow, so ending the core clears them all.
 /// </summary>
 public sealed partial class MainCore : IRoutineOwner
 {
     public const string SettingsFileName = "settings";
     public const string TokenName = "token";
 
-    // One core per flow of execution: the desktop program has one, and tests running side by side each see their own.
+    // One core per flow of execution (it flows into routines, callbacks and tasks started from it): the desktop
+    // program has one, and tests running side by side each see their own.
     private static readonly AsyncLocal<MainCore?> current = new();
 
     /// <summary>The running core of this flow; none before <see cref="Create"/> and after <see cref="Destroy"/>.</summary>
