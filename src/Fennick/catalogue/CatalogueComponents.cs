@@ -9,6 +9,9 @@ internal static class CatalogueComponents
     {
         registry.Register<PageController_Catalogue>();
         registry.Register<ScanResultBigImage>();
+        registry.Register<ScanResultBigImageNew>();
+        registry.Register<CollectionItem>();
+        registry.Register<UserListElementNew>();
         registry.Register<PaginationNew>();
         registry.Register<PanelSort>();
         registry.Register<Search_Notify>();

@@ -26,6 +26,7 @@ public sealed class AccessLayer : IDisposable
         InternetChecker.BindLayout();
         InternetChecker.Connect(new InternetCheckerEnvironment { Log = core.log, Navigation = Access, Session = Access, Probe = probe });
         Jobs = new JobContext { Http = core.http, Session = Access, InternetChecker = InternetChecker, Log = core.log };
+        // The language table is replaced when the server copy arrives: look the names up at creation time.
         CollectionHelper = new CollectionHelper(Jobs, routine => core.StartCoroutine(routine), Access, key => core.languageResource.GetValue(key));
         IntentHandler = overlay.AddComponent<IntentHandler>();
         IntentHandler.Connect(Access, core.log);

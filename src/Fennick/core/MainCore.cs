@@ -107,6 +107,9 @@ public sealed partial class MainCore : IRoutineOwner
     /// <summary>Set after a language change: the catalogue's filter panel empties its choices before it next opens.</summary>
     public bool filterDataStale;
 
+    /// <summary>The collection helper whose cover refreshes stamp changes start; from the server-access layer, none without it.</summary>
+    public CollectionHelper? collectionHelper { get; private set; }
+
     public LanguageResource languageResource = new();
     public LanguageFileType loadedLanguageFileType;
     public List<LocalizedLabel> localizedLabels = [];
@@ -275,6 +278,7 @@ public sealed partial class MainCore : IRoutineOwner
         access = accessLayer.Access;
         internetChecker = accessLayer.InternetChecker;
         userCollectionsRoutine = accessLayer.CollectionHelper.ProcessUserCollections;
+        collectionHelper = accessLayer.CollectionHelper;
     }
 
     private void FindSharedUi()

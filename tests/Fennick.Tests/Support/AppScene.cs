@@ -18,8 +18,6 @@ public sealed class AppScene : IDisposable
 {
     public const float FrameSeconds = CoreHarness.FrameSeconds;
 
-    private static readonly LayoutLibrary Layouts = AppLayouts.Load();
-
     private readonly SceneAutomationTarget input;
     private bool disposed;
 
@@ -64,7 +62,8 @@ public sealed class AppScene : IDisposable
             harness.Scene.SetScreenSize(540, 960);
             prepare?.Invoke(harness);
             if (storedToken is not null) new EncryptedValueStore(harness.Data, harness.Log).Write(MainCore.TokenName, storedToken);
-            var scene = new AppScene(harness, harness.Build(settings, Layouts));
+            // Each scene loads its own layouts: tests may add templates to them.
+            var scene = new AppScene(harness, harness.Build(settings, AppLayouts.Load()));
             scene.RunUntil(() => scene.Core.startupFinished, "the start-up to finish");
             return scene;
         }

@@ -97,6 +97,8 @@ public sealed class HeaderTests(ServiceFixture service) : IClassFixture<ServiceF
     public void A_language_change_re_texts_the_title()
     {
         using var app = new AppPages(service);
+        // The server's English table may still be on its way; the title would change with it.
+        app.RunInQuarterSeconds(() => app.Core.loadedLanguageFileType == LanguageFileType.Remote, "the server's language table");
         var before = app.Core.headerModern!.lblTitleCentered!.Text;
 
         app.Tap("btnLangDe");
