@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fennick.Core;
 using Fennick.Platform.Automation;
-using Fennick.Platform.Layouts;
 using Fennick.Platform.Storage;
 using Fennick.Platform.UI;
 using Fennick.UI;
