@@ -55,6 +55,16 @@ public static class FennickComponents
         registry.Register<RegionSlot>();
         registry.Register<ThemeSlot>();
         registry.Register<PanelToggle>();
+        registry.Register<Detail.PanelZoom>();
+        registry.Register<Detail.ZoomStamp>();
+        registry.Register<Detail.ZoomImage>();
+        registry.Register<Chat.UserListElementNew>();
+        registry.Register<Chat.UserListElement>();
+        registry.Register<Collection.CollectionItem>();
+        registry.Register<Collection.CollectionItemNew>();
+        registry.Register<Collection.CollectionSection>();
+        registry.Register<Collection.CollectionSectionNew>();
+        registry.Register<Services.NotificationPopup>();
         return registry;
     }
 }
