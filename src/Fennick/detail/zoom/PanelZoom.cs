@@ -34,7 +34,6 @@ public sealed class PanelZoom : Component, IBackHandler
     public bool ShowPicture(Texture? texture, Vector2 shownSize)
     {
         if (zoomImage is null) return false;
-        var longer = Math.Max(shownSize.X, shownSize.Y);
         if (texture is null || texture.IsDestroyed || shownSize.X <= 0 || shownSize.Y <= 0)
         {
             MainCore.Instance?.log.Warning("Zoom shows no picture: none loaded or shown at no size (" + shownSize.X + " × " + shownSize.Y + ")");
@@ -42,9 +41,11 @@ public sealed class PanelZoom : Component, IBackHandler
             return false;
         }
 
-        var r = ZoomedSize / longer;
+        // The longer side is exactly the zoomed size; the other keeps the shown ratio, truncated to whole units.
         zoomImage.Texture = texture;
-        zoomImage.RectTransform.SizeDelta = new Vector2(MathF.Truncate(r * shownSize.X), MathF.Truncate(r * shownSize.Y));
+        zoomImage.RectTransform.SizeDelta = shownSize.X >= shownSize.Y
+            ? new Vector2(ZoomedSize, MathF.Truncate(ZoomedSize * shownSize.Y / shownSize.X))
+            : new Vector2(MathF.Truncate(ZoomedSize * shownSize.X / shownSize.Y), ZoomedSize);
         zoomImage.RectTransform.LocalPosition = Vector3.Zero;
         return true;
     }
