@@ -65,6 +65,11 @@ public static class FennickComponents
         registry.Register<Collection.CollectionSection>();
         registry.Register<Collection.CollectionSectionNew>();
         registry.Register<Services.NotificationPopup>();
+        registry.Register<FnScrollView>();
+        registry.Register<FnDragScrollView>();
+        registry.Register<ScrollRectEx>();
+        registry.Register<FlexibleGridLayout>();
+        registry.Register<FlowLayoutGroup>();
         return registry;
     }
 }
