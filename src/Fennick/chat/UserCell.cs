@@ -36,5 +36,8 @@ internal static class UserCell
             PictureCacheHours, ""), cell);
     }
 
-    public static void OpenProfile(UserData? data) => MainCore.sm.Change(PageState.Profile, data, true);
+    public static void OpenProfile(UserData? data)
+    {
+        if (data is not null) MainCore.sm.Change(PageState.Profile, data, true);
+    }
 }
