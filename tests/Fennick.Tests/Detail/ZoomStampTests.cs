@@ -93,6 +93,22 @@ public sealed class ZoomStampTests(ServiceFixture service) : CatalogueAppTest(se
         Assert.Equal(scale, zoom.CurrentScale, 0.001f);
     }
 
+    [Theory]
+    [InlineData(100, 0, 2, -21, 0)]
+    [InlineData(-50, 80, -3, -12.43, 19.89)]
+    [InlineData(200, 0, 40, -243, 0)]     // held by the pan limit
+    public void The_wheel_keeps_the_part_under_the_pointer_in_place(float dx, float dy, float notches, float x, float y)
+    {
+        var (_, zoom, _) = ZoomOwner.Open(App);
+        App.Harness.Frame();
+
+        Pointer.PointerMove(PictureCentre(zoom) + new Vector2(dx, dy));
+        App.Scene.EventSystem.Scroll(new Vector2(0, notches));
+
+        Assert.Equal(x, zoom.RectTransform.LocalPosition.X, 0.05f);
+        Assert.Equal(y, zoom.RectTransform.LocalPosition.Y, 0.05f);
+    }
+
     [Fact]
     public void A_double_tap_zooms_into_the_tapped_part_and_the_next_zooms_back_out()
     {

@@ -7,7 +7,7 @@ namespace Fennick.Detail;
 
 /// <summary>
 /// Pan and pinch on the zoomed picture. One finger pans, two fingers pinch about their midpoint (on the desktop
-/// Ctrl+drag places the second finger); the wheel zooms in steps; a double tap zooms into the tapped part and a
+/// Ctrl+drag places the second finger); the wheel zooms in steps about the pointer; a double tap zooms into the tapped part and a
 /// second one zooms back out.
 /// </summary>
 public sealed class ZoomStamp : Component, IFrameUpdate, IScrollHandler, IPointerClickHandler
@@ -112,11 +112,18 @@ public sealed class ZoomStamp : Component, IFrameUpdate, IScrollHandler, IPointe
         originalPos = Vector3.Zero;
     }
 
+    /// <summary>The wheel zooms about the pointer: the part under it stays under it (within the pan limit).</summary>
     public void OnScroll(PointerEventData eventData)
     {
         if (eventData.ScrollDelta.Y == 0) return;
-        SetScale(CurrentScale * MathF.Pow(WheelStep, eventData.ScrollDelta.Y));
+        var before = CurrentScale;
+        var after = SetScale(before * MathF.Pow(WheelStep, eventData.ScrollDelta.Y));
         eventData.Use();
+        var parent = (parentObject ?? Owner.Parent)?.RectTransform;
+        if (parent is null || !parent.ScreenPointToLocalPoint(eventData.Position, out var pointer)) return;
+        var position = new Vector2(RectTransform.LocalPosition.X, RectTransform.LocalPosition.Y);
+        SetPosition(pointer - (pointer - position) * (after / before));
+        originalPos = RectTransform.LocalPosition;
     }
 
     public void OnPointerClick(PointerEventData eventData)
