@@ -22,6 +22,9 @@ public sealed class ZoomImage : Component, IFrameUpdate, IScrollHandler
 
     private Vector2 startSize;
 
+    /// <summary>Layout-file access to <see cref="image"/>; without one the object's own rectangle is resized.</summary>
+    public RectTransform? Image { get => image; set => image = value; }
+
     /// <summary>Layout-file access to <see cref="scrollRect"/>.</summary>
     public ScrollRect? ScrollRect { get => scrollRect; set => scrollRect = value; }
 
