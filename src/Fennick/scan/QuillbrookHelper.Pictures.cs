@@ -1,7 +1,7 @@
 using Fennick.Core;
 using Fennick.Platform.Graphics;
 
-namespace Fennick.Account;
+namespace Fennick.Catalogue;
 
 /// <summary>Picture cuts for uploads: the centre crop with resampling, and the cut-out of a frame.</summary>
 public static partial class QuillbrookHelper

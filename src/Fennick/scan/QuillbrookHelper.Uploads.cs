@@ -3,7 +3,7 @@ using Fennick.Platform.Net;
 using Fennick.Platform.UI;
 using Fennick.Services;
 
-namespace Fennick.Account;
+namespace Fennick.Catalogue;
 
 /// <summary>The shared reaction of the scan pages to a failed photo upload.</summary>
 public static partial class QuillbrookHelper

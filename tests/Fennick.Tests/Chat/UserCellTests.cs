@@ -1,8 +1,6 @@
-using System.Net.Http.Headers;
-using System.Text;
-using System.Text.Json;
 using Fennick.Chat;
 using Fennick.Core;
+using Fennick.Net;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.UI;
 using Fennick.Tests.Catalogue;
@@ -12,7 +10,7 @@ using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Chat;
 
-/// <summary>The user cells from their shipped templates, showing collectors the service knows, tapped through the pointer.</summary>
+/// <summary>The older toolkit's user cell from its shipped template, showing collectors the service knows, tapped through the pointer.</summary>
 [Collection(CoreCollection.Name)]
 public sealed class UserCellTests(ServiceFixture service) : CatalogueAppTest(service)
 {
@@ -24,16 +22,14 @@ public sealed class UserCellTests(ServiceFixture service) : CatalogueAppTest(ser
         var stage = CellStage.Build(App);
         CellStage.EnsurePage(App, PageState.Profile);
         var user = (await Collectors()).First(u => u.ProfileImage != "");
-        var cell = CellStage.Instantiate("UserListElementModern", stage);
+        var cell = Cell(stage, user);
         cell.Name = "collector";
-        var element = cell.GetComponent<UserListElementNew>()!;
-
-        element.Init(user);
+        var element = cell.GetComponent<UserListElement>()!;
 
         Assert.Equal(user.Nickname, element.lblName!.Text);
         Assert.False(element.lblName.Markup);
         Assert.Equal(Color32.White, element.uITexture!.Color);
-        App.Harness.RunUntil(() => element.uITexture.Texture is not null && !element.loadingIndicator!.ActiveSelf, "the collector's picture");
+        App.Harness.RunUntil(() => element.uITexture.Texture is not null, "the collector's picture");
 
         App.Harness.TapThroughPointer("collector");
 
@@ -41,19 +37,17 @@ public sealed class UserCellTests(ServiceFixture service) : CatalogueAppTest(ser
         Assert.Same(user, CellStage.ShownModel());
     }
 
-    [Theory]
-    [InlineData("UserListElementModern")]
-    [InlineData("UserListElement")]
-    public void A_name_with_markup_is_shown_as_typed_and_no_name_reads_anonymous(string template)
+    [Fact]
+    public void A_name_with_markup_is_shown_as_typed_and_no_name_reads_anonymous()
     {
         var stage = CellStage.Build(App);
-        var named = Cell(template, stage, new UserData { Id = "a", Nickname = "[b]Eve[/b] [url=https://example.org]me[/url]" });
-        var nameless = Cell(template, stage, new UserData { Id = "b" });
+        var named = Cell(stage, new UserData { Id = "a", Nickname = "[b]Eve[/b] [url=https://example.org]me[/url]" });
+        var nameless = Cell(stage, new UserData { Id = "b" });
 
         Assert.Equal("[b]Eve[/b] [url=https://example.org]me[/url]", NameOf(named));
         Assert.Equal(App.Harness.Core.languageResource.GetValue("lblAnonymous"), NameOf(nameless));
-        Assert.All(new[] { named, nameless }, cell => Assert.False(cell.FindDeepIncludingInactive("Label")!.GetComponent<Label>()!.Markup));
-        Assert.Null(named.FindDeepIncludingInactive("Texture")!.GetComponent<RawImage>()!.Texture);
+        Assert.All(new[] { named, nameless }, cell => Assert.False(cell.GetComponent<UserListElement>()!.lblName!.Markup));
+        Assert.Null(named.GetComponent<UserListElement>()!.uITexture!.Texture);
     }
 
     [Fact]
@@ -78,44 +72,21 @@ public sealed class UserCellTests(ServiceFixture service) : CatalogueAppTest(ser
         Assert.Equal(second, cells[2].RectTransform.LocalPosition);
     }
 
-    [Fact]
-    public void A_new_cell_without_a_record_removes_itself()
+    private static UIObject Cell(UIObject parent, UserData user)
     {
-        var cell = CellStage.Instantiate("UserListElementModern", CellStage.Build(App));
-
-        cell.GetComponent<UserListElementNew>()!.Init(null);
-        App.Harness.Frame();
-
-        Assert.True(cell.IsDestroyed);
-    }
-
-    private static UIObject Cell(string template, UIObject parent, UserData user)
-    {
-        var cell = CellStage.Instantiate(template, parent);
-        if (cell.GetComponent<UserListElementNew>() is { } modern) modern.Init(user);
-        else cell.GetComponent<UserListElement>()!.Init(user);
+        var cell = CellStage.Instantiate("UserListElement", parent);
+        cell.GetComponent<UserListElement>()!.Init(user);
         return cell;
     }
 
-    private static string NameOf(UIObject cell) => cell.FindDeepIncludingInactive("Label")!.GetComponent<Label>()!.Text;
+    private static string NameOf(UIObject cell) => cell.GetComponent<UserListElement>()!.lblName!.Text;
 
     /// <summary>The demo account's chat partners, as the application's user loader reads them from the service.</summary>
     private async Task<List<UserData>> Collectors()
     {
-        var token = await service.DemoTokenAsync();
-        using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Post, service.Service.Addresses.Catalogue + "/Chat/Poll")
-        {
-            Content = new StringContent("{\"time\":0}", Encoding.UTF8, "application/json"),
-        };
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        using var reply = await http.SendAsync(request);
-        using var json = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
-        var ids = json.RootElement.GetProperty("list").EnumerateArray()
-            .SelectMany(m => new[] { m.GetProperty("fromId").GetString()!, m.GetProperty("toId").GetString()! })
-            .Distinct().ToList();
+        var ids = await ServiceRecords.ChatPartnersAsync(service, await service.DemoTokenAsync(), "");
         List<UserData>? users = null;
-        ((Fennick.Net.DataLoader)App.Harness.Core.dataLoader!).GetUserData(ids, found => users = found, error => Assert.Fail(error));
+        ((DataLoader)App.Harness.Core.dataLoader!).GetUserData(ids, found => users = found, error => Assert.Fail(error));
         App.Harness.RunUntil(() => users is not null, "the collectors' records");
         Assert.NotEmpty(users!);
         return users!;

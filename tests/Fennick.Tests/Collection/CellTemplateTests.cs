@@ -13,9 +13,7 @@ public sealed class CellTemplateTests
 {
     [Theory]
     [InlineData("PanelZoom", typeof(PanelZoom), new[] { "texStampImageZoom" }, new string[0])]
-    [InlineData("UserListElementModern", typeof(UserListElementNew), new[] { "Texture", "Label", "LoadingSpinner" }, new[] { "Label" })]
     [InlineData("UserListElement", typeof(UserListElement), new[] { "Texture", "Label" }, new[] { "Label" })]
-    [InlineData("ResultCollection", typeof(CollectionItem), new[] { "texImage", "texFallback", "sprAdd", "sprGradient", "lblName" }, new[] { "lblName" })]
     [InlineData("ResultCollectionModern", typeof(CollectionItemNew), new[] { "texImage", "texFallback", "sprAdd", "lblName", "lblCount", "lblNoStamps", "LoadingIndicator" }, new[] { "lblName" })]
     [InlineData("CollectionSection", typeof(CollectionSection), new[] { "lblName", "Grid_MyCollection", "lblNoStamps", "lblCount", "LoadingIndicator" }, new[] { "lblName" })]
     [InlineData("NotificationPopup", typeof(NotificationPopup), new[] { "lblNotification" }, new[] { "lblNotification" })]

@@ -2,6 +2,7 @@ using Fennick.Catalogue;
 using Fennick.Collection;
 using Fennick.Core;
 using Fennick.Net;
+using Fennick.Platform.Diagnostics;
 using Fennick.Platform.UI;
 using Fennick.Tests.Catalogue;
 using Fennick.Tests.Support;
@@ -10,52 +11,46 @@ using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Collection;
 
-/// <summary>The collection cells from their shipped templates, showing the demo account's collections as the service lists them.</summary>
+/// <summary>The collection cell and section marker from their shipped templates, with the demo account's collections as the service lists them.</summary>
 [Collection(CoreCollection.Name)]
 public sealed class CollectionCellTests(ServiceFixture service) : CatalogueAppTest(service)
 {
-    [Theory]
-    [InlineData("ResultCollection")]
-    [InlineData("ResultCollectionModern")]
-    public void A_collection_shows_its_name_and_its_cover_from_the_service(string template)
+    private readonly ServiceFixture service = service;
+
+    [Fact]
+    public void A_collection_shows_its_name_and_its_cover_from_the_service()
     {
         var collection = Collections().First(c => c.imageId != "");
-        var cell = Cell(template, CellStage.Build(App), collection, createEmpty: false);
+        var cell = Cell(CellStage.Build(App), collection);
 
-        Assert.Equal(collection.collectionName, Text(cell, "lblName"));
-        Assert.False(cell.FindDeepChildComponent<Label>("lblName")!.Markup);
-        var cover = cell.FindDeepChildComponent<RawImage>("texImage")!;
+        Assert.Equal(collection.collectionName, cell.lblName!.Text);
+        Assert.False(cell.lblName.Markup);
+        var cover = cell.Owner.FindDeepChildComponent<RawImage>("texImage")!;
         App.Harness.RunUntil(() => cover.Texture is not null, "the collection's cover");
-        Assert.False(cell.FindDeepChild("texFallback")!.ActiveSelf);
-        Assert.False(cell.FindDeepChild("sprAdd")!.ActiveSelf);
+        Assert.False(cell.Owner.FindDeepChild("texFallback")!.ActiveSelf);
+        Assert.False(cell.Owner.FindDeepChild("sprAdd")!.ActiveSelf);
     }
 
     [Theory]
-    [InlineData("ResultCollection", false)]
-    [InlineData("ResultCollection", true)]
-    [InlineData("ResultCollectionModern", false)]
-    [InlineData("ResultCollectionModern", true)]
-    public void Without_a_cover_the_fallback_shows_and_an_empty_cell_also_shows_the_add_sign(string template, bool createEmpty)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_cover_the_fallback_shows_and_an_empty_cell_also_shows_the_add_sign(bool createEmpty)
     {
         var collection = new CollectionData { collectionId = Guid.NewGuid().ToString("D"), collectionName = "Covers to come", userId = "u" };
-        var cell = Cell(template, CellStage.Build(App), collection, createEmpty);
+        var cell = Cell(CellStage.Build(App), collection, createEmpty);
 
-        Assert.True(cell.FindDeepChild("texFallback")!.ActiveSelf);
-        Assert.Equal(createEmpty, cell.FindDeepChild("sprAdd")!.ActiveSelf);
-        Assert.Equal(createEmpty ? "" : "Covers to come", Text(cell, "lblName"));
-        // The brand gradient stays with this application's theme.
-        if (cell.FindDeepChild("sprGradient") is { } gradient) Assert.True(gradient.ActiveSelf);
+        Assert.True(cell.Owner.FindDeepChild("texFallback")!.ActiveSelf);
+        Assert.Equal(createEmpty, cell.Owner.FindDeepChild("sprAdd")!.ActiveSelf);
+        Assert.Equal(createEmpty ? "" : "Covers to come", cell.lblName!.Text);
     }
 
-    [Theory]
-    [InlineData("ResultCollection")]
-    [InlineData("ResultCollectionModern")]
-    public void A_tap_opens_the_collection_page_for_the_cells_collection_and_its_owner(string template)
+    [Fact]
+    public void A_tap_opens_the_collection_page_for_the_cells_collection_and_its_owner()
     {
         CellStage.EnsurePage(App, PageState.MyCollection);
         var collection = Collections()[0];
-        var cell = Cell(template, CellStage.Build(App), collection, createEmpty: false);
-        cell.Name = "collectionCell";
+        var cell = Cell(CellStage.Build(App), collection);
+        cell.Owner.Name = "collectionCell";
 
         App.Harness.TapThroughPointer("collectionCell");
 
@@ -69,13 +64,60 @@ public sealed class CollectionCellTests(ServiceFixture service) : CatalogueAppTe
     public void A_name_with_markup_is_shown_as_typed_and_a_renamed_collection_shows_its_new_name()
     {
         var collection = new CollectionData { collectionName = "[b]Mine[/b] [url=https://example.org]x[/url]" };
-        var cell = Cell("ResultCollectionModern", CellStage.Build(App), collection, createEmpty: false);
-        var item = cell.GetComponent<CollectionItemNew>()!;
+        var cell = Cell(CellStage.Build(App), collection);
 
-        Assert.Equal("[b]Mine[/b] [url=https://example.org]x[/url]", item.lblName!.Text);
+        Assert.Equal("[b]Mine[/b] [url=https://example.org]x[/url]", cell.lblName!.Text);
         collection.collectionName = "Renamed";
-        item.UpdateCollectionName();
-        Assert.Equal("Renamed", item.lblName.Text);
+        cell.UpdateCollectionName();
+        Assert.Equal("Renamed", cell.lblName.Text);
+    }
+
+    [Fact]
+    public async Task The_strip_shows_the_first_ten_stamps_and_the_count_and_empties_when_closed()
+    {
+        var token = await service.DemoTokenAsync();
+        var collection = Collections().OrderByDescending(c => c.collectionCount).First();
+        var expected = await ServiceRecords.ItemsAsync(service, token, collection.collectionId);
+        Assert.True(expected.resultCount > CollectionItemNew.StripWindow, "the demo account needs a collection of more than ten stamps");
+        var cell = Cell(CellStage.Build(App), collection);
+
+        cell.StartLoadJob_CollectionStamps();
+        Assert.True(cell.loadingIndicator!.ActiveSelf);
+        App.Harness.RunUntil(() => !cell.loadingIndicator.ActiveSelf, "the strip");
+
+        var strip = cell.content!.Owner.Children.Where(c => c.IsAlive).Select(c => c.GetComponent<ScanResultBigImageNew>()!.data.id).ToList();
+        Assert.Equal(expected.data.Take(CollectionItemNew.StripWindow).Select(s => s.id), strip);
+        Assert.Equal(expected.resultCount.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.lblCount!.Text);
+        Assert.False(cell.lblNoStamps!.ActiveSelf);
+
+        cell.Close();
+        App.Harness.Frame();
+        Assert.Empty(cell.content.Owner.Children);
+    }
+
+    [Fact]
+    public void A_collection_the_service_does_not_know_shows_no_stamps_and_the_count_zero()
+    {
+        var cell = Cell(CellStage.Build(App), new CollectionData { collectionId = Guid.NewGuid().ToString("D"), collectionName = "Gone" });
+
+        cell.StartLoadJob_CollectionStamps();
+        App.Harness.RunUntil(() => !cell.loadingIndicator!.ActiveSelf, "the strip");
+
+        Assert.True(cell.lblNoStamps!.ActiveSelf);
+        Assert.Equal("0", cell.lblCount!.Text);
+        Assert.Empty(cell.content!.Owner.Children);
+    }
+
+    [Fact]
+    public void A_collection_id_that_is_no_identifier_is_logged_and_loads_nothing()
+    {
+        var cell = Cell(CellStage.Build(App), new CollectionData { collectionId = "not-an-id", collectionName = "Broken" });
+
+        cell.StartLoadJob_CollectionStamps();
+
+        Assert.False(cell.loadingIndicator!.ActiveSelf);
+        Assert.Contains(App.Harness.Log.RecentEntries, e => e.Level == LogLevel.Error && e.Text.StartsWith("Not a collection id: not-an-id ", StringComparison.Ordinal));
+        Assert.Equal("Broken", cell.lblName!.Text);
     }
 
     [Fact]
@@ -90,31 +132,19 @@ public sealed class CollectionCellTests(ServiceFixture service) : CatalogueAppTe
         marker.Init();
         App.Harness.TapThroughPointer("CollectionSection");
 
-        Assert.Equal(collection.collectionName, Text(section, "lblName"));
+        Assert.Equal(collection.collectionName, section.FindDeepChildComponent<Label>("lblName")!.Text);
         Assert.Equal(shown, MainCore.sm.currentState);
         Assert.NotNull(section.FindDeepChild("Grid_MyCollection")!.GetComponent<UIGrid>());
         Assert.All(new[] { "lblNoStamps", "lblCount", "LoadingIndicator" }, name => Assert.NotNull(section.FindDeepChild(name)));
     }
 
-    private static UIObject Cell(string template, UIObject parent, CollectionData data, bool createEmpty)
+    private static CollectionItemNew Cell(UIObject parent, CollectionData data, bool createEmpty = false)
     {
-        var cell = CellStage.Instantiate(template, parent);
-        if (cell.GetComponent<CollectionItemNew>() is { } modern)
-        {
-            modern.data = data;
-            modern.Init(createEmpty);
-        }
-        else
-        {
-            var item = cell.GetComponent<CollectionItem>()!;
-            item.data = data;
-            item.Init(createEmpty);
-        }
-
+        var cell = CellStage.Instantiate("ResultCollectionModern", parent).GetComponent<CollectionItemNew>()!;
+        cell.data = data;
+        cell.Init(createEmpty);
         return cell;
     }
-
-    private static string Text(UIObject cell, string name) => cell.FindDeepChildComponent<Label>(name)!.Text;
 
     /// <summary>The demo account's collections through the application's own collection job.</summary>
     private CollectionData[] Collections()

@@ -1,4 +1,4 @@
-using Fennick.Account;
+using Fennick.Catalogue;
 using Fennick.Platform.Graphics;
 
 namespace Fennick.Tests.Scan;

@@ -61,9 +61,7 @@ public static class FennickComponents
         registry.Register<Detail.PanelZoom>();
         registry.Register<Detail.ZoomStamp>();
         registry.Register<Detail.ZoomImage>();
-        registry.Register<Chat.UserListElementNew>();
         registry.Register<Chat.UserListElement>();
-        registry.Register<Collection.CollectionItem>();
         registry.Register<Collection.CollectionItemNew>();
         registry.Register<Collection.CollectionSection>();
         registry.Register<Collection.CollectionSectionNew>();
