@@ -1,6 +1,5 @@
 using Fennick.Chat;
 using Fennick.Core;
-using Fennick.Net;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.UI;
 using Fennick.Tests.Catalogue;
@@ -85,10 +84,8 @@ public sealed class UserCellTests(ServiceFixture service) : CatalogueAppTest(ser
     private async Task<List<UserData>> Collectors()
     {
         var ids = await ServiceRecords.ChatPartnersAsync(service, await service.DemoTokenAsync(), "");
-        List<UserData>? users = null;
-        ((DataLoader)App.Harness.Core.dataLoader!).GetUserData(ids, found => users = found, error => Assert.Fail(error));
-        App.Harness.RunUntil(() => users is not null, "the collectors' records");
-        Assert.NotEmpty(users!);
-        return users!;
+        var users = CellStage.UserRecords(App, ids);
+        Assert.NotEmpty(users);
+        return users;
     }
 }

@@ -1,7 +1,9 @@
 using Fennick.Core;
+using Fennick.Net;
 using Fennick.Platform.UI;
 using Fennick.Tests.Catalogue;
 using Fennick.Tests.Support;
+using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Collection;
 
@@ -38,6 +40,15 @@ internal static class CellStage
         var page = TestPage.Add(app.Scene.Root, state);
         page.Init();
         MainCore.sm.AddState(page);
+    }
+
+    /// <summary>The users' records as the application's user loader reads them from the service.</summary>
+    public static List<UserData> UserRecords(CatalogueApp app, IEnumerable<string> ids)
+    {
+        List<UserData>? users = null;
+        ((DataLoader)app.Harness.Core.dataLoader!).GetUserData(ids, found => users = found, error => Assert.Fail(error));
+        app.Harness.RunUntil(() => users is not null, "the users' records");
+        return users!;
     }
 
     /// <summary>The model of the page shown.</summary>

@@ -1,11 +1,9 @@
 using System.Text.Json;
 using Fennick.Catalogue;
-using Fennick.Net;
 using Fennick.Platform.UI;
 using Fennick.Tests.Catalogue;
 using Fennick.Tests.Collection;
 using Fennick.Tests.Support;
-using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Detail;
 
@@ -26,7 +24,7 @@ public sealed class CollectorStripTests(ServiceFixture service) : CatalogueAppTe
         App.Harness.Core.StartCoroutine(QuillbrookHelper.LoadUsers(strip.RectTransform, scroll, stampId, listType), strip);
         App.Harness.RunUntil(() => Cells(strip).Count > 0 || noUsers.ActiveSelf, "the collectors");
 
-        var expected = Records(ids).Where(u => u.LastOnline is not null).OrderByDescending(u => u.LastOnline).Select(u => u.Id).ToList();
+        var expected = CellStage.UserRecords(App, ids).Where(u => u.LastOnline is not null).OrderByDescending(u => u.LastOnline).Select(u => u.Id).ToList();
         Assert.NotEmpty(expected);
         Assert.Equal(expected, Cells(strip).Select(c => c.data!.Id));
         Assert.False(noUsers.ActiveSelf);
@@ -85,14 +83,6 @@ public sealed class CollectorStripTests(ServiceFixture service) : CatalogueAppTe
 
     private static List<UserListElementNew> Cells(UIObject strip) =>
         [.. strip.Children.Where(c => c.IsAlive).Select(c => c.GetComponent<UserListElementNew>()!)];
-
-    private List<UserData> Records(List<string> ids)
-    {
-        List<UserData>? users = null;
-        ((DataLoader)App.Harness.Core.dataLoader!).GetUserData(ids, found => users = found, error => Assert.Fail(error));
-        App.Harness.RunUntil(() => users is not null, "the collectors' records");
-        return users!;
-    }
 
     /// <summary>A catalogue stamp that other collectors keep (or do not keep) in <paramref name="listType"/>, with their ids.</summary>
     private async Task<(string StampId, List<string> Ids)> StampWithCollectors(string listType, bool wanted)
