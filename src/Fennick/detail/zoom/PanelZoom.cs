@@ -53,7 +53,9 @@ public sealed class PanelZoom : Component, IBackHandler
     public bool OnBackPressed()
     {
         if (!Owner.ActiveInHierarchy) return false;
-        Toggle();
+        // Without a page to tell, the overlay closes itself.
+        if (controller is null) Owner.SetActive(false);
+        else Toggle();
         return true;
     }
 
