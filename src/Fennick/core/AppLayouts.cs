@@ -3,8 +3,12 @@ using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Account;
 using Fennick.Catalogue;
+using Fennick.Chat;
+using Fennick.Collection;
+using Fennick.Detail;
 using Fennick.Home;
 using Fennick.Net;
+using Fennick.Services;
 using Fennick.UI;
 
 namespace Fennick.Core;
@@ -23,6 +27,10 @@ public static class AppLayouts
         AccountComponents.Register,
         CatalogueComponents.Register,
         HomeComponents.Register,
+        DetailComponents.Register,
+        CollectionComponents.Register,
+        ChatComponents.Register,
+        ServicesComponents.Register,
     ];
 
     public static ComponentRegistry Components()

@@ -53,7 +53,11 @@ public sealed class FennickApplication : IDisposable
         if (environment is { Scene: { } scene, Layouts: { } layouts })
         {
             templates = TemplateRegistry.Create(layouts);
-            if (environment.Sprites is { } flags) templates.flagAtlas = name => flags(FlagAtlas, name);
+            if (environment.Sprites is { } atlases)
+            {
+                templates.flagAtlas = name => atlases(FlagAtlas, name);
+                templates.icons2018Atlas = icons;
+            }
             shell = AppShell.Build(layouts, scene.Root, theme);
             if (icons is not null) MenuIcons.Apply(shell, icons);
         }
