@@ -7,20 +7,16 @@ APP="$(cd "$(dirname "$0")/../../.." && pwd)/src/Fennick.Desktop/bin/Release/net
 theme=$1; size=$2; out=$3; lang=${4:-en}; name=$([ "$theme" = 1 ] && echo marrowby || echo fennick)-$size-$lang
 work=$(mktemp -d); mkdir -p "$out"
 cat > $work/lang.txt <<S
-waitpage Welcome 60
+waitpage Login 60
 wait 1.2
-tap btnToLogin
-waitpage Login 5
 tap btnLang$( [ "$lang" = de ] && echo De || echo En )
 wait 0.5
 quit
 S
 xvfb-run -a $APP --hidden --window $size --data-dir $work/data --setting uiTheme=$theme --automation $work/lang.txt > $work/log0.txt 2>&1 || { tail -5 $work/log0.txt; rm -rf $work; exit 1; }
 cat > $work/a.txt <<S
-waitpage Welcome 60
+waitpage Login 60
 wait 1.5
-tap btnToLogin
-wait 1
 tap btnEmailLogin
 wait 0.5
 screenshot $out/login-$name.png
@@ -29,8 +25,9 @@ type demo@fennick.local
 tap txtPassword
 type fennick-demo
 tap btnLogin
-waitfor btnCatalogue 10
-wait 1
+waitpage Home 10
+wait 1.5
+screenshot $out/home-$name.png
 tap btnCatalogue
 waitpage Catalogue 5
 wait 0.15
