@@ -60,6 +60,7 @@ public static class FennickComponents
         registry.Register<ScrollRectEx>();
         registry.Register<FlexibleGridLayout>();
         registry.Register<FlowLayoutGroup>();
+        Blog.BlogComponents.Register(registry);
         return registry;
     }
 }
