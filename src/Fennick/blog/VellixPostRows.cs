@@ -87,6 +87,7 @@ public sealed class VellixPostRows(UIObject table, PanelScrollView? scrollView, 
         label.GrowToFitHeight = true;
         // The converter escapes the server's own brackets, so only its own markup is read.
         label.Markup = true;
+        label.Text = text;
         label.OnLinkClicked.AddListener(OpenLink);
         return label;
     }
