@@ -63,6 +63,7 @@ public class PageController_VellixCategory : VellixPage
             header?.btnProfile?.SetActive(false);
         }
 
+        FitClipToView(scrollView);
         VellixHelper.Core.ShowMenu();
         if (Model.id != loadedCategory) StartLoad(ShowCategory(Model.id));
     }

@@ -56,6 +56,7 @@ public sealed class PageController_VellixPost : VellixPage
         base.Open();
         header = VellixHelper.Core.headerModern;
         header?.InitHeader(HeaderType.Default, "");
+        FitClipToView(scrollView);
         ResetScrollview();
         StartGetPost(Model.id);
     }

@@ -41,6 +41,7 @@ public sealed class PageController_VellixPosts : VellixPage
         base.Open();
         header?.InitHeader(HeaderType.Default, "");
         VellixHelper.Core.ShowMenu();
+        FitClipToView(scrollView);
         scrollView?.ResetPosition();
         if (Model.id != loadedCategory) StartLoad(ShowPosts(Model.id));
     }

@@ -34,6 +34,9 @@ public sealed class VellixCategoryCell : Component
 
     public void Fill()
     {
+        // A cell is a copy of its template, which shares the template's lists; each cell keeps its own.
+        finishedLoading = new bool[Slots];
+        textures = [];
         widget = Owner;
         imgBig = Owner.FindDeepChildComponent<RawImage>("texImgBig");
         imgSmall1 = Owner.FindDeepChildComponent<RawImage>("texImg1");

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Fennick.Core;
 using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
@@ -53,6 +54,14 @@ public abstract class VellixPage : PageController_Simple
     }
 
     protected void HideLoading() => loadingIndicator?.SetActive(false);
+
+    /// <summary>The list clips to the area its scroll view fills, whatever the window's height.</summary>
+    protected static void FitClipToView(PanelScrollView? scrollView)
+    {
+        if (scrollView?.Panel is not { } panel) return;
+        var rect = scrollView.RectTransform.Rect;
+        panel.ClipRegion = new Vector4(rect.X + rect.Width / 2, rect.Y + rect.Height / 2, rect.Width, rect.Height);
+    }
 
     protected static IEnumerator AfterSeconds(float seconds, Action action)
     {

@@ -40,10 +40,26 @@ internal static class BlogPages
         return (await http.GetFromJsonAsync<List<SeedPost>>(address))!;
     }
 
-    /// <summary>Presses and releases the pointer over the centre of <paramref name="target"/>, as the window delivers a tap.</summary>
+    /// <summary>The signed-in shell as the home page leaves it: the start-up panel gone, the menu bar shown.</summary>
+    public static void CloseStartupPanel(CatalogueApp app)
+    {
+        app.Harness.Core.closeLoading();
+        app.Harness.Settle();
+    }
+
+    /// <summary>Scrolls the list around <paramref name="target"/> to bring it to the middle of the list's view, then taps it through the pointer.</summary>
     public static void Tap(CoreHarness app, UIObject target)
     {
         app.Scene.RunLayout();
+        if (target.GetComponentInParent<PanelScrollView>() is { Panel: { } panel } view)
+        {
+            var clip = panel.WorldClipRect;
+            var shown = target.RectTransform.WorldRect;
+            view.MoveRelative(new Vector3(0, clip.Y + clip.Height / 2 - (shown.Y + shown.Height / 2), 0));
+            view.RestrictWithinBounds(true);
+            app.Scene.RunLayout();
+        }
+
         Span<Vector2> corners = stackalloc Vector2[4];
         target.RectTransform.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) / 2;
