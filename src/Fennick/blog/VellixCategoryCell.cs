@@ -112,6 +112,6 @@ public sealed class VellixCategoryCell : Component
         _ = cache.LoadFinished(request, "default");
         textures.Add(texture);
         finishedLoading[index] = true;
-        slot.Texture = texture;
+        VellixHelper.ShowCovering(slot, texture);
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Fennick.Core;
+using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.UI;
 using Fennick.UI;
@@ -110,6 +112,31 @@ public static class VellixHelper
         ArgumentNullException.ThrowIfNull(cell);
         var tables = cell.GetComponentsInChildren<RepositioningContainer>();
         for (var i = tables.Count - 1; i >= 0; i--) tables[i].Reposition();
+    }
+
+    /// <summary>The part of a picture that fills a slot of <paramref name="slot"/>'s size without distorting it: the middle, cut at the long side.</summary>
+    public static RectF CoverUv(Vector2 slot, int pictureWidth, int pictureHeight)
+    {
+        if (slot.X <= 0 || slot.Y <= 0 || pictureWidth <= 0 || pictureHeight <= 0) return new RectF(0, 0, 1, 1);
+        var slotRatio = slot.X / slot.Y;
+        var pictureRatio = (float)pictureWidth / pictureHeight;
+        if (pictureRatio > slotRatio)
+        {
+            var width = slotRatio / pictureRatio;
+            return new RectF((1 - width) / 2, 0, width, 1);
+        }
+
+        var height = pictureRatio / slotRatio;
+        return new RectF(0, (1 - height) / 2, 1, height);
+    }
+
+    /// <summary>Shows <paramref name="texture"/> in <paramref name="image"/>, filling it as <see cref="CoverUv"/> cuts it.</summary>
+    public static void ShowCovering(RawImage image, Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        ArgumentNullException.ThrowIfNull(texture);
+        image.Texture = texture;
+        image.UvRect = CoverUv(image.RectTransform.Size, texture.Width, texture.Height);
     }
 
     /// <summary>A cell that fails to fill is logged and the list goes on.</summary>

@@ -56,7 +56,7 @@ public sealed class VellixPostCell : Component
         if (request.Texture is not { } received) yield break;
         texture?.Destroy();
         texture = received;
-        picture.Texture = received;
+        VellixHelper.ShowCovering(picture, received);
     }
 
     private void SetText(string name, string text)
