@@ -115,12 +115,12 @@ public sealed class PageController_VellixPost : VellixPage
         {
             switch (element)
             {
+                // No picture can come for anything but an http or https address, so no empty row waits for one.
+                case Vellix_HTMLImage image when VellixMarkup.SafeAddress(image.url) is { } address:
+                    AddImageRows(rows, address, image.caption);
+                    break;
                 case Vellix_HTMLImage image:
-                    var widget = rows.AddImage(texs.Count == 0);
-                    texs.Add(widget);
-                    imageRoutines.Add(VellixHelper.Core.StartCoroutine(LoadImage(texs.Count - 1, image.url), Owner));
-                    rows.AddSpace();
-                    rows.AddCaption(image.caption);
+                    if (image.url.Length > 0) VellixHelper.Core.log.Warning("Article picture skipped, not an http or https address");
                     break;
                 case Vellix_HTMLHeading heading:
                     rows.AddHeading(heading.text, heading.level);
@@ -136,23 +136,26 @@ public sealed class PageController_VellixPost : VellixPage
         VellixHelper.Reposition(grid);
     }
 
+    private void AddImageRows(VellixPostRows rows, string address, string caption)
+    {
+        var widget = rows.AddImage(texs.Count == 0);
+        texs.Add(widget);
+        imageRoutines.Add(VellixHelper.Core.StartCoroutine(LoadImage(texs.Count - 1, address), Owner));
+        rows.AddSpace();
+        rows.AddCaption(caption);
+    }
+
     /// <summary>Shows the picture in <c>texs[index]</c> at the row's width, keeping its proportions; on an error the row keeps its height.</summary>
     public IEnumerator LoadImage(int index, string url)
     {
         var core = VellixHelper.Core;
-        if (VellixMarkup.SafeAddress(url) is not { } address)
-        {
-            core.log.Warning("Article picture skipped, not an http or https address");
-            yield break;
-        }
-
         var widget = texs[index];
         var width = widget.RectTransform.SizeDelta.X;
-        using var request = core.fnCache.GetImage(VellixImageLink.Make(address, (int)width, VellixPostRows.ImageStartHeight), 0, "default", false);
+        using var request = core.fnCache.GetImage(VellixImageLink.Make(url, (int)width, VellixPostRows.ImageStartHeight), 0, "default", false);
         yield return request;
         if (request.Texture is not { } texture)
         {
-            core.log.Warning("Error in loading: " + address + " |" + request.Error + "|");
+            core.log.Warning("Error in loading: " + url + " |" + request.Error + "|");
             yield break;
         }
 

@@ -110,6 +110,29 @@ public sealed class ArticlePageTests(ServiceFixture service) : CatalogueAppTest(
         }
     }
 
+    [Theory]
+    [InlineData("", true)]
+    [InlineData(",\"relatedPosts\":[]", false)]
+    public void An_article_without_related_articles_still_ends_with_their_title(string related, bool logged)
+    {
+        var blog = MainCore.blogAddress;
+        using var server = new StubServer(200, "{\"id\":77,\"title\":\"Ohne [b]Verwandte[/b]\",\"content\":\"<p>Nur Text</p>\",\"categoryName\":\"Intern\"" + related + "}", "application/json");
+        MainCore.blogAddress = server.Origin;
+        try
+        {
+            var page = BlogPages.OpenArticle(App, 77);
+
+            var rows = BlogPages.Rows(page.grid!);
+            Assert.Equal(VellixPostRows.RelatedTitle, rows[^1]);
+            Assert.Contains(page.grid!.GetComponentsInChildren<Label>(), l => l.Text == VellixMarkup.Escape("Ohne [b]Verwandte[/b]") + "\n");
+            Assert.Equal(logged, App.Harness.Lines.Contains("No Related posts"));
+        }
+        finally
+        {
+            MainCore.blogAddress = blog;
+        }
+    }
+
     private static Label AddLabel(PageController_VellixPost page, string text, bool markup)
     {
         var holder = new UIObject("probe");
