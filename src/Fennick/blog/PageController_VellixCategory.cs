@@ -68,12 +68,6 @@ public class PageController_VellixCategory : VellixPage
         if (Model.id != loadedCategory) StartLoad(ShowCategory(Model.id));
     }
 
-    public override void Close()
-    {
-        StopLoad();
-        base.Close();
-    }
-
     public IEnumerator ShowCategory(int id)
     {
         if (id == loadedCategory || grid is null) yield break;

@@ -63,7 +63,7 @@ public sealed class PageController_VellixPost : VellixPage
 
     public override void Close()
     {
-        StopLoads();
+        StopImageLoads();
         base.Close();
         foreach (var texture in textures) texture.Destroy();
         textures = [];
@@ -71,7 +71,7 @@ public sealed class PageController_VellixPost : VellixPage
 
     public void StartGetPost(int postId)
     {
-        StopLoads();
+        StopImageLoads();
         StartLoad(GetPost(postId));
     }
 
@@ -201,9 +201,8 @@ public sealed class PageController_VellixPost : VellixPage
         VellixHelper.LoadVellixPosts(grid, cells, null);
     }
 
-    private void StopLoads()
+    private void StopImageLoads()
     {
-        StopLoad();
         foreach (var routine in imageRoutines) VellixHelper.Core.StopCoroutine(routine);
         imageRoutines.Clear();
     }

@@ -46,12 +46,6 @@ public sealed class PageController_VellixPosts : VellixPage
         if (Model.id != loadedCategory) StartLoad(ShowPosts(Model.id));
     }
 
-    public override void Close()
-    {
-        StopLoad();
-        base.Close();
-    }
-
     public IEnumerator ShowPosts(int id)
     {
         if (id == loadedCategory || grid is null) yield break;

@@ -34,15 +34,12 @@ public sealed class VellixCategoryCell : Component
 
     public void Fill()
     {
-        // A cell is a copy of its template, which shares the template's lists; each cell keeps its own.
-        finishedLoading = new bool[Slots];
-        textures = [];
         widget = Owner;
         imgBig = Owner.FindDeepChildComponent<RawImage>("texImgBig");
         imgSmall1 = Owner.FindDeepChildComponent<RawImage>("texImg1");
         imgSmall2 = Owner.FindDeepChildComponent<RawImage>("texImg2");
         filled = true;
-        VellixHelper.Core.StartCoroutine(VellixPostCell.RepositionSoon(Owner), Owner);
+        VellixHelper.Core.StartCoroutine(VellixArticleCell.RepositionSoon(Owner), Owner);
         LoadPictures();
         if (Owner.FindDeepChildComponent<Label>("lblName") is { } name) name.Text = data.name.Replace("Briefmarken ", "", StringComparison.Ordinal);
     }
@@ -88,6 +85,13 @@ public sealed class VellixCategoryCell : Component
         if (!wasDisabledAfterInit) return;
         wasDisabledAfterInit = false;
         LoadPictures();
+    }
+
+    /// <summary>A cell is a copy of its template; its flags and pictures are its own, not the template's.</summary>
+    protected override void OnCloned()
+    {
+        finishedLoading = new bool[Slots];
+        textures = [];
     }
 
     protected override void OnDestroy()

@@ -17,6 +17,12 @@ public abstract class VellixPage : PageController_Simple
 
     private RoutineHandle? loadRoutine;
 
+    public override void Close()
+    {
+        StopLoad();
+        base.Close();
+    }
+
     protected void FindCommonParts()
     {
         loadingIndicator = Owner.FindDeepIncludingInactive("LoadingIndicator");
