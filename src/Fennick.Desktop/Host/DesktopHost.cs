@@ -134,7 +134,8 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         AutomationRunner? runner = null;
         if (script is not null)
         {
-            runner = new AutomationRunner(script, new AutomationContext(new SceneAutomationTarget(scene), loop.Clock, capture));
+            var target = new SceneAutomationTarget(scene, window.Resize);
+            runner = new AutomationRunner(script, new AutomationContext(target, loop.Clock, capture, Console.Out));
             loop.On(FramePhase.Input, runner.Tick);
         }
 
