@@ -126,6 +126,29 @@ public sealed class BlogNavigationTests(ServiceFixture service) : CatalogueAppTe
         Assert.All(textures, t => Assert.True(t.IsDestroyed));
     }
 
+    [Fact]
+    public void A_cell_switched_on_again_fetches_only_the_pictures_it_is_missing()
+    {
+        var top = OpenTop();
+        var seeded = PageController_VellixCategory.dataCategories!.Single(c => c.id == 5);
+        var missing = service.Service.Addresses.Blog + "/wp-content/uploads/no-such-picture.jpg";
+        seeded.posts![1].image = missing;
+        VellixHelper.ClearContent(top.grid!);
+        App.Harness.Frame();
+        VellixHelper.LoadVellixCategory(top.grid!, [seeded], new Quillbrook.ViewModels.VellixDataCategory());
+        var cell = Assert.Single(BlogPages.Cells<VellixCategoryCell>(top.grid!));
+        var error = "Error in loading: " + missing + " |";
+        App.Harness.RunUntil(() => cell.finishedLoading[0] && cell.finishedLoading[2] && App.Harness.Lines.Contains(error), "two pictures and one failure");
+
+        cell.Owner.SetActive(false);
+        App.Harness.Frame();
+        cell.Owner.SetActive(true);
+        App.Harness.RunUntil(() => App.Harness.Lines.Count(l => l == error) == 2, "the missing picture asked for again");
+
+        Assert.Equal(2, cell.textures.Count);
+        Assert.Equal([true, false, true], cell.finishedLoading);
+    }
+
     public void Dispose() => relay.Dispose();
 
     private static string CellName(VellixCategoryCell cell) => cell.Owner.FindDeep("lblName")!.GetComponent<Label>()!.Text;
