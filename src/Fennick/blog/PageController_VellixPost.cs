@@ -79,6 +79,7 @@ public sealed class PageController_VellixPost : VellixPage
     {
         if (grid is not null) VellixHelper.ClearContent(grid);
         texs = [];
+        loadedPost = -1;
         ShowLoading();
         var request = VellixRequests.RequestPost(postId);
         yield return VellixRequests.AwaitJson(request);

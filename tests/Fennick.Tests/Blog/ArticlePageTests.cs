@@ -93,6 +93,7 @@ public sealed class ArticlePageTests(ServiceFixture service) : CatalogueAppTest(
             App.Harness.RunUntil(() => page.loadFailure!.Owner.ActiveSelf, "the failure panel");
 
             Assert.False(page.loadingIndicator!.ActiveSelf);
+            Assert.Equal(-1, page.loadedPost);
             Assert.Empty(BlogPages.Rows(page.grid!));
             Assert.Contains("The article 3 could not be loaded", App.Harness.Lines);
 
