@@ -78,6 +78,27 @@ public sealed class ArticlePageTests(ServiceFixture service) : CatalogueAppTest(
     }
 
     [Fact]
+    public async Task A_tap_on_a_link_in_the_text_hands_its_address_to_the_browser()
+    {
+        var seed = (await BlogPages.PostsAsync(service))[0];
+        var page = BlogPages.OpenArticle(App, seed.id);
+        BlogPages.CloseStartupPanel(App);
+        var linked = page.grid!.GetComponentsInChildren<Label>().First(l => l.Links.Count > 0);
+        BlogPages.ScrollIntoView(App.Harness, linked.Owner);
+
+        var rect = linked.RectTransform.WorldRect;
+        var onLink = Enumerable.Range(0, 40).SelectMany(i => Enumerable.Range(0, 40).Select(j => new System.Numerics.Vector2(rect.X + rect.Width * i / 40, rect.Y + rect.Height * j / 40)))
+            .First(p => linked.LinkAt(p) is not null);
+        var opened = new List<string>();
+        linked.OnLinkClicked.AddListener(opened.Add);
+        BlogPages.TapAt(App.Harness, onLink);
+
+        Assert.Equal([linked.Links[0].Link], opened);
+        // The test application has no browser; the core says so for the link it was handed.
+        Assert.Contains("Could not open the browser", App.Harness.Lines);
+    }
+
+    [Fact]
     public void A_failed_article_ends_the_spinner_with_a_retry_that_loads_it()
     {
         var blog = MainCore.blogAddress;

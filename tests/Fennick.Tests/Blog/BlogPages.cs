@@ -50,20 +50,28 @@ internal static class BlogPages
     /// <summary>Scrolls the list around <paramref name="target"/> to bring it to the middle of the list's view, then taps it through the pointer.</summary>
     public static void Tap(CoreHarness app, UIObject target)
     {
-        app.Scene.RunLayout();
-        if (target.GetComponentInParent<PanelScrollView>() is { Panel: { } panel } view)
-        {
-            var clip = panel.WorldClipRect;
-            var shown = target.RectTransform.WorldRect;
-            view.MoveRelative(new Vector3(0, clip.Y + clip.Height / 2 - (shown.Y + shown.Height / 2), 0));
-            view.RestrictWithinBounds(true);
-            app.Scene.RunLayout();
-        }
-
+        ScrollIntoView(app, target);
         Span<Vector2> corners = stackalloc Vector2[4];
         target.RectTransform.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2;
-        app.Scene.EventSystem.PointerMove(centre);
+        TapAt(app, (corners[0] + corners[2]) / 2);
+    }
+
+    /// <summary>Scrolls the list around <paramref name="target"/> so that the target sits in the middle of the list's view.</summary>
+    public static void ScrollIntoView(CoreHarness app, UIObject target)
+    {
+        app.Scene.RunLayout();
+        if (target.GetComponentInParent<PanelScrollView>() is not { Panel: { } panel } view) return;
+        var clip = panel.WorldClipRect;
+        var shown = target.RectTransform.WorldRect;
+        view.MoveRelative(new Vector3(0, clip.Y + clip.Height / 2 - (shown.Y + shown.Height / 2), 0));
+        view.RestrictWithinBounds(true);
+        app.Scene.RunLayout();
+    }
+
+    /// <summary>Presses and releases the pointer at a window point.</summary>
+    public static void TapAt(CoreHarness app, Vector2 point)
+    {
+        app.Scene.EventSystem.PointerMove(point);
         app.Frame();
         app.Scene.EventSystem.PointerDown(0);
         app.Frame();
