@@ -98,3 +98,30 @@ public sealed class AlbumFormTests
         Assert.Equal("lblNoDescription", AlbumTexts.Description(new PrivateCollection_Album(), key => key));
     }
 }
+
+public sealed class AlbumPagingTests
+{
+    [Fact]
+    public void FortyFiveAlbumsGiveThreePagesAndBackFromTheFirstStaysThere()
+    {
+        var paging = new AlbumPaging();
+        paging.Reset(45);
+        var sizes = new List<int>();
+        for (var page = 0; page < 4; page++, paging.NextClick()) sizes.Add(Count(paging.Shown, 45));
+
+        paging.GoToPage(0);
+        paging.PrevClick();
+        var first = paging.Shown;
+        paging.GoToPage(2);
+        var last = paging.Shown;
+
+        Assert.Equal([20, 20, 5, 5], sizes);
+        Assert.Equal(0..20, first);
+        Assert.Equal(40..45, last);
+        paging.Reset(0);
+        paging.NextClick();
+        Assert.Equal(0, Count(paging.Shown, 0));
+    }
+
+    private static int Count(Range range, int length) => range.GetOffsetAndLength(length).Length;
+}

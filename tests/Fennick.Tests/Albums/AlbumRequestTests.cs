@@ -104,6 +104,24 @@ public sealed class AlbumRequestTests(LocalServiceFixture service) : IClassFixtu
     }
 
     [Fact]
+    public void ReplyForAStoppedRoutineIsDropped()
+    {
+        using var release = new ManualResetEventSlim();
+        using var server = new StubServer { Responder = _ => { release.Wait(TimeSpan.FromSeconds(10)); return (200, "[]"); } };
+        using var app = new AccessFixture(server.Origin);
+        var answers = new List<string>();
+        var routine = app.StartRoutine(new AlbumRequests(app.Jobs).GetAlbums(_ => answers.Add("albums"), answers.Add));
+        app.RunUntil(() => !server.Received.IsEmpty);
+
+        app.Loop.Routines.Stop(routine);
+        release.Set();
+        var later = app.StartRoutine(new AlbumRequests(app.Jobs).GetAlbums(_ => answers.Add("later albums"), answers.Add));
+        app.RunUntil(() => later.IsDone);
+
+        Assert.Equal(["later albums"], answers);
+    }
+
+    [Fact]
     public void NullAlbumListIsEmptyAndKeysAreReadInAnyLetterCase()
     {
         using var server = new StubServer(200, "null", "application/json");
