@@ -87,16 +87,11 @@ public sealed class AlbumRequests(JobContext context)
     public IEnumerator UploadPhoto(string albumId, string name, Texture? photo, Action success, Action<string> failure)
     {
         ArgumentNullException.ThrowIfNull(failure);
-        byte[] jpeg;
-        try
+        var (jpeg, problem) = Prepared(photo);
+        if (jpeg is null)
         {
-            if (photo is null || photo.IsDestroyed) throw new ArgumentException("No photo has been chosen.", nameof(photo));
-            jpeg = AlbumPhoto.PrepareForUpload(photo);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            context.Log.Error(UploadFailure + e.Message);
-            failure(e.Message);
+            context.Log.Error(UploadFailure + problem);
+            failure(problem!);
             yield break;
         }
 
@@ -110,6 +105,19 @@ public sealed class AlbumRequests(JobContext context)
     /// <summary>Address of a photo at full size.</summary>
     public string FullSizeAddress(PrivateCollection_Album album, PrivateCollection_Item item) =>
         call.Catalogue("/PrivateCollection/album/" + Id(album.Id) + "/" + Id(item.ImageId));
+
+    private static (byte[]? Jpeg, string? Problem) Prepared(Texture? photo)
+    {
+        if (photo is null || photo.IsDestroyed) return (null, "No photo has been chosen.");
+        try
+        {
+            return (AlbumPhoto.PrepareForUpload(photo), null);
+        }
+        catch (InvalidOperationException e)
+        {
+            return (null, "The photo could not be prepared: " + e.Message);
+        }
+    }
 
     private IEnumerator ListCall<T>(string address, Action<T[]> success, Action<string> failure, string failureLog) =>
         call.Send(context.Http.Get(address), ServiceCall.WhenSucceeded(AlbumReplies.Array<T>), success, failure, failureLog);

@@ -81,7 +81,7 @@ public sealed class AlbumPhotoUploadTests(LocalServiceFixture service) : IClassF
         Assert.Null(picked.Texture);
         Assert.StartsWith("liste.jpg: Not a readable picture", picked.Error);
         Assert.Contains("The photo must be a JPEG picture.", sent.Failure);
-        Assert.Equal("No photo has been chosen. (Parameter 'photo')", nothing.Failure);
+        Assert.Equal("No photo has been chosen.", nothing.Failure);
         Assert.Empty(owner.Items(album));
     }
 

@@ -96,6 +96,25 @@ public sealed class ProfileSettingsLogicTests(LocalServiceFixture service) : ICl
         Assert.Contains("404", viewer.Call<PrivateCollection_Album[]>((ok, failed) => viewer.Requests.GetAlbumsFromUser(leaving.UserId, AlbumState.None, ok, failed)).Failure);
     }
 
+    [Fact]
+    public async Task ProfilePhotoIsPostedAsJpegToTheCatalogueServer()
+    {
+        using var me = await AlbumSession.NewCollectorAsync(service, "Porträt");
+        var requests = new ProfileRequests(me.App.Jobs);
+        using var photo = new TextureScope(TestPictures.Photo(500, 500));
+        var before = await ProfileImageAsync(me);
+
+        var stored = me.Call((ok, failed) => requests.UploadProfilePhoto("/UserProfile/UploadProfileImage", Fennick.Platform.Graphics.ImageCodec.EncodeJpeg(photo.Texture), ok, failed));
+        var refused = me.Call((ok, failed) => requests.UploadProfilePhoto("/UserProfile/UploadProfileImage", [1, 2, 3], ok, failed));
+
+        Assert.True(stored.Ok);
+        var after = await ProfileImageAsync(me);
+        Assert.NotEqual(before, after);
+        Assert.StartsWith(service.Addresses.User + "/UserProfile/ProfileImage/" + me.UserId, after);
+        Assert.Contains("The photo must be a JPEG or PNG picture.", refused.Failure);
+        Assert.Contains(ProfileRequests.PhotoFailure + refused.Failure, me.App.Lines(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(null, "lblInactive")]
     [InlineData(10.0, "lblOnline")]
@@ -124,6 +143,9 @@ public sealed class ProfileSettingsLogicTests(LocalServiceFixture service) : ICl
 
     private async Task<string?> NicknameOnServiceAsync(AlbumSession me) =>
         (await service.GetJsonAsync(service.Addresses.Catalogue + "/User?languageCode=en", me.Token)).GetProperty("Result").GetProperty("Nickname").GetString();
+
+    private async Task<string?> ProfileImageAsync(AlbumSession me) =>
+        (await service.GetJsonAsync(service.Addresses.Catalogue + "/User?languageCode=en", me.Token)).GetProperty("Result").GetProperty("ProfileImage").GetString();
 
     private static async Task<HttpStatusCode> StatusAsync(string token, string address)
     {
