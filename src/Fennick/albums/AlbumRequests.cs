@@ -31,10 +31,10 @@ public sealed class AlbumRequests(JobContext context)
         ListCall<PrivateCollection_Album>(call.Catalogue("/PrivateCollection/GetAlbums"), success, failure, ListFailure);
 
     /// <summary>A collector's albums (for others only the published ones), filtered by state; None gives all.</summary>
-    public IEnumerator GetAlbumsFromUser(string userId, AlbumState albumStateFilter, Action<PrivateCollection_Album[]> success, Action<string> failure, string failureLog = ListFailure) =>
+    public IEnumerator GetAlbumsFromUser(string userId, AlbumState albumStateFilter, Action<PrivateCollection_Album[]> success, Action<string> failure, FailureLog? failureLog = null) =>
         ListCall<PrivateCollection_Album>(
             call.Catalogue("/PrivateCollection/GetAlbumsFromUser", [new("userId", Uri.EscapeDataString(userId)), new("albumStateFilter", Number((int)albumStateFilter))]),
-            success, failure, failureLog);
+            success, failure, failureLog ?? ListFailure);
 
     /// <summary>Published albums of every collector, newest first: the community strip (<see cref="StripCount"/>) or all of them (no count).</summary>
     public IEnumerator GetPublishedAlbums(AlbumState albumState, int? maxCount, Action<PrivateCollection_Album[]> success, Action<string> failure)
@@ -119,10 +119,10 @@ public sealed class AlbumRequests(JobContext context)
         }
     }
 
-    private IEnumerator ListCall<T>(string address, Action<T[]> success, Action<string> failure, string failureLog) =>
+    private IEnumerator ListCall<T>(string address, Action<T[]> success, Action<string> failure, FailureLog failureLog) =>
         call.Send(context.Http.Get(address), ServiceCall.WhenSucceeded(AlbumReplies.Array<T>), success, failure, failureLog);
 
-    private IEnumerator ActionCall(string path, IEnumerable<KeyValuePair<string, string>> query, Action success, Action<string> failure, string failureLog) =>
+    private IEnumerator ActionCall(string path, IEnumerable<KeyValuePair<string, string>> query, Action success, Action<string> failure, FailureLog failureLog) =>
         call.Send(context.Http.PostForm(call.Catalogue(path, query), []), success, failure, failureLog);
 
     private static string Id(Guid id) => id.ToString("D");

@@ -31,7 +31,7 @@ public sealed class ServiceCall(JobContext context)
     /// <summary>
     /// Sends <paramref name="request"/>; <paramref name="read"/> turns the finished request into a value or a problem text.
     /// </summary>
-    public IEnumerator Send<T>(HttpRequest request, Func<HttpRequest, Reading<T>> read, Action<T> success, Action<string> failure, string failureLog)
+    public IEnumerator Send<T>(HttpRequest request, Func<HttpRequest, Reading<T>> read, Action<T> success, Action<string> failure, FailureLog failureLog)
     {
         ArgumentNullException.ThrowIfNull(request);
         using (request)
@@ -41,7 +41,7 @@ public sealed class ServiceCall(JobContext context)
             var outcome = read(request);
             if (outcome.Problem is { } problem)
             {
-                Context.Log.Error(failureLog + problem);
+                Context.Log.Error(failureLog.Line(problem));
                 failure(problem);
             }
             else
@@ -52,7 +52,7 @@ public sealed class ServiceCall(JobContext context)
     }
 
     /// <summary>Sends a request whose outcome is its status alone.</summary>
-    public IEnumerator Send(HttpRequest request, Action success, Action<string> failure, string failureLog) =>
+    public IEnumerator Send(HttpRequest request, Action success, Action<string> failure, FailureLog failureLog) =>
         Send(request, WhenSucceeded(_ => Reading<bool>.Of(true)), _ => success(), failure, failureLog);
 
     /// <summary>A reading that fails every request that did not complete with a success status, with its <see cref="FailureText"/>.</summary>
@@ -93,6 +93,14 @@ public sealed class ServiceCall(JobContext context)
         public string Message = "";
         public string Result = "";
     }
+}
+
+/// <summary>The log line of a failure: the operation's message, the error text, and what it concerned.</summary>
+public readonly record struct FailureLog(string Prefix, string Suffix = "")
+{
+    public static implicit operator FailureLog(string prefix) => new(prefix);
+
+    public string Line(string problem) => Prefix + problem + Suffix;
 }
 
 /// <summary>What a reply read as: a value, or why it could not be used.</summary>
