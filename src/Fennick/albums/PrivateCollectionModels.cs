@@ -24,3 +24,9 @@ public sealed class PrivateCollectionFromUserModel
 {
     public string userId = "";
 }
+
+/// <summary>Which collector an album section shows; a plain holder for pages that keep one.</summary>
+public sealed class Section_PrivateCollectionData
+{
+    public string userId = "";
+}
