@@ -42,11 +42,17 @@ public static class AlbumTexts
         return string.IsNullOrEmpty(album.Description) ? getValue("lblNoDescription") : album.Description;
     }
 
-    /// <summary>The state line, none for <see cref="AlbumState.None"/> (the label is hidden).</summary>
+    /// <summary>The state line, none for <see cref="AlbumState.None"/> and for a state this client does not know (the label is hidden).</summary>
     public static string? StateText(PrivateCollection_Album album, Func<string, string> getValue)
     {
         ArgumentNullException.ThrowIfNull(album);
-        return album.AlbumState == AlbumState.None ? null : getValue("lblAlbumState") + " " + getValue("lblAlbumState_" + album.AlbumState);
+        var stateKey = album.AlbumState switch
+        {
+            AlbumState.Offering => "lblAlbumState_Offering",
+            AlbumState.Sold => "lblAlbumState_Sold",
+            _ => null,
+        };
+        return stateKey is null ? null : getValue("lblAlbumState") + " " + getValue(stateKey);
     }
 
     /// <summary>The price line, none when there is no price above 0 (the label is hidden).</summary>

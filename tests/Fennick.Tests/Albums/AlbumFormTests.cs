@@ -85,6 +85,7 @@ public sealed class AlbumFormTests
     [InlineData(AlbumState.None, null)]
     [InlineData(AlbumState.Offering, "lblAlbumState lblAlbumState_Offering")]
     [InlineData(AlbumState.Sold, "lblAlbumState lblAlbumState_Sold")]
+    [InlineData((AlbumState)7, null)]
     public void StateLineIsHiddenForNone(AlbumState state, string? expected) =>
         Assert.Equal(expected, AlbumTexts.StateText(new PrivateCollection_Album { AlbumState = state }, key => key));
 

@@ -16,6 +16,8 @@ public sealed class AlbumRequestTests(LocalServiceFixture service) : IClassFixtu
         Assert.Equal(("Schätze & Co = 100%", "Zwei Seiten, #1", "Nordic", null, 12.50m, "1", AlbumState.Offering, false),
             (created.Name, created.Description, created.CustomRegionName, created.RegionId, created.AlbumPrice, created.Currency, created.AlbumState, created.Published));
         Assert.True(created.IsOwnedBy(owner.UserId));
+        Assert.Equal(DateTimeKind.Utc, created.Created.Kind);
+        Assert.InRange(created.Created, DateTime.UtcNow.AddMinutes(-5), DateTime.UtcNow.AddMinutes(1));
 
         var region = (await service.GetJsonAsync(service.Addresses.Catalogue + "/Regions/Get?lang=en", owner.Token)).GetProperty("data")[0].GetProperty("regionId").GetString()!;
         var update = AlbumForm.UpdateQuery(created, new AlbumFormInput("Neu", "", region, "", "", true, 0, 2)).Query!;
