@@ -30,6 +30,29 @@ public static class AlbumPhoto
         }
     }
 
+    /// <summary>
+    /// <see cref="PrepareForUpload"/> on a worker thread: scaling and encoding a camera photo takes a few hundred
+    /// milliseconds, too long for one frame. The pixels are copied first, so the page may change or destroy its photo meanwhile.
+    /// </summary>
+    public static Task<byte[]> PrepareInBackground(Texture photo)
+    {
+        ArgumentNullException.ThrowIfNull(photo);
+        if (photo.IsDestroyed) throw new ArgumentException("The photo has been destroyed.", nameof(photo));
+        var (width, height, pixels) = (photo.Width, photo.Height, (byte[])photo.Pixels.Clone());
+        return Task.Run(() =>
+        {
+            var copy = new Texture(width, height, pixels);
+            try
+            {
+                return PrepareForUpload(copy);
+            }
+            finally
+            {
+                copy.Destroy();
+            }
+        });
+    }
+
     /// <summary>The size that keeps the aspect ratio with the long side at most <paramref name="maxSide"/>; smaller pictures keep theirs.</summary>
     public static (int Width, int Height) FittedSize(int width, int height, int maxSide)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Fennick.Net;
 using Fennick.Platform.Graphics;
+using Fennick.Platform.Loop;
 using Quillbrook.ViewModels;
 
 namespace Fennick.Albums;
@@ -87,15 +88,21 @@ public sealed class AlbumRequests(JobContext context)
     public IEnumerator UploadPhoto(string albumId, string name, Texture? photo, Action success, Action<string> failure)
     {
         ArgumentNullException.ThrowIfNull(failure);
-        var (jpeg, problem) = Prepared(photo);
-        if (jpeg is null)
+        if (photo is null || photo.IsDestroyed)
         {
-            context.Log.Error(UploadFailure + problem);
-            failure(problem!);
+            Fail("No photo has been chosen.", failure);
             yield break;
         }
 
-        yield return UploadItem(albumId, name, jpeg, success, failure);
+        var preparing = AlbumPhoto.PrepareInBackground(photo);
+        yield return new WaitUntil(() => preparing.IsCompleted);
+        if (!preparing.IsCompletedSuccessfully)
+        {
+            Fail("The photo could not be prepared: " + preparing.Exception?.GetBaseException().Message, failure);
+            yield break;
+        }
+
+        yield return UploadItem(albumId, name, preparing.Result, success, failure);
     }
 
     /// <summary>Address of a photo's thumbnail.</summary>
@@ -106,17 +113,10 @@ public sealed class AlbumRequests(JobContext context)
     public string FullSizeAddress(PrivateCollection_Album album, PrivateCollection_Item item) =>
         call.Catalogue("/PrivateCollection/album/" + Id(album.Id) + "/" + Id(item.ImageId));
 
-    private static (byte[]? Jpeg, string? Problem) Prepared(Texture? photo)
+    private void Fail(string problem, Action<string> failure)
     {
-        if (photo is null || photo.IsDestroyed) return (null, "No photo has been chosen.");
-        try
-        {
-            return (AlbumPhoto.PrepareForUpload(photo), null);
-        }
-        catch (InvalidOperationException e)
-        {
-            return (null, "The photo could not be prepared: " + e.Message);
-        }
+        context.Log.Error(UploadFailure + problem);
+        failure(problem);
     }
 
     private IEnumerator ListCall<T>(string address, Action<T[]> success, Action<string> failure, FailureLog failureLog) =>

@@ -67,6 +67,24 @@ public sealed class AlbumPhotoUploadTests(LocalServiceFixture service) : IClassF
     }
 
     [Fact]
+    public async Task PhotoDestroyedWhileItIsPreparedIsStillUploadedAsItWas()
+    {
+        using var owner = await AlbumSession.NewCollectorAsync(service, "Eilig");
+        var album = owner.Create(TestPictures.Form("Schnell"));
+        var photo = TestPictures.Photo(3000, 2000, noise: 10);
+        var done = false;
+
+        var routine = owner.App.StartRoutine(owner.Requests.UploadPhoto(album.Id.ToString("D"), "kopiert", photo, () => done = true, failure => Assert.Fail(failure)));
+        owner.App.Frame();
+        photo.Destroy();
+        owner.App.RunUntil(() => routine.IsDone);
+
+        Assert.True(done);
+        var stored = Decoded(await Download(owner, owner.Requests.FullSizeAddress(album, Assert.Single(owner.Items(album)))));
+        Assert.Equal((AlbumPhoto.MaxSide, 1365), (stored.Width, stored.Height));
+    }
+
+    [Fact]
     public async Task NonImageIsRefusedWithAMessageAndNothingIsStored()
     {
         using var owner = await AlbumSession.NewCollectorAsync(service, "Textdatei");
