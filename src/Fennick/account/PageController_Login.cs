@@ -1,4 +1,5 @@
 using System.Collections;
+using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;

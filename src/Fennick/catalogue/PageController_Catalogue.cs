@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Fennick.Account;
 using Fennick.Core;
 using Fennick.Net;
 using Fennick.Platform.Graphics;

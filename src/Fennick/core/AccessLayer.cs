@@ -25,12 +25,14 @@ public sealed class AccessLayer : IDisposable
         InternetChecker.BindLayout();
         InternetChecker.Connect(new InternetCheckerEnvironment { Log = core.log, Navigation = Access, Session = Access, Probe = probe });
         Jobs = new JobContext { Http = core.http, Session = Access, InternetChecker = InternetChecker, Log = core.log };
-        CollectionHelper = new CollectionHelper(Jobs, routine => core.StartCoroutine(routine), Access, core.languageResource.GetValue);
+        // The language table is replaced when the server copy arrives: look the names up at creation time.
+        CollectionHelper = new CollectionHelper(Jobs, routine => core.StartCoroutine(routine), Access, key => core.languageResource.GetValue(key));
         IntentHandler = overlay.AddComponent<IntentHandler>();
         IntentHandler.Connect(Access, core.log);
         core.internetChecker = InternetChecker;
         core.dataLoader = new DataLoader(core, core.wwwLoader, core.settings);
         core.userCollectionsRoutine = CollectionHelper.ProcessUserCollections;
+        core.collectionHelper = CollectionHelper;
     }
 
     public MainCoreAccess Access { get; }

@@ -72,6 +72,9 @@ public sealed partial class MainCore : IRoutineOwner
     /// <summary>The routine that loads and completes the user's collections after <see cref="LoadData"/>; installed by the server-access layer.</summary>
     public Func<IEnumerator>? userCollectionsRoutine;
 
+    /// <summary>The collection helper whose cover refreshes stamp changes start; installed by the server-access layer.</summary>
+    public CollectionHelper? collectionHelper;
+
     public LanguageResource languageResource = new();
     public LanguageFileType loadedLanguageFileType;
     public List<LocalizedLabel> localizedLabels = [];

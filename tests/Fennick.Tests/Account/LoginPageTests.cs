@@ -1,4 +1,5 @@
 using Fennick.Account;
+using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Tests.Catalogue;
 using Fennick.Tests.Support;

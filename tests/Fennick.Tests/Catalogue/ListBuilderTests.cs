@@ -1,4 +1,4 @@
-using Fennick.Account;
+using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.UI;
 using Fennick.Tests.Support;

@@ -1,4 +1,4 @@
-using Fennick.Account;
+using Fennick.Catalogue;
 using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Catalogue;

@@ -1,4 +1,3 @@
-using Fennick.Account;
 using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.Graphics;

@@ -18,6 +18,9 @@ public static class FennickComponents
         registry.Register<PageController_TermsAndConditions>();
         registry.Register<PageController_Catalogue>();
         registry.Register<ScanResultBigImage>();
+        registry.Register<ScanResultBigImageNew>();
+        registry.Register<CollectionItem>();
+        registry.Register<UserListElementNew>();
         registry.Register<PaginationNew>();
         registry.Register<PanelSort>();
         registry.Register<Search_Notify>();

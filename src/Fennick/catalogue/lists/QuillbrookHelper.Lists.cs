@@ -1,11 +1,10 @@
 using System.Numerics;
-using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.UI;
 using Fennick.UI;
 using Quillbrook.ViewModels;
 
-namespace Fennick.Account;
+namespace Fennick.Catalogue;
 
 /// <summary>The list builders: each empties its container and fills it with fresh copies of a cell template.</summary>
 public static partial class QuillbrookHelper
@@ -30,13 +29,11 @@ public static partial class QuillbrookHelper
         if (skip > 0) templates.Instantiate("prevButton", grid).Name = PreviousButtonName;
         foreach (var stamp in resultData.data.Where(s => !string.IsNullOrEmpty(s.imageId)))
         {
-            Guarded(() =>
+            templates.AddCell<ScanResultBigImage>(grid, "CameraSearchResults", error: true, cell =>
             {
-                var cell = templates.Instantiate("CameraSearchResults", grid).GetComponent<ScanResultBigImage>()
-                    ?? throw new InvalidOperationException("The cell template has no stamp cell");
                 cell.data = stamp;
                 cell.Init(false, false);
-            }, error: true);
+            });
         }
 
         if (createNext && resultData.resultCount > maxResultCount && resultData.data.Count == maxResultCount)
@@ -95,6 +92,7 @@ public static partial class QuillbrookHelper
         }
 
         var templates = Templates;
+        var outer = table.Parent?.GetComponent<PanelScrollView>();
         for (var k = 0; k < resultData.sets.Count; k++)
         {
             var entry = resultData.sets[k];
@@ -108,6 +106,7 @@ public static partial class QuillbrookHelper
                     ?? throw new InvalidOperationException("The cell template has no stamp cell");
                 cell.type = ScanResultType.ImageOnly;
                 cell.data = stamp;
+                ForwardDrags(cell.Owner, outer);
                 cell.Init(false, false);
             }, error: false);
         }
@@ -146,6 +145,17 @@ public static partial class QuillbrookHelper
     {
         foreach (var child in container.Children.ToList()) child.Destroy();
     }
+
+    /// <summary>Drags on the cell also reach <paramref name="scrollView"/>, each drag going to the view its direction belongs to.</summary>
+    private static void ForwardDrags(UIObject cell, PanelScrollView? scrollView)
+    {
+        if (cell.GetComponent<FnDragScrollView>() is { } drags) drags.AdditionalScrollView = scrollView;
+    }
+
+    /// <summary>Adds a copy of <paramref name="template"/> to <paramref name="container"/> and sets its cell up inside the guard.</summary>
+    private static void AddCell<TCell>(this TemplateRegistry templates, UIObject container, string template, bool error, Action<TCell> setUp) where TCell : class =>
+        Guarded(() => setUp(templates.Instantiate(template, container).GetComponent<TCell>()
+            ?? throw new InvalidOperationException("The template " + template + " has no " + typeof(TCell).Name)), error);
 
     private static void Guarded(Action setUp, bool error)
     {

@@ -1,6 +1,6 @@
 using System.Net.Mail;
 
-namespace Fennick.Account;
+namespace Fennick.Catalogue;
 
 public static partial class QuillbrookHelper
 {

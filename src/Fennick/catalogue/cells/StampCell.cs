@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using System.Text;
-using Fennick.Account;
 using Fennick.Core;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.UI;
@@ -13,13 +11,10 @@ namespace Fennick.Catalogue;
 
 /// <summary>
 /// One stamp in a result list: fills the labels and markers its layout shows and loads its picture at the size the
-/// layout needs. A tap opens the stamp's page.
+/// layout needs. The two cell kinds differ only in how they colour the price, show a loading picture and size a flag.
 /// </summary>
-public sealed class ScanResultBigImage : Component
+public abstract class StampCell : Component
 {
-    /// <summary>The Swiss flag is square in the flag set; it is drawn at the same size as the round flags.</summary>
-    public const float SwissFlagSize = 22;
-
     public StampData data = new();
     public RawImage? uiTex;
     public ScanResultType type = ScanResultType.ImageOnly;
@@ -38,6 +33,7 @@ public sealed class ScanResultBigImage : Component
         _ => 200,
     };
 
+    /// <summary>Sets the cell up; <paramref name="isLastChild"/> hides the separator line of the reduced layout.</summary>
     public void Init(bool createEmpty, bool isLastChild)
     {
         uiTex = Owner.FindDeepChildComponent<RawImage>("texImage");
@@ -77,19 +73,35 @@ public sealed class ScanResultBigImage : Component
     /// <summary>Shows the cell's indicator while the picture loads.</summary>
     public IEnumerator LoadImageByIdWithIndicator(string imageId, RawImage image, int size, bool scale)
     {
+        ArgumentNullException.ThrowIfNull(image);
         var indicator = Owner.FindDeepChild("LoadingIndicator");
         indicator?.SetActive(true);
         var core = MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
+        ImageLoading(image);
         yield return core.LoadImageById(imageId, image, size, scale);
+        ImageLoaded(image);
         indicator?.SetActive(false);
     }
 
-    /// <summary>Opens the stamp; a tap on an overlay above the list never reaches the cell, as clicks go to the topmost target.</summary>
-    public void OnClick() => MainCore.sm.Change(PageState.StampDetail, data, true);
+    /// <summary>Opens the stamp's page.</summary>
+    public void OpenStamp() => MainCore.sm.Change(PageState.StampDetail, data, true);
 
-    protected override void Start()
+    /// <summary>The reduced layout's price label takes the theme's highlight.</summary>
+    protected abstract void Highlight(Label price);
+
+    /// <summary>Before the picture is asked for.</summary>
+    protected virtual void ImageLoading(RawImage image)
     {
-        if (Owner.GetComponent<Button>() is { } button) button.OnClick.AddListener(OnClick);
+    }
+
+    /// <summary>After the picture request ended, with or without a picture.</summary>
+    protected virtual void ImageLoaded(RawImage image)
+    {
+    }
+
+    /// <summary>The flag object was given the sprite named <paramref name="code"/>.</summary>
+    protected virtual void FlagShown(UIObject flag, string code)
+    {
     }
 
     private void StartImage()
@@ -109,7 +121,7 @@ public sealed class ScanResultBigImage : Component
         if (Owner.FindDeepChildComponent<Label>("lblPrice") is { } label)
         {
             label.Text = QuillbrookHelper.NiceNumber(price, "", "€", true);
-            UIThemeManager.SetHighlightColor(label);
+            Highlight(label);
         }
 
         if (isLastChild) Owner.FindDeepChild("Grey1px")?.SetActive(false);
@@ -141,7 +153,7 @@ public sealed class ScanResultBigImage : Component
         flag.SetActive(true);
         var name = code.ToLowerInvariant();
         if (flag.GetComponent<Image>() is { } image) image.Sprite = TemplateRegistry.Instance?.flagAtlas?.Invoke(name) ?? image.Sprite;
-        if (name == "ch") flag.RectTransform.SizeDelta = new Vector2(SwissFlagSize, SwissFlagSize);
+        FlagShown(flag, name);
     }
 
     private void SetText(string name, string text)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fennick.Core;
 
-namespace Fennick.Account;
+namespace Fennick.Catalogue;
 
 public static partial class QuillbrookHelper
 {
