@@ -46,6 +46,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
 
         templates = TemplateRegistry.Create(AppLayouts.Load());
         templates.flagAtlas = name => context.Sprites.Find("flags", name);
+        templates.icons2018Atlas = name => context.Sprites.Find("icons", name);
         var shell = AppShell.Build(templates.Layouts, context.Scene.Root, (ThemeType)effective.uiTheme);
         MenuIcons.Apply(shell, name => context.Sprites.Find("icons", name));
         http = new HttpService(new HttpServiceOptions

@@ -1,4 +1,6 @@
 using System.Collections;
+using Fennick.Catalogue;
+using Fennick.Platform.Graphics;
 using Quillbrook.ViewModels;
 
 namespace Fennick.Account;
@@ -10,6 +12,9 @@ namespace Fennick.Account;
 /// </summary>
 public sealed class ProfileSettingsLogic(ProfileRequests requests, Func<string, string> getValue, TimeProvider time)
 {
+    /// <summary>Side of the square profile photo in pixels.</summary>
+    public const int ProfilePhotoSide = 500;
+
     /// <summary>True between the delete button and the confirmation or cancel.</summary>
     public bool DeletionAsked { get; private set; }
 
@@ -61,6 +66,30 @@ public sealed class ProfileSettingsLogic(ProfileRequests requests, Func<string, 
         if (!DeletionAsked) yield break;
         DeletionAsked = false;
         yield return requests.DeleteAccount(deleted, failed);
+    }
+
+    /// <summary>
+    /// The profile photo: cut to 500 × 500, encoded as JPEG and posted to <paramref name="imageUploadPath"/>. On success
+    /// <paramref name="uploaded"/> gets the cut picture, which the caller then owns; on failure it is destroyed and the
+    /// reason returned. <paramref name="image"/> stays the caller's either way.
+    /// </summary>
+    public IEnumerator UploadPhoto(Texture? image, string imageUploadPath, Action<Texture> uploaded, Action<string> failed)
+    {
+        ArgumentNullException.ThrowIfNull(uploaded);
+        ArgumentNullException.ThrowIfNull(failed);
+        var cut = QuillbrookHelper.ResampleAndCrop(image, ProfilePhotoSide, ProfilePhotoSide);
+        if (cut is null)
+        {
+            failed("No photo has been chosen.");
+            yield break;
+        }
+
+        var jpeg = ImageCodec.EncodeJpeg(cut, ImageCodec.DefaultJpegQuality);
+        yield return requests.UploadProfilePhoto(imageUploadPath, jpeg, () => uploaded(cut), reason =>
+        {
+            cut.Destroy();
+            failed(reason);
+        });
     }
 
     /// <summary>When <paramref name="user"/> was last active, from the clock's current UTC time.</summary>

@@ -26,7 +26,7 @@ public readonly record struct AlbumFormCheck(AlbumQuery? Query, string? MessageK
 /// </summary>
 public static class AlbumForm
 {
-    public const string InvalidPriceKey = "lblInvalidAlbumPrice";
+    public const string InvalidPriceKey = "lblPriceNotANumber";
 
     public static AlbumFormCheck CreateQuery(AlbumFormInput input) => Check(input, albumId: null);
 

@@ -16,6 +16,9 @@ public sealed class TemplateRegistry
     /// <summary>The flag sprites by lower-case region code; none when no flag set is loaded.</summary>
     public Func<string, Sprite?>? flagAtlas { get; set; }
 
+    /// <summary>The icon sprites by name ("HaveButtonActive3x", "ButtonInactive3x" …); none when no icon set is loaded.</summary>
+    public Func<string, Sprite?>? icons2018Atlas { get; set; }
+
     /// <summary>Makes a registry over <paramref name="layouts"/> the single instance.</summary>
     public static TemplateRegistry Create(LayoutLibrary layouts)
     {

@@ -115,6 +115,42 @@ public sealed class ProfileSettingsLogicTests(LocalServiceFixture service) : ICl
         Assert.Contains(ProfileRequests.PhotoFailure + refused.Failure, me.App.Lines(LogLevel.Error));
     }
 
+    [Fact]
+    public async Task ProfilePhotoIsCutToASquareOf500AndKeptByTheCallerOnlyWhenStored()
+    {
+        using var me = await AlbumSession.NewCollectorAsync(service, "Quadrat");
+        var logic = Logic(me.App);
+        using var picked = new TextureScope(TestPictures.Photo(900, 600));
+        Fennick.Platform.Graphics.Texture? shown = null;
+
+        var stored = me.Call<bool>((ok, failed) => logic.UploadPhoto(picked.Texture, "/UserProfile/UploadProfileImage", cut =>
+        {
+            shown = cut;
+            ok(true);
+        }, failed));
+        using var server = new StubServer(413, """{"Success":false,"Message":"too large"}""", "application/json");
+        using var refusing = new AccessFixture(server.Origin);
+        string? reason = null;
+        var refusal = refusing.StartRoutine(Logic(refusing).UploadPhoto(picked.Texture, "/UserProfile/UploadProfileImage", _ => Assert.Fail("stored"), text => reason = text));
+        refusing.RunUntil(() => refusal.IsDone);
+        var none = me.Call<bool>((ok, failed) => logic.UploadPhoto(null, "/UserProfile/UploadProfileImage", _ => ok(true), failed));
+
+        Assert.True(stored.Ok);
+        Assert.Equal((ProfileSettingsLogic.ProfilePhotoSide, ProfileSettingsLogic.ProfilePhotoSide), (shown!.Width, shown.Height));
+        Assert.False(picked.Texture.IsDestroyed);
+        var address = await ProfileImageAsync(me);
+        using (var http = new HttpClient())
+        {
+            var served = Fennick.Platform.Graphics.ImageCodec.Decode(await http.GetByteArrayAsync(address)).Texture!;
+            Assert.Equal((500, 500), (served.Width, served.Height));
+        }
+
+        Assert.Equal("HTTP/1.1 413 Stub: too large", reason);
+        Assert.Contains(ProfileRequests.PhotoFailure + reason, refusing.Lines(LogLevel.Error));
+        Assert.Equal("No photo has been chosen.", none.Failure);
+        shown.Destroy();
+    }
+
     [Theory]
     [InlineData(null, "lblInactive")]
     [InlineData(10.0, "lblOnline")]

@@ -58,6 +58,14 @@ public static class FennickComponents
         registry.Register<RegionSlot>();
         registry.Register<ThemeSlot>();
         registry.Register<PanelToggle>();
+        registry.Register<Detail.PanelZoom>();
+        registry.Register<Detail.ZoomStamp>();
+        registry.Register<Detail.ZoomImage>();
+        registry.Register<Chat.UserListElement>();
+        registry.Register<Collection.CollectionItemNew>();
+        registry.Register<Collection.CollectionSection>();
+        registry.Register<Collection.CollectionSectionNew>();
+        registry.Register<Services.NotificationPopup>();
         registry.Register<FnScrollView>();
         registry.Register<FnDragScrollView>();
         registry.Register<ScrollRectEx>();
