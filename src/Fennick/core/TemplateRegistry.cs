@@ -9,7 +9,10 @@ public sealed class TemplateRegistry
 {
     private TemplateRegistry(LayoutLibrary layouts) => Layouts = layouts;
 
-    public static TemplateRegistry? Instance { get; private set; }
+    private static readonly AsyncLocal<TemplateRegistry?> current = new();
+
+    /// <summary>The templates of this flow's application (tests running side by side each have theirs).</summary>
+    public static TemplateRegistry? Instance { get => current.Value; private set => current.Value = value; }
 
     public LayoutLibrary Layouts { get; }
 
@@ -25,6 +28,9 @@ public sealed class TemplateRegistry
         ArgumentNullException.ThrowIfNull(layouts);
         return Instance = new TemplateRegistry(layouts);
     }
+
+    /// <summary>Makes <paramref name="registry"/> the one its caller's flow sees.</summary>
+    internal static void MakeCurrent(TemplateRegistry registry) => Instance = registry;
 
     /// <summary>Forgets the single instance if it is <paramref name="registry"/>.</summary>
     public static void Release(TemplateRegistry registry)

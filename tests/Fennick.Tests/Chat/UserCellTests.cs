@@ -10,8 +10,7 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Chat;
 
 /// <summary>The older toolkit's user cell from its shipped template, showing collectors the service knows, tapped through the pointer.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class UserCellTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class UserCellTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     private readonly ServiceFixture service = service;
 

@@ -12,8 +12,7 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Collection;
 
 /// <summary>The collection cell and section marker from their shipped templates, with the demo account's collections as the service lists them.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class CollectionCellTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class CollectionCellTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     private readonly ServiceFixture service = service;
 
@@ -112,6 +111,7 @@ public sealed class CollectionCellTests(ServiceFixture service) : CatalogueAppTe
     public void A_collection_id_that_is_no_identifier_is_logged_and_loads_nothing()
     {
         var cell = Cell(CellStage.Build(App), new CollectionData { collectionId = "not-an-id", collectionName = "Broken" });
+        App.AppScene.ExpectError("Not a collection id: not-an-id");
 
         cell.StartLoadJob_CollectionStamps();
 

@@ -8,8 +8,7 @@ using Fennick.Tests.Support;
 namespace Fennick.Tests.Detail;
 
 /// <summary>The stamp page's collector strips filled from the service: who offers a stamp, who wishes for it.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class CollectorStripTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class CollectorStripTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     private readonly ServiceFixture service = service;
 

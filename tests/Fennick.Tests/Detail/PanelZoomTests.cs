@@ -9,8 +9,7 @@ using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Detail;
 
-[Collection(CoreCollection.Name)]
-public sealed class PanelZoomTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class PanelZoomTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     [Fact]
     public void While_shown_the_header_says_zoom_and_its_back_button_closes_the_overlay_through_the_page()

@@ -8,8 +8,7 @@ using Fennick.Tests.Support;
 namespace Fennick.Tests.Detail;
 
 /// <summary>The zoom overlay from its shipped template, driven through the scene's pointer the way the window drives it.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class ZoomStampTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class ZoomStampTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     private const float Tolerance = 0.01f;
 

@@ -7,8 +7,7 @@ using Fennick.Tests.Support;
 namespace Fennick.Tests.Scan;
 
 /// <summary>The reaction to a failed photo upload, on real failed requests, with the application's language table and usage log.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class UploadErrorTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class UploadErrorTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     [Theory]
     [InlineData(500, "Recognition is down", true, "Recognition is down", "ServerError")]

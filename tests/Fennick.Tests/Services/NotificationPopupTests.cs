@@ -6,8 +6,7 @@ using Fennick.Tests.Support;
 namespace Fennick.Tests.Services;
 
 /// <summary>The message strip from its shipped template, timed on the application's manual clock.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class NotificationPopupTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class NotificationPopupTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     private NotificationPopup Popup()
     {
