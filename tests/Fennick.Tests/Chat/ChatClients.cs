@@ -62,6 +62,16 @@ internal sealed class ChatClients : IDisposable
         }
     }
 
+    /// <summary>Frames of no manual time that let finished requests complete.</summary>
+    public void Idle(int frames = 10)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(20));
+            Frame(0);
+        }
+    }
+
     public void Frame(float seconds)
     {
         Clock.Advance(seconds);
