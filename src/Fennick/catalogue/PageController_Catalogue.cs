@@ -46,7 +46,6 @@ public sealed class PageController_Catalogue : PageController_Simple
     /// <summary>Layout-file access to the page kind.</summary>
     public CatalogueType Type { get => type; set => type = value; }
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
 
     public override void Init()
     {
