@@ -19,8 +19,7 @@ public sealed class ChatLogoutTests(ServiceFixture service)
         TestPage.Add(content, PageState.Login);
         var chatPage = TestPage.Add(content, PageState.Chat);
         new EncryptedValueStore(harness.Data, harness.Log).Write(MainCore.TokenName, token);
-        var core = harness.Create(service.Settings);
-        core.dataLoader = new UserRecordLoader(core);
+        var core = harness.Build(service.Settings, null, dataLoader: c => new UserRecordLoader(c)).Core;
         harness.RunUntil(() => core.startupFinished, "the start-up");
 
         var populated = 0;

@@ -23,8 +23,7 @@ public sealed class CoreWiringTests(LocalServiceFixture service) : IClassFixture
         TestUi.Build(harness.Scene);
         TestPage.Add(TestUi.Find(harness.Scene, "content"), PageState.Home);
         new EncryptedValueStore(harness.Data, harness.Log).Write(MainCore.TokenName, token);
-        var core = harness.Create(service.Settings);
-        core.dataLoader = new UserRecordLoader(core);
+        var core = harness.Build(service.Settings, null, dataLoader: c => new UserRecordLoader(c)).Core;
         var push = new LocalPushService(harness.Data, harness.Loop.Dispatcher, harness.Log);
         var received = new List<PushNotice>();
         push.NoticeReceived += received.Add;
