@@ -36,6 +36,20 @@ public sealed class ChatStore
     public IEnumerable<Message> Conversation(string userId, string partnerId) =>
         messages.Where(m => (m.toId == userId && m.fromId == partnerId) || (m.toId == partnerId && m.fromId == userId));
 
+    /// <summary>
+    /// The messages of the conversation the page has not shown yet, in order, now marked as shown; messages without
+    /// text never become bubbles (their partner still gets a conversation cell).
+    /// </summary>
+    public List<Message> TakeUnshown(string userId, string partnerId)
+    {
+        var unshown = Conversation(userId, partnerId).Where(m => !m.processed && !string.IsNullOrEmpty(m.content)).ToList();
+        foreach (var message in unshown) message.processed = true;
+        return unshown;
+    }
+
+    /// <summary>Opening a conversation: its partner no longer counts as having new messages.</summary>
+    public void MarkRead(string partnerId) => newChatMessagesFrom.Remove(partnerId);
+
     /// <summary>Every stored message counts as not shown yet, so the conversation page shows all of them again.</summary>
     public void ResetProcessed()
     {

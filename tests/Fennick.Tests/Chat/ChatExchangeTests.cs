@@ -93,12 +93,54 @@ public sealed class ChatExchangeTests(LocalServiceFixture service) : IClassFixtu
         Assert.Empty(paul.Store.messages);
     }
 
-    private static double Send(ChatClients clients, ChatClient from, ChatClient to, string text)
+    [Fact]
+    public async Task AMessageAtTheVisitTimeMarksNobodyAndOneSentFromAnotherDeviceMarksItsReceiver()
+    {
+        using var clients = new ChatClients(service);
+        var (clara, simon) = (await clients.SignInNewAsync("Clara"), await clients.SignInNewAsync("Simon"));
+        var poll = simon.OpenPoll();
+        Post(clients, clara, simon, "Vor dem Besuch");
+        poll.Start();
+        clients.RunUntil(() => simon.Populated > 0, "the history");
+        simon.Settings.lastChatVisit = Assert.Single(simon.Store.messages).dateSent;
+
+        var indicator = new IndicatorPoll(simon.Chat, simon.Page);
+        Run(clients, indicator.Polling());
+        Assert.False(simon.Store.HasNewMessages);
+
+        // Simon writes from another device, then his conversation page shows both messages once.
+        Post(clients, simon, clara, "Vom Telefon");
+        Run(clients, indicator.Polling());
+        Assert.Equal([clara.Id], simon.Store.newChatMessagesFrom);
+        simon.Store.MarkRead(clara.Id);
+        Assert.False(simon.Store.HasNewMessages);
+        clients.RunUntil(() => simon.Store.messages.Count == 2, "his own message in the store");
+        Assert.Equal(["Vor dem Besuch", "Vom Telefon"], simon.Store.TakeUnshown(simon.Id, clara.Id).Select(m => m.content));
+        Assert.Empty(simon.Store.TakeUnshown(simon.Id, clara.Id));
+        simon.Store.ResetProcessed();
+        Assert.Equal(2, simon.Store.TakeUnshown(simon.Id, clara.Id).Count);
+        Assert.Empty(simon.Store.TakeUnshown(simon.Id, simon.Id));
+        poll.Stop();
+    }
+
+    private static void Run(ChatClients clients, System.Collections.IEnumerator routine)
+    {
+        var handle = clients.Start(routine);
+        clients.RunUntil(() => handle.IsDone, "the routine");
+    }
+
+    private static void Post(ChatClients clients, ChatClient from, ChatClient to, string text)
     {
         string? error = "not yet";
         var sending = new ChatSender(from.Chat, from.Page, from.OpenPoll()).Send(to.Id, text, e => error = e)!;
         clients.RunUntil(() => sending.IsDone, "the send");
         Assert.Null(error);
+    }
+
+    /// <summary>Sends and gives the app seconds until the receiver's open page has the message.</summary>
+    private static double Send(ChatClients clients, ChatClient from, ChatClient to, string text)
+    {
+        Post(clients, from, to, text);
         var sentAt = clients.Clock.Time;
         clients.RunUntil(() => to.From(from).Any(m => m.content == text), "the message at the receiver");
         return clients.Clock.Time - sentAt;
