@@ -12,7 +12,7 @@ namespace Fennick.UI;
 /// <param name="BackButton">Position of the back button.</param>
 /// <param name="RightButton">Position of the right text button.</param>
 /// <param name="SmallSprite">Position of the small icon beside the tall title.</param>
-/// <param name="TopBarWidth">Width of the bar: the older toolkit's width.</param>
+/// <param name="TopBarWidth">Width of the bar: the UI's width.</param>
 public readonly record struct HeaderGeometry(int Height, Vector2 Background, Vector2 TopBar, Vector2 BackButton, Vector2 RightButton, Vector2 SmallSprite, int TopBarWidth)
 {
     /// <summary>How far the header's panel reaches left and right past the content area, so no edge shows while it moves.</summary>
@@ -25,7 +25,7 @@ public readonly record struct HeaderGeometry(int Height, Vector2 Background, Vec
     /// <param name="top">The safe area's minimum y, whole units.</param>
     /// <param name="statusBar">The status bar's height.</param>
     /// <param name="rootHeight">The UI root's active height, whole units.</param>
-    /// <param name="width">The older toolkit's width.</param>
+    /// <param name="width">The UI's width in the older toolkit's units.</param>
     /// <param name="ratio">The older toolkit's units per screen pixel.</param>
     public static HeaderGeometry For(HeaderType type, int top, int statusBar, int rootHeight, int width, float ratio)
     {

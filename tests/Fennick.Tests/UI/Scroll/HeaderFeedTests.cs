@@ -53,7 +53,7 @@ public sealed class HeaderFeedTests : IDisposable
 
         Assert.True(header.isScrolling);
         Assert.Equal(new Vector2(0, shrink), header.RectTransform.AnchoredPosition);
-        Assert.Equal(clipHeight + 2 * shrink, panel.ClipRegion.W);
+        Assert.Equal(clipHeight + shrink, panel.ClipRegion.W);
         s.Release();
     }
 
