@@ -80,22 +80,29 @@ public sealed class HeaderGeometryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1, 0)]
-    [InlineData(0, 1)]
-    [InlineData(3, 1)]
-    [InlineData(5, 2)]
-    [InlineData(9, 2)]
-    public void The_sort_order_puts_the_header_among_the_other_panels(int order, int index)
+    [InlineData(false, -1, 0)]
+    [InlineData(false, 0, 1)]
+    [InlineData(false, 3, 1)]
+    [InlineData(false, 5, 2)]
+    [InlineData(false, 9, 2)]
+    [InlineData(true, -1, 0)]
+    [InlineData(true, 0, 1)]
+    [InlineData(true, 9, 2)]
+    public void The_sort_order_puts_the_header_among_the_other_panels_only(bool startFirst, int order, int index)
     {
         ScrollScene.Box(s.Root, "pnlList", new Vector2(540, 800), Vector2.Zero, graphic: false).AddComponent<ClipPanel>().SortingOrder = 0;
         ScrollScene.Box(s.Root, "pnlOverlay", new Vector2(540, 800), Vector2.Zero, graphic: false).AddComponent<ClipPanel>().SortingOrder = 5;
         var header = Header(s.Root, HeaderType.Default);
+        // Not a panel: the header never moves past it.
+        ScrollScene.Box(s.Root, "pnlMenu", new Vector2(540, 100), Vector2.Zero);
+        if (startFirst) header.Owner.SetAsFirstSibling();
         s.Frame();
 
         header.SetSortOrder(order);
 
         Assert.Equal(order, header.panel!.SortingOrder);
         Assert.Equal(index, header.Owner.SiblingIndex);
+        Assert.Equal("pnlMenu", s.Root.GetChild(3).Name);
     }
 
     [Theory]

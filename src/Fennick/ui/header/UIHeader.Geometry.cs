@@ -21,21 +21,32 @@ public sealed partial class UIHeader
     /// <summary>The geometry applied when the header started.</summary>
     public HeaderGeometry Geometry { get; private set; }
 
-    /// <summary>Sets the panel's sorting order; drawing follows the tree, so the header moves behind sibling panels of a higher order and in front of the others.</summary>
+    /// <summary>
+    /// Sets the panel's sorting order. Drawing follows the tree, so the header also moves among its sibling panels:
+    /// behind every one of a higher order, in front of every one of a lower or equal order; other siblings keep their place.
+    /// </summary>
     public void SetSortOrder(int order)
     {
         if (panel is null) return;
         panel.SortingOrder = order;
         if (Owner.Parent is not { } parent) return;
+        var here = Owner.SiblingIndex;
+        int? firstHigher = null, lastLowerOrEqual = null;
         var index = 0;
         foreach (var sibling in parent.Children)
         {
             if (sibling == Owner) continue;
-            if (sibling.GetComponent<ClipPanel>() is { } other && other.SortingOrder > order) break;
+            if (sibling.GetComponent<ClipPanel>() is { } other)
+            {
+                if (other.SortingOrder > order) firstHigher ??= index;
+                else lastLowerOrEqual = index;
+            }
+
             index++;
         }
 
-        Owner.SetSiblingIndex(index);
+        if (firstHigher < here) Owner.SetSiblingIndex(firstHigher.Value);
+        else if (lastLowerOrEqual >= here) Owner.SetSiblingIndex(lastLowerOrEqual.Value + 1);
     }
 
     private void PlaceParts()
