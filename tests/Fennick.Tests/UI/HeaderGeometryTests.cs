@@ -23,8 +23,9 @@ public sealed class HeaderGeometryTests : IDisposable
     // Two rows: h = 10 + 20 + 204, y = 480 − 117 + 25; buttons at −h/2 − top.
     [InlineData(HeaderType.Home, 540, 960, 234, 0, 408, 0, 398, -265, -137, 250, -137)]
     [InlineData(HeaderType.IconAndTitleTall, 540, 960, 234, 0, 408, 0, 398, -265, -137, 250, -137)]
-    // A screen of twice the pixels: half a unit per pixel scales the buttons' height only.
-    [InlineData(HeaderType.Default, 1080, 1920, 132, 0, 414, 0, 394, -265, -33, 250, -33)]
+    // Other window sizes: the UI keeps its units, the buttons stay on the bar's row.
+    [InlineData(HeaderType.Default, 1080, 1920, 132, 0, 414, 0, 394, -265, -66, 250, -66)]
+    [InlineData(HeaderType.IconAndTitleTall, 360, 640, 234, 0, 408, 0, 398, -265, -137, 250, -137)]
     public void Parts_start_where_the_style_puts_them(
         HeaderType type, int screenWidth, int screenHeight, int height, float bgX, float bgY, float barX, float barY, float backX, float backY, float rightX, float rightY)
     {
@@ -45,7 +46,8 @@ public sealed class HeaderGeometryTests : IDisposable
         Assert.Equal(new Vector2(rightX, rightY), Part(header, "btnRight").AnchoredPosition);
         // The panel: the content's width with 4 to spare each side, from 20 above the content's top down to h below it.
         var ui = s.Scene.Height;
-        Assert.Equal(new Vector4(0, (ui / 2 + 20 + ui / 2 - height) / 2, 548, 20 + height), header.panel!.ClipRegion);
+        var expected = new Vector4(0, (ui / 2 + 20 + ui / 2 - height) / 2, 548, 20 + height);
+        Assert.True(Vector4.Distance(expected, header.panel!.ClipRegion) < 0.01f, $"panel {header.panel.ClipRegion}, expected {expected}");
     }
 
     [Theory]

@@ -26,8 +26,11 @@ public readonly record struct HeaderGeometry(int Height, Vector2 Background, Vec
     /// <param name="statusBar">The status bar's height.</param>
     /// <param name="rootHeight">The UI root's active height, whole units.</param>
     /// <param name="width">The UI's width in the older toolkit's units.</param>
-    /// <param name="ratio">The older toolkit's units per screen pixel.</param>
-    public static HeaderGeometry For(HeaderType type, int top, int statusBar, int rootHeight, int width, float ratio)
+    /// <remarks>
+    /// The buttons sit at the bar's lower row in UI units at every window size, like the small icon: scaling their
+    /// height by the units per pixel would move them off the bar in any window that is not 960 pixels high.
+    /// </remarks>
+    public static HeaderGeometry For(HeaderType type, int top, int statusBar, int rootHeight, int width)
     {
         int h, y, c;
         Vector2 background, topBar;
@@ -52,8 +55,8 @@ public readonly record struct HeaderGeometry(int Height, Vector2 Background, Vec
             h,
             background,
             topBar,
-            new Vector2(-width / 2 + 5, ratio * c),
-            new Vector2(width / 2 - 20, ratio * c),
+            new Vector2(-width / 2 + 5, c),
+            new Vector2(width / 2 - 20, c),
             new Vector2(75 - width / 2, -h / 2 - top - statusBar),
             width);
     }

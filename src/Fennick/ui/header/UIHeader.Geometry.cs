@@ -53,11 +53,10 @@ public sealed partial class UIHeader
     {
         var scene = Scene!;
         var top = (int)SafeArea.Of(scene).Y;
-        var ratio = ClassicUIHelper.ratio(scene);
         // The UI's own width: the older toolkit's width helper never goes below 751, a floor made for a wider
         // virtual screen than this UI's, which would put the buttons off its edges.
-        var width = (int)MathF.Ceiling(ratio * scene.ScreenWidth);
-        Geometry = HeaderGeometry.For(type, top, UIManager.heightStatusBar, (int)ClassicUIHelper.GetHeight(scene), width, ratio);
+        var width = (int)MathF.Ceiling(ClassicUIHelper.ratio(scene) * scene.ScreenWidth);
+        Geometry = HeaderGeometry.For(type, top, UIManager.heightStatusBar, (int)ClassicUIHelper.GetHeight(scene), width);
         if (sprBackground is not null)
         {
             sprBackground.RectTransform.SizeDelta = sprBackground.RectTransform.SizeDelta with { X = Geometry.BackgroundWidth };
