@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+using Fennick.LocalService.Catalogue.Pictures;
+using Fennick.LocalService.Catalogue.Store;
+using Fennick.LocalService.Hosting;
+using Fennick.LocalService.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace Fennick.LocalService.Recognition;
+
+/// <summary>
+/// The descriptor table of the seeded catalogue, prepared once in the background on first demand: read from
+/// the data folder, else from the template cache shared by data folders of the same seed, else built from the
+/// drawn pictures on up to eight threads and stored in both. Its file name carries the seed, the painter's
+/// fingerprint and the descriptor version, so a changed drawing or descriptor never reads a stale table.
+/// </summary>
+internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOptions options, ILogger log)
+{
+    public const string FolderName = "recognition";
+
+    private readonly Lazy<Task<DescriptorIndex?>> preparing = new(() => Task.Run(() => Prepare(database, options, log)));
+
+    /// <summary>The table once it is ready; null while it is still being prepared (which this call starts) or when preparing failed.</summary>
+    public DescriptorIndex? Ready()
+    {
+        var task = preparing.Value;
+        return task.IsCompletedSuccessfully ? task.Result : null;
+    }
+
+    /// <summary>Waits for the table; null when preparing failed.</summary>
+    public Task<DescriptorIndex?> WhenReady() => preparing.Value;
+
+    private static DescriptorIndex? Prepare(ServiceDatabase database, LocalServiceOptions options, ILogger log)
+    {
+        try
+        {
+            List<(long StampKey, StampPicture Picture)> pictures;
+            using (var db = database.Open())
+            {
+                pictures = StampPictures.All(db, CatalogueTrees.Read(db));
+            }
+
+            var name = FileName(options.Seed, pictures.Count);
+            var own = Path.Combine(options.DataDirectory, FolderName, name);
+            var shared = Path.Combine(options.ResolvedTemplateCacheDirectory, name);
+            if (IndexFile.Read(own) is { } stored)
+            {
+                return stored;
+            }
+
+            if (IndexFile.Read(shared) is { } template)
+            {
+                IndexFile.Write(own, template);
+                return template;
+            }
+
+            var built = Build(pictures, log);
+            IndexFile.Write(shared, built);
+            IndexFile.Write(own, built);
+            return built;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.LogError("Recognition index failed: {Message}", e.Message);
+            return null;
+        }
+    }
+
+    private static DescriptorIndex Build(List<(long StampKey, StampPicture Picture)> pictures, ILogger log)
+    {
+        var watch = Stopwatch.StartNew();
+        var entries = new (long StampKey, float Aspect, float[] Coarse, float[] Fine)[pictures.Count];
+        Parallel.For(0, pictures.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(8, Environment.ProcessorCount) }, i =>
+        {
+            var (aspect, coarse, fine) = CataloguePictureDescriptors.Of(pictures[i].Picture);
+            entries[i] = (pictures[i].StampKey, aspect, coarse, fine);
+        });
+        var index = DescriptorIndex.From(entries);
+        log.LogInformation(
+            "Recognition index built: {Count} stamps in {Seconds} s, {Megabytes} MB",
+            index.Count,
+            watch.Elapsed.TotalSeconds.ToString("F1", CultureInfo.InvariantCulture),
+            (index.Bytes / 1048576.0).ToString("F0", CultureInfo.InvariantCulture));
+        return index;
+    }
+
+    private static string FileName(int seed, int count)
+    {
+        var probe = CataloguePictureDescriptors.PainterProbe();
+        var fingerprint = Convert.ToHexStringLower(SHA256.HashData(probe))[..12];
+        return $"descriptors-s{seed}-n{count}-v{FieldDescriptor.Version}-{fingerprint}.bin";
+    }
+}
