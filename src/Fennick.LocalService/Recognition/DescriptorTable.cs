@@ -19,19 +19,19 @@ internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOpti
 {
     public const string FolderName = "recognition";
 
-    private readonly Lazy<Task<DescriptorIndex?>> preparing = new(() => Task.Run(() => Prepare(database, options, log)));
+    private readonly Lazy<Task<RecognitionCatalogue?>> preparing = new(() => Task.Run(() => Prepare(database, options, log)));
 
     /// <summary>The table once it is ready; null while it is still being prepared (which this call starts) or when preparing failed.</summary>
-    public DescriptorIndex? Ready()
+    public RecognitionCatalogue? Ready()
     {
         var task = preparing.Value;
         return task.IsCompletedSuccessfully ? task.Result : null;
     }
 
     /// <summary>Waits for the table; null when preparing failed.</summary>
-    public Task<DescriptorIndex?> WhenReady() => preparing.Value;
+    public Task<RecognitionCatalogue?> WhenReady() => preparing.Value;
 
-    private static DescriptorIndex? Prepare(ServiceDatabase database, LocalServiceOptions options, ILogger log)
+    private static RecognitionCatalogue? Prepare(ServiceDatabase database, LocalServiceOptions options, ILogger log)
     {
         try
         {
@@ -44,21 +44,22 @@ internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOpti
             var name = FileName(options.Seed, pictures.Count);
             var own = Path.Combine(options.DataDirectory, FolderName, name);
             var shared = Path.Combine(options.ResolvedTemplateCacheDirectory, name);
-            if (IndexFile.Read(own) is { } stored)
+            var keys = pictures.Select(p => p.StampKey).ToArray();
+            var catalogue = pictures.Select(p => p.Picture).ToArray();
+            if (Matching(IndexFile.Read(own), keys) is { } stored)
             {
-                return stored;
+                return new RecognitionCatalogue(stored, catalogue);
             }
 
-            if (IndexFile.Read(shared) is { } template)
+            var ready = Matching(IndexFile.Read(shared), keys);
+            if (ready is null)
             {
-                IndexFile.Write(own, template);
-                return template;
+                ready = Build(pictures, log);
+                IndexFile.Write(shared, ready);
             }
 
-            var built = Build(pictures, log);
-            IndexFile.Write(shared, built);
-            IndexFile.Write(own, built);
-            return built;
+            IndexFile.Write(own, ready);
+            return new RecognitionCatalogue(ready, catalogue);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
@@ -66,6 +67,10 @@ internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOpti
             return null;
         }
     }
+
+    /// <summary>A stored table only when it describes exactly these stamps, in this order.</summary>
+    private static DescriptorIndex? Matching(DescriptorIndex? stored, long[] keys) =>
+        stored is not null && stored.StampKeys.AsSpan().SequenceEqual(keys) ? stored : null;
 
     private static DescriptorIndex Build(List<(long StampKey, StampPicture Picture)> pictures, ILogger log)
     {
@@ -76,7 +81,11 @@ internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOpti
             var (aspect, coarse, fine) = CataloguePictureDescriptors.Of(pictures[i].Picture);
             entries[i] = (pictures[i].StampKey, aspect, coarse, fine);
         });
-        var index = DescriptorIndex.From(entries);
+        var index = new DescriptorIndex(
+            [.. entries.Select(e => e.StampKey)],
+            [.. entries.Select(e => e.Aspect)],
+            QuantizedRows.From(FieldDescriptor.CoarseLength, [.. entries.Select(e => e.Coarse)]),
+            QuantizedRows.From(FieldDescriptor.FineLength, [.. entries.Select(e => e.Fine)]));
         log.LogInformation(
             "Recognition index built: {Count} stamps in {Seconds} s, {Megabytes} MB",
             index.Count,

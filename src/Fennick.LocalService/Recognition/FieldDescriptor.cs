@@ -9,7 +9,7 @@ namespace Fennick.LocalService.Recognition;
 internal static class FieldDescriptor
 {
     /// <summary>Raise when the descriptor's computation changes: stored indexes are then rebuilt.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const int CoarseSide = 16;
     public const int FineSide = 40;
@@ -25,7 +25,8 @@ internal static class FieldDescriptor
     /// <summary>Weight of the colour planes against brightness: hue tells these stamps apart best.</summary>
     private const float ColourWeight = 1.5f;
 
-    public static (float[] Coarse, float[] Fine) Of(RgbImage image, Quad field, (float R, float G, float B) paper)
+    /// <summary>The field rectified to a square and balanced against its paper, ready for <see cref="Grid"/>.</summary>
+    public static RgbImage Rectify(RgbImage image, Quad field, (float R, float G, float B) paper)
     {
         var square = new RgbImage(SampledSide, SampledSide);
         var span = 1 - 2 * Inset;
@@ -44,8 +45,11 @@ internal static class FieldDescriptor
             }
         }
 
-        return (Vector(square.Shrink(SampledSide / CoarseSide)), Vector(square.Shrink(SampledSide / FineSide)));
+        return square;
     }
+
+    /// <summary>The descriptor of a rectified field on a grid of <paramref name="side"/> cells a side (a divisor of the sampled side).</summary>
+    public static float[] Grid(RgbImage square, int side) => Vector(square.Shrink(SampledSide / side));
 
     private static float[] Vector(RgbImage grid)
     {

@@ -6,6 +6,7 @@ namespace Fennick.LocalService.Recognition;
 internal static class IndexFile
 {
     private const int Magic = 0x58524E46; // "FNRX"
+    private const int HeaderBytes = 12;
 
     public static void Write(string path, DescriptorIndex index)
     {
@@ -17,11 +18,13 @@ internal static class IndexFile
             writer.Write(Magic);
             writer.Write(FieldDescriptor.Version);
             writer.Write(index.Count);
-            writer.Write(MemoryMarshal.AsBytes<long>(index.StampKeys));
-            writer.Write(MemoryMarshal.AsBytes<float>(index.Aspects));
-            writer.Write(MemoryMarshal.AsBytes<float>(index.Coarse));
-            writer.Write(MemoryMarshal.AsBytes<sbyte>(index.Fine));
-            writer.Write(MemoryMarshal.AsBytes<float>(index.FineScales));
+            writer.Write(MemoryMarshal.AsBytes(index.StampKeys.AsSpan()));
+            writer.Write(MemoryMarshal.AsBytes(index.Aspects.AsSpan()));
+            foreach (var rows in new[] { index.Coarse, index.Fine })
+            {
+                writer.Write(MemoryMarshal.AsBytes(rows.Scales.AsSpan()));
+                writer.Write(MemoryMarshal.AsBytes(rows.Values.AsSpan()));
+            }
         }
 
         File.Move(partial, path, overwrite: true);
@@ -37,24 +40,28 @@ internal static class IndexFile
 
         using var stream = File.OpenRead(path);
         using var reader = new BinaryReader(stream);
-        if (stream.Length < 12 || reader.ReadInt32() != Magic || reader.ReadInt32() != FieldDescriptor.Version)
+        if (stream.Length < HeaderBytes || reader.ReadInt32() != Magic || reader.ReadInt32() != FieldDescriptor.Version)
         {
             return null;
         }
 
         var n = reader.ReadInt32();
-        var expected = 12L + n * (8L + 4 + FieldDescriptor.CoarseLength * 4L + FieldDescriptor.FineLength + 4);
-        if (n < 0 || stream.Length != expected)
+        if (n < 0 || stream.Length != HeaderBytes + n * (8L + 4 + 4 + FieldDescriptor.CoarseLength + 4 + FieldDescriptor.FineLength))
         {
             return null;
         }
 
-        var (keys, aspects, coarse, fine, scales) = (new long[n], new float[n], new float[n * FieldDescriptor.CoarseLength], new sbyte[n * FieldDescriptor.FineLength], new float[n]);
+        var (keys, aspects) = (new long[n], new float[n]);
         stream.ReadExactly(MemoryMarshal.AsBytes(keys.AsSpan()));
         stream.ReadExactly(MemoryMarshal.AsBytes(aspects.AsSpan()));
-        stream.ReadExactly(MemoryMarshal.AsBytes(coarse.AsSpan()));
-        stream.ReadExactly(MemoryMarshal.AsBytes(fine.AsSpan()));
+        return new DescriptorIndex(keys, aspects, ReadRows(stream, n, FieldDescriptor.CoarseLength), ReadRows(stream, n, FieldDescriptor.FineLength));
+    }
+
+    private static QuantizedRows ReadRows(Stream stream, int count, int length)
+    {
+        var (scales, values) = (new float[count], new sbyte[count * length]);
         stream.ReadExactly(MemoryMarshal.AsBytes(scales.AsSpan()));
-        return new DescriptorIndex(keys, aspects, coarse, fine, scales);
+        stream.ReadExactly(MemoryMarshal.AsBytes(values.AsSpan()));
+        return new QuantizedRows(length, values, scales);
     }
 }

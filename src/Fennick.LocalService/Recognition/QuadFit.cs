@@ -3,10 +3,22 @@ namespace Fennick.LocalService.Recognition;
 /// <summary>Straightens a rough quadrilateral: each side becomes the best line through the outline points nearest to it.</summary>
 internal static class QuadFit
 {
-    /// <summary>The refined quad, or null when a side has too few points or two fitted sides do not cross.</summary>
+    /// <summary>
+    /// The refined quad, or null when a side has too few points or two fitted sides do not cross near the rough
+    /// corner. Two rounds: the second assigns the outline to the sides of the first round's quad, more strictly.
+    /// </summary>
     public static Quad? Refine(Quad rough, List<PointF> outline)
     {
+        var first = Round(rough, outline, 0.06f);
+        return first is null ? null : Round(first, outline, 0.02f) ?? first;
+    }
+
+    private static Quad? Round(Quad rough, List<PointF> outline, float tolerance)
+    {
         PointF[] corners = [rough.TopLeft, rough.TopRight, rough.BottomRight, rough.BottomLeft];
+        var shorter = Math.Min(Math.Min(Distance(corners[0], corners[1]), Distance(corners[1], corners[2])), Math.Min(Distance(corners[2], corners[3]), Distance(corners[3], corners[0])));
+        var near = Math.Max(2.5f, shorter * tolerance);
+        var maxMove = Math.Max(6f, shorter * 0.12f);
         var sides = new List<PointF>[4];
         for (var s = 0; s < 4; s++)
         {
@@ -27,7 +39,7 @@ internal static class QuadFit
                 }
             }
 
-            if (best >= 0 && bestDistance < 4f)
+            if (best >= 0 && bestDistance < near)
             {
                 sides[best].Add(p);
             }
@@ -48,7 +60,7 @@ internal static class QuadFit
         for (var s = 0; s < 4; s++)
         {
             // Corner s lies between side s-1 (arriving) and side s (leaving).
-            if (Cross(lines[(s + 3) % 4], lines[s]) is not { } corner || Distance(corner, corners[s]) > 6f)
+            if (Cross(lines[(s + 3) % 4], lines[s]) is not { } corner || Distance(corner, corners[s]) > maxMove)
             {
                 return null;
             }
