@@ -16,21 +16,13 @@ internal static class CataloguePictureDescriptors
 
     public static (float Aspect, float[] Coarse, float[] Fine) Of(StampPicture picture)
     {
-        var (aspect, square) = Rectified(picture);
-        return (aspect, FieldDescriptor.Grid(square, FieldDescriptor.CoarseSide), FieldDescriptor.Grid(square, FieldDescriptor.FineSide));
-    }
-
-    /// <summary>The detail pattern, drawn afresh: too large to keep for the whole catalogue, cheap for a few candidates.</summary>
-    public static float[] Pattern(StampPicture picture) => DetailMatch.Pattern(Rectified(picture).Square);
-
-    private static (float Aspect, RgbImage Square) Rectified(StampPicture picture)
-    {
         var scale = DrawnSide / (float)Math.Min(picture.WidthMm, picture.HeightMm);
         var (width, height) = ((int)Math.Round(picture.WidthMm * scale), (int)Math.Round(picture.HeightMm * scale));
         using var bitmap = SKBitmap.Decode(StampPainter.DrawPng(picture, width, height))
             ?? throw new InvalidOperationException("A drawn stamp picture could not be decoded.");
         var field = FieldOf(width, height);
-        return (field.Aspect, FieldDescriptor.Rectify(RgbImage.From(bitmap), field, Paper));
+        var square = FieldDescriptor.Rectify(RgbImage.From(bitmap), field, Paper);
+        return (field.Aspect, FieldDescriptor.Grid(square, FieldDescriptor.CoarseSide), FieldDescriptor.Grid(square, FieldDescriptor.FineSide));
     }
 
     /// <summary>A fingerprint of the painter's current drawing, so a changed painter makes stored indexes stale.</summary>

@@ -15,23 +15,31 @@ namespace Fennick.LocalService.Recognition;
 /// drawn pictures on up to eight threads and stored in both. Its file name carries the seed, the painter's
 /// fingerprint and the descriptor version, so a changed drawing or descriptor never reads a stale table.
 /// </summary>
-internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOptions options, ILogger log)
+internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOptions options, ILogger log, CancellationToken stopping)
 {
     public const string FolderName = "recognition";
 
-    private readonly Lazy<Task<RecognitionCatalogue?>> preparing = new(() => Task.Run(() => Prepare(database, options, log)));
+    private readonly Lock gate = new();
+    private Task<DescriptorIndex?>? preparing;
 
-    /// <summary>The table once it is ready; null while it is still being prepared (which this call starts) or when preparing failed.</summary>
-    public RecognitionCatalogue? Ready()
+    /// <summary>
+    /// The table once it is ready; null while it is being prepared. The first call starts preparing, and a call
+    /// after a failed attempt (logged) starts another.
+    /// </summary>
+    public DescriptorIndex? Ready()
     {
-        var task = preparing.Value;
-        return task.IsCompletedSuccessfully ? task.Result : null;
+        lock (gate)
+        {
+            if (preparing is null || preparing is { IsCompletedSuccessfully: true, Result: null })
+            {
+                preparing = Task.Run(() => Prepare(database, options, log, stopping), stopping);
+            }
+
+            return preparing.IsCompletedSuccessfully ? preparing.Result : null;
+        }
     }
 
-    /// <summary>Waits for the table; null when preparing failed.</summary>
-    public Task<RecognitionCatalogue?> WhenReady() => preparing.Value;
-
-    private static RecognitionCatalogue? Prepare(ServiceDatabase database, LocalServiceOptions options, ILogger log)
+    private static DescriptorIndex? Prepare(ServiceDatabase database, LocalServiceOptions options, ILogger log, CancellationToken stopping)
     {
         try
         {
@@ -45,21 +53,25 @@ internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOpti
             var own = Path.Combine(options.DataDirectory, FolderName, name);
             var shared = Path.Combine(options.ResolvedTemplateCacheDirectory, name);
             var keys = pictures.Select(p => p.StampKey).ToArray();
-            var catalogue = pictures.Select(p => p.Picture).ToArray();
             if (Matching(IndexFile.Read(own), keys) is { } stored)
             {
-                return new RecognitionCatalogue(stored, catalogue);
+                return stored;
             }
 
             var ready = Matching(IndexFile.Read(shared), keys);
             if (ready is null)
             {
-                ready = Build(pictures, log);
+                ready = Build(pictures, log, stopping);
                 IndexFile.Write(shared, ready);
             }
 
             IndexFile.Write(own, ready);
-            return new RecognitionCatalogue(ready, catalogue);
+            return ready;
+        }
+        catch (OperationCanceledException)
+        {
+            log.LogInformation("Recognition index: building stopped with the service");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
@@ -72,11 +84,11 @@ internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOpti
     private static DescriptorIndex? Matching(DescriptorIndex? stored, long[] keys) =>
         stored is not null && stored.StampKeys.AsSpan().SequenceEqual(keys) ? stored : null;
 
-    private static DescriptorIndex Build(List<(long StampKey, StampPicture Picture)> pictures, ILogger log)
+    private static DescriptorIndex Build(List<(long StampKey, StampPicture Picture)> pictures, ILogger log, CancellationToken stopping)
     {
         var watch = Stopwatch.StartNew();
         var entries = new (long StampKey, float Aspect, float[] Coarse, float[] Fine)[pictures.Count];
-        Parallel.For(0, pictures.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(8, Environment.ProcessorCount) }, i =>
+        Parallel.For(0, pictures.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(8, Environment.ProcessorCount), CancellationToken = stopping }, i =>
         {
             var (aspect, coarse, fine) = CataloguePictureDescriptors.Of(pictures[i].Picture);
             entries[i] = (pictures[i].StampKey, aspect, coarse, fine);

@@ -2,6 +2,7 @@ using Fennick.LocalService.Catalogue;
 using Fennick.LocalService.Hosting;
 using Fennick.LocalService.Modules;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Hosting;
 
 namespace Fennick.LocalService.Recognition;
 
@@ -19,6 +20,9 @@ internal sealed class RecognitionModule : IServiceModule
     {
     }
 
-    public void Map(ServiceRoutes routes) =>
-        ScanEndpoints.Map(new CatalogueData(routes), new DescriptorTable(routes.Database, routes.Options, routes.Log));
+    public void Map(ServiceRoutes routes)
+    {
+        var stopping = routes.ImageRecognition.ServiceProvider.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
+        ScanEndpoints.Map(new CatalogueData(routes), new DescriptorTable(routes.Database, routes.Options, routes.Log, stopping));
+    }
 }

@@ -42,13 +42,13 @@ internal static class ScanEndpoints
             return picture.Error;
         }
 
-        if (table.Ready() is not { } recognition)
+        if (table.Ready() is not { } index)
         {
             context.Response.Headers.RetryAfter = "5";
             return ServiceReplies.Error(StatusCodes.Status503ServiceUnavailable, "The recognizer is not ready yet; try again in a few seconds.");
         }
 
-        var matches = StampRecognizer.Identify(picture.Value.Image, recognition);
+        var matches = StampRecognizer.Identify(picture.Value.Image, index);
         var userId = CurrentUser.Id(context);
         using var db = catalogue.Open();
         var stamps = matches.Count == 0

@@ -141,61 +141,58 @@ internal static class StampLocator
             return null;
         }
 
-        // Everything in the box that is not this paper and cannot be reached from the box's edge is the hole.
-        var outside = new bool[w * h];
-        var stack = new Stack<int>();
+        // Everything in the box that is not this paper and cannot be reached from the box's edge is enclosed;
+        // the largest enclosed region is the field (light threads of the background can enclose small others).
+        var open = new bool[w * h];
+        for (var i = 0; i < open.Length; i++)
+        {
+            open[i] = labels[(piece.Top + i / w) * image.Width + piece.Left + i % w] != piece.Label;
+        }
+
+        var enclosed = (bool[])open.Clone();
+        var fromEdge = new List<int>();
         for (var x = 0; x < w; x++)
         {
-            Seed(x, 0);
-            Seed(x, h - 1);
+            fromEdge.Add(x);
+            fromEdge.Add((h - 1) * w + x);
         }
 
         for (var y = 0; y < h; y++)
         {
-            Seed(0, y);
-            Seed(w - 1, y);
+            fromEdge.Add(y * w);
+            fromEdge.Add(y * w + w - 1);
         }
 
-        while (stack.Count > 0)
-        {
-            var i = stack.Pop();
-            int x = i % w, y = i / w;
-            if (x > 0) Seed(x - 1, y);
-            if (x < w - 1) Seed(x + 1, y);
-            if (y > 0) Seed(x, y - 1);
-            if (y < h - 1) Seed(x, y + 1);
-        }
-
-        var holeArea = 0;
-        var (tl, tr, br, bl) = (new PointF(), new PointF(), new PointF(), new PointF());
-        float minSum = float.MaxValue, maxSum = float.MinValue, minDiff = float.MaxValue, maxDiff = float.MinValue;
-        var outline = new List<PointF>();
-        for (var y = 0; y < h; y++)
-        {
-            for (var x = 0; x < w; x++)
-            {
-                if (!IsHole(x, y))
-                {
-                    continue;
-                }
-
-                holeArea++;
-                var p = new PointF(piece.Left + x + 0.5f, piece.Top + y + 0.5f);
-                var (sum, diff) = (p.X + p.Y, p.X - p.Y);
-                if (sum < minSum) (minSum, tl) = (sum, p);
-                if (sum > maxSum) (maxSum, br) = (sum, p);
-                if (diff > maxDiff) (maxDiff, tr) = (diff, p);
-                if (diff < minDiff) (minDiff, bl) = (diff, p);
-                if (!IsHole(x - 1, y) || !IsHole(x + 1, y) || !IsHole(x, y - 1) || !IsHole(x, y + 1))
-                {
-                    outline.Add(p);
-                }
-            }
-        }
-
+        Regions.Fill(enclosed, w, h, fromEdge, _ => { });
+        var hole = Regions.Largest(enclosed, w, h);
+        var holeArea = hole.Count;
         if (holeArea < 150 || holeArea < 0.25 * w * h)
         {
             return null;
+        }
+
+        var inHole = new bool[w * h];
+        foreach (var i in hole)
+        {
+            inHole[i] = true;
+        }
+
+        var (tl, tr, br, bl) = (new PointF(), new PointF(), new PointF(), new PointF());
+        float minSum = float.MaxValue, maxSum = float.MinValue, minDiff = float.MaxValue, maxDiff = float.MinValue;
+        var outline = new List<PointF>();
+        foreach (var i in hole)
+        {
+            int x = i % w, y = i / w;
+            var p = new PointF(piece.Left + x + 0.5f, piece.Top + y + 0.5f);
+            var (sum, diff) = (p.X + p.Y, p.X - p.Y);
+            if (sum < minSum) (minSum, tl) = (sum, p);
+            if (sum > maxSum) (maxSum, br) = (sum, p);
+            if (diff > maxDiff) (maxDiff, tr) = (diff, p);
+            if (diff < minDiff) (minDiff, bl) = (diff, p);
+            if (!InHole(x - 1, y) || !InHole(x + 1, y) || !InHole(x, y - 1) || !InHole(x, y + 1))
+            {
+                outline.Add(p);
+            }
         }
 
         var rough = new Quad(tl, tr, br, bl);
@@ -207,18 +204,7 @@ internal static class StampLocator
         var field = QuadFit.Refine(rough, outline) ?? rough;
         return new FoundStamp(piece.Left, piece.Top, piece.Right, piece.Bottom, field, PaperColour(image, labels, piece));
 
-        bool IsHole(int x, int y) =>
-            x >= 0 && y >= 0 && x < w && y < h && !outside[y * w + x] && labels[(piece.Top + y) * image.Width + piece.Left + x] != piece.Label;
-
-        void Seed(int x, int y)
-        {
-            var i = y * w + x;
-            if (!outside[i] && labels[(piece.Top + y) * image.Width + piece.Left + x] != piece.Label)
-            {
-                outside[i] = true;
-                stack.Push(i);
-            }
-        }
+        bool InHole(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && inHole[y * w + x];
     }
 
     /// <summary>The median colour of the paper, the white the field is balanced against.</summary>

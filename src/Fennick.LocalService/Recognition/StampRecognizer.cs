@@ -12,12 +12,6 @@ internal static class StampRecognizer
     /// <summary>Further matches are listed only while they score within this of the best one.</summary>
     public const float ListedWithin = 0.1f;
 
-    /// <summary>Weight of the brightness patterns against the colour descriptor; measured, larger weights lose more than they win.</summary>
-    private const float ShapeWeight = 0.1f;
-
-    /// <summary>Candidates of the descriptor table drawn afresh and compared in detail.</summary>
-    private const int Checked = 8;
-
     /// <summary>Share of the stamp's size added around its box, so a cut-out keeps the whole perforated edge.</summary>
     private const float Padding = 0.04f;
 
@@ -39,7 +33,7 @@ internal static class StampRecognizer
     }
 
     /// <summary>The catalogue stamps the picture's most prominent stamp may be, best first; empty when none is certain enough.</summary>
-    public static List<(long StampKey, float Score)> Identify(RgbImage image, RecognitionCatalogue catalogue)
+    public static List<(long StampKey, float Score)> Identify(RgbImage image, DescriptorIndex index)
     {
         if (StampLocator.Find(image).FirstOrDefault() is not { } stamp)
         {
@@ -47,24 +41,14 @@ internal static class StampRecognizer
         }
 
         var square = FieldDescriptor.Rectify(image, stamp.Field, stamp.Paper);
-        var aspect = stamp.Field.Aspect;
-        var index = catalogue.Index;
-        var shortlist = index.Search(FieldDescriptor.Grid(square, FieldDescriptor.CoarseSide), FieldDescriptor.Grid(square, FieldDescriptor.FineSide), aspect, Checked);
-        var pattern = DetailMatch.Pattern(square);
-        var scored = new (int Entry, float Score)[shortlist.Count];
-        Parallel.For(0, shortlist.Count, i =>
-        {
-            var (entry, colour) = shortlist[i];
-            var shape = DetailMatch.Correlation(pattern, CataloguePictureDescriptors.Pattern(catalogue.Pictures[entry]));
-            scored[i] = (entry, (colour + ShapeWeight * shape) / (1 + ShapeWeight));
-        });
-        Array.Sort(scored, (x, y) => y.Score.CompareTo(x.Score));
-        if (scored.Length == 0 || scored[0].Score < MinScore)
+        var ranked = index.Search(
+            FieldDescriptor.Grid(square, FieldDescriptor.CoarseSide), FieldDescriptor.Grid(square, FieldDescriptor.FineSide), stamp.Field.Aspect, MaxMatches);
+        if (ranked.Count == 0 || ranked[0].Score < MinScore)
         {
             return [];
         }
 
-        var floor = Math.Max(MinScore, scored[0].Score - ListedWithin);
-        return [.. scored.Take(MaxMatches).Where(r => r.Score >= floor).Select(r => (index.StampKeys[r.Entry], r.Score))];
+        var floor = Math.Max(MinScore, ranked[0].Score - ListedWithin);
+        return [.. ranked.Where(r => r.Score >= floor).Select(r => (index.StampKeys[r.Entry], r.Score))];
     }
 }

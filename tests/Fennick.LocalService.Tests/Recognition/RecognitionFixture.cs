@@ -52,6 +52,10 @@ public sealed class RecognitionFixture : IAsyncLifetime
     public async Task<JsonElement> CropBoundsAsync(byte[] jpeg) =>
         await TestService.JsonAsync(await PostAsync(CropBoundsPath, jpeg));
 
+    /// <summary>The stamp record as the catalogue serves it to the same user.</summary>
+    public async Task<JsonElement> StampAsync(string stampId, string language) =>
+        await catalogue.JsonAsync($"/Stamps/Get?id={stampId}&language={language}");
+
     /// <summary>Stamps spread evenly over the catalogue: (stamp id, image id).</summary>
     public List<(string StampId, string ImageId)> SampleStamps(int count)
     {
