@@ -22,11 +22,8 @@ internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOpti
     private readonly Lock gate = new();
     private Task<DescriptorIndex?>? preparing;
 
-    /// <summary>
-    /// The table once it is ready; null while it is being prepared. The first call starts preparing, and a call
-    /// after a failed attempt (logged) starts another.
-    /// </summary>
-    public DescriptorIndex? Ready()
+    /// <summary>Starts preparing the table unless it is ready or on its way; after a failed attempt (logged), starts another.</summary>
+    public void StartPreparing()
     {
         lock (gate)
         {
@@ -34,8 +31,15 @@ internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOpti
             {
                 preparing = Task.Run(() => Prepare(database, options, log, stopping), stopping);
             }
+        }
+    }
 
-            return preparing.IsCompletedSuccessfully ? preparing.Result : null;
+    /// <summary>The table once it is ready; null while it is being prepared.</summary>
+    public DescriptorIndex? Ready()
+    {
+        lock (gate)
+        {
+            return preparing is { IsCompletedSuccessfully: true } ? preparing.Result : null;
         }
     }
 
@@ -87,17 +91,19 @@ internal sealed class DescriptorTable(ServiceDatabase database, LocalServiceOpti
     private static DescriptorIndex Build(List<(long StampKey, StampPicture Picture)> pictures, ILogger log, CancellationToken stopping)
     {
         var watch = Stopwatch.StartNew();
-        var entries = new (long StampKey, float Aspect, float[] Coarse, float[] Fine)[pictures.Count];
-        Parallel.For(0, pictures.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(8, Environment.ProcessorCount), CancellationToken = stopping }, i =>
+        var n = pictures.Count;
+        var (aspects, coarse, fine) = (new float[n], QuantizedRows.Empty(FieldDescriptor.CoarseLength, n), QuantizedRows.Empty(FieldDescriptor.FineLength, n));
+        // Each row is quantized as soon as it is drawn, so building needs little more memory than the table.
+        Parallel.For(0, n, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(8, Environment.ProcessorCount), CancellationToken = stopping }, i =>
         {
-            var (aspect, coarse, fine) = CataloguePictureDescriptors.Of(pictures[i].Picture);
-            entries[i] = (pictures[i].StampKey, aspect, coarse, fine);
+            var (aspect, coarseRow, fineRow) = CataloguePictureDescriptors.Of(pictures[i].Picture);
+            aspects[i] = aspect;
+            coarse.Set(i, coarseRow);
+            fine.Set(i, fineRow);
         });
-        var index = new DescriptorIndex(
-            [.. entries.Select(e => e.StampKey)],
-            [.. entries.Select(e => e.Aspect)],
-            QuantizedRows.From(FieldDescriptor.CoarseLength, [.. entries.Select(e => e.Coarse)]),
-            QuantizedRows.From(FieldDescriptor.FineLength, [.. entries.Select(e => e.Fine)]));
+        var index = new DescriptorIndex([.. pictures.Select(p => p.StampKey)], aspects, coarse, fine);
+        // Drawing left some hundred megabytes of buffers behind; give them back once rather than keep them.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         log.LogInformation(
             "Recognition index built: {Count} stamps in {Seconds} s, {Megabytes} MB",
             index.Count,

@@ -22,16 +22,11 @@ internal sealed class QuantizedRows
 
     public float[] Scales { get; }
 
-    public static QuantizedRows From(int length, IReadOnlyList<float[]> vectors)
-    {
-        var (values, scales) = (new sbyte[vectors.Count * length], new float[vectors.Count]);
-        for (var row = 0; row < vectors.Count; row++)
-        {
-            scales[row] = Quantize(vectors[row], values.AsSpan(row * length, length));
-        }
+    /// <summary>Rows to be filled with <see cref="Set"/>, all zero.</summary>
+    public static QuantizedRows Empty(int length, int count) => new(length, new sbyte[count * length], new float[count]);
 
-        return new QuantizedRows(length, values, scales);
-    }
+    /// <summary>Stores a row; rows may be set from several threads at once.</summary>
+    public void Set(int row, ReadOnlySpan<float> vector) => Scales[row] = Quantize(vector, Values.AsSpan(row * Length, Length));
 
     /// <summary>Writes the vector as bytes scaled so its largest entry is ±127; gives the scale back to floats.</summary>
     public static float Quantize(ReadOnlySpan<float> vector, Span<sbyte> into)

@@ -16,12 +16,14 @@ internal static class ScanEndpoints
     public static void Map(CatalogueData catalogue, DescriptorTable table)
     {
         var routes = catalogue.Routes;
-        routes.ImageRecognition.MapPost("/ImageScan/GetCropBounds", (HttpRequest request) => CropBounds(catalogue, request.HttpContext)).RequireUser();
+        routes.ImageRecognition.MapPost("/ImageScan/GetCropBounds", (HttpRequest request) => CropBounds(catalogue, table, request.HttpContext)).RequireUser();
         routes.ImageRecognition.MapPost("/ImageScan/ImageLookup", (HttpRequest request) => Lookup(catalogue, table, request.HttpContext)).RequireUser();
     }
 
-    private static async Task<IResult> CropBounds(CatalogueData catalogue, HttpContext context)
+    private static async Task<IResult> CropBounds(CatalogueData catalogue, DescriptorTable table, HttpContext context)
     {
+        // Finding comes before any lookup: the table gets ready while the user points the camera.
+        table.StartPreparing();
         var picture = await ReadPicture(catalogue, context);
         if (picture.Error is not null)
         {
@@ -36,6 +38,7 @@ internal static class ScanEndpoints
     private static async Task<IResult> Lookup(CatalogueData catalogue, DescriptorTable table, HttpContext context)
     {
         var language = context.Request.Query["languageCode"].ToString();
+        table.StartPreparing();
         var picture = await ReadPicture(catalogue, context);
         if (picture.Error is not null)
         {

@@ -31,6 +31,21 @@ public sealed class LookupAccuracyTests(RecognitionFixture recognition, ITestOut
         Assert.True(top5 >= stamps.Count * 0.97, $"top-5 {top5} of {stamps.Count}");
     }
 
+    [Fact]
+    public async Task PhotosOfOtherThingsOnTheTableMatchNothing()
+    {
+        var count = PhotoCount / 2;
+        var matched = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var reply = await recognition.LookupAsync(StampPhotos.NoStamp(7000 + i).Jpeg);
+            matched += reply.GetProperty("Success").GetBoolean() ? 1 : 0;
+        }
+
+        output.WriteLine($"photos without a stamp {count}: matched {matched}");
+        Assert.True(matched <= count * 0.05, $"{matched} of {count} photos without a stamp matched");
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("de")]

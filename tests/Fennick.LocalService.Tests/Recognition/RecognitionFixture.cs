@@ -73,6 +73,11 @@ public sealed class RecognitionFixture : IAsyncLifetime
         return stamps;
     }
 
+    /// <summary>A stamp's wire id and image id by its key in the service's database.</summary>
+    public (string StampId, string ImageId) StampByKey(long key) =>
+        ((string)catalogue.Scalar("SELECT stamp_id FROM catalogue_stamps WHERE stamp_key = $k", ("$k", key))!,
+         (string)catalogue.Scalar("SELECT image_id FROM catalogue_stamps WHERE stamp_key = $k", ("$k", key))!);
+
     /// <summary>The stamp's catalogue picture as the app downloads it, large enough to photograph.</summary>
     public async Task<byte[]> PictureAsync(string imageId)
     {
