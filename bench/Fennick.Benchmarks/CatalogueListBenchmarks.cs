@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Fennick.Account;
+using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Graphics.Text;

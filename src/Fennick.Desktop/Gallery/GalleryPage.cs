@@ -4,6 +4,7 @@ using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.UI;
+using Fennick.UI;
 using SkiaSharp;
 
 namespace Fennick.Desktop.Gallery;
@@ -82,7 +83,7 @@ public sealed class GalleryPage : IDisposable
         using var stream = typeof(GalleryPage).Assembly.GetManifestResourceStream(LayoutResource)
             ?? throw new InvalidOperationException("The gallery layout is missing from the program: " + LayoutResource);
         using var reader = new StreamReader(stream);
-        var layouts = new LayoutLibrary();
+        var layouts = new LayoutLibrary(Fennick.Core.AppLayouts.Components());
         layouts.LoadText(reader.ReadToEnd(), "gallery.xml");
         return layouts;
     }

@@ -46,5 +46,11 @@ public sealed class DesktopWindow : IDisposable
         return new DesktopWindow();
     }
 
+    /// <summary>
+    /// Asks for a new size (scripts' <c>resize</c>); the window takes it within a few frames. It stays no smaller than
+    /// its minimum even where no window manager enforces that (Xvfb).
+    /// </summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
+
     public void Dispose() => Raylib.CloseWindow();
 }

@@ -68,9 +68,10 @@ internal sealed class AccountsModule : IServiceModule, IShiftsSeedTimes
         var users = new UserDirectory(routes);
         var mailbox = new Mailbox(routes.Options);
         var limiter = new LoginRateLimiter(routes.Options);
+        var mailLimits = new MailRateLimiter(routes);
         LoginEndpoints.Map(routes, limiter);
-        RegistrationEndpoints.Map(routes, mailbox);
-        PasswordResetEndpoints.Map(routes, mailbox);
+        RegistrationEndpoints.Map(routes, mailbox, mailLimits);
+        PasswordResetEndpoints.Map(routes, mailbox, mailLimits);
         ProfileEndpoints.Map(routes, users);
         ProfilePhotoEndpoints.Map(routes);
         ProviderLoginEndpoints.Map(routes, limiter, IdentityTokens.ForInstall(routes.Database));

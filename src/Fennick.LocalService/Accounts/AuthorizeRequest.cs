@@ -60,6 +60,13 @@ internal sealed record AuthorizeRequest(string ClientId, string Scope, string Re
             return "A nonce is required.";
         }
 
+        // The redirect becomes a Location header, which holds neither control characters (CR/LF would split
+        // it) nor raw non-ASCII ones; a URI percent-encodes both.
+        if (RedirectUri.Any(c => char.IsControl(c) || c > '~'))
+        {
+            return "redirect_uri must not contain control or non-ASCII characters.";
+        }
+
         var registered = new Uri(addresses.IntentRedirect);
         return Uri.TryCreate(RedirectUri, UriKind.Absolute, out var redirect)
             && redirect.Scheme == registered.Scheme && redirect.Host == registered.Host && redirect.Port == registered.Port

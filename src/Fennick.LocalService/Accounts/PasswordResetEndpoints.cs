@@ -8,20 +8,21 @@ namespace Fennick.LocalService.Accounts;
 
 /// <summary>
 /// Password reset on the user role: the request mails a single-use link; the link's page sets a new password
-/// and ends every session of the account. The request answers alike for known and unknown addresses.
+/// and ends every session of the account. Only the newest link of an account works, and none once one was
+/// used. The request answers alike for known and unknown addresses.
 /// </summary>
 internal static class PasswordResetEndpoints
 {
     private const string ResetPath = "/UserAccount/PasswordReset/Reset";
 
-    public static void Map(ServiceRoutes routes, Mailbox mailbox)
+    public static void Map(ServiceRoutes routes, Mailbox mailbox, MailRateLimiter limits)
     {
-        routes.User.MapPost("/UserAccount/PasswordReset/SendPasswordResetJson", (HttpRequest request) => Request(request.HttpContext, routes, mailbox));
+        routes.User.MapPost("/UserAccount/PasswordReset/SendPasswordResetJson", (HttpRequest request) => Request(request.HttpContext, routes, mailbox, limits));
         routes.User.MapGet(ResetPath, (string? token) => ShowForm(routes, token, ""));
         routes.User.MapPost(ResetPath, (HttpRequest request) => Reset(request.HttpContext, routes));
     }
 
-    private static async Task<IResult> Request(HttpContext context, ServiceRoutes routes, Mailbox mailbox)
+    private static async Task<IResult> Request(HttpContext context, ServiceRoutes routes, Mailbox mailbox, MailRateLimiter limits)
     {
         var form = await RequestBodies.ReadFormAsync(context, routes.Options.JsonBodyLimitBytes);
         if (form.Error is not null)
@@ -31,6 +32,11 @@ internal static class PasswordResetEndpoints
 
         var email = form.Value!["email"].ToString().Trim();
         var german = form.Value["language"].ToString() == "de";
+        if (limits.ResetMail(context.Response, email) is { } tooMany)
+        {
+            return tooMany;
+        }
+
         var now = routes.Options.Time.GetUtcNow();
         var token = routes.Database.InTransaction((db, tx) =>
         {

@@ -7,6 +7,7 @@ using Fennick.LocalService.Pictures;
 using Fennick.LocalService.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using SkiaSharp;
 
 namespace Fennick.LocalService.Accounts;
 
@@ -38,10 +39,10 @@ internal static class ProfilePhotoEndpoints
             return body.Error;
         }
 
-        var jpeg = Jpeg.Normalize(body.Value!, MaxSide);
+        var (jpeg, problem) = UploadedPicture.ToJpeg(body.Value!, MaxSide, SKEncodedImageFormat.Jpeg, SKEncodedImageFormat.Png);
         if (jpeg is null)
         {
-            return ServiceReplies.BadRequest("The body must be a JPEG or PNG picture.");
+            return ServiceReplies.BadRequest(problem!);
         }
 
         var userId = CurrentUser.Id(context);

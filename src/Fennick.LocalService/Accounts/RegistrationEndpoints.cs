@@ -11,13 +11,13 @@ internal static class RegistrationEndpoints
 {
     public const string EmailInUse = "Email already in use.";
 
-    public static void Map(ServiceRoutes routes, Mailbox mailbox)
+    public static void Map(ServiceRoutes routes, Mailbox mailbox, MailRateLimiter limits)
     {
-        routes.User.MapPost("/UserAccount/Register/RegisterUnity", (HttpRequest request) => Register(request.HttpContext, routes, mailbox));
+        routes.User.MapPost("/UserAccount/Register/RegisterUnity", (HttpRequest request) => Register(request.HttpContext, routes, mailbox, limits));
         routes.User.MapGet("/UserAccount/Register/Confirm", (string? token) => Confirm(routes, token));
     }
 
-    private static async Task<IResult> Register(HttpContext context, ServiceRoutes routes, Mailbox mailbox)
+    private static async Task<IResult> Register(HttpContext context, ServiceRoutes routes, Mailbox mailbox, MailRateLimiter limits)
     {
         var form = await RequestBodies.ReadFormAsync(context, routes.Options.JsonBodyLimitBytes);
         if (form.Error is not null)
@@ -33,6 +33,11 @@ internal static class RegistrationEndpoints
         if (refusal is not null)
         {
             return ServiceReplies.Json(new RegisterResponse(refusal, false, false));
+        }
+
+        if (limits.Registration(context.Response, email) is { } tooMany)
+        {
+            return tooMany;
         }
 
         var confirm = routes.Options.RequireEmailConfirmation;

@@ -1,3 +1,4 @@
+using Fennick.LocalService.Pictures;
 using SkiaSharp;
 
 namespace Fennick.LocalService.Albums;
@@ -8,43 +9,9 @@ internal static class AlbumPhotos
     /// <summary>Longest side of a thumbnail in pixels.</summary>
     public const int ThumbSize = 300;
 
-    public const int JpegQuality = 75;
-
-    /// <summary>Larger pictures are refused: decoding them would take hundreds of megabytes.</summary>
-    public const long MaxPixels = 40_000_000;
-
-    /// <summary>
-    /// The thumbnail of a JPEG, or why the bytes are refused (not a JPEG, too many pixels, damaged or cut
-    /// short). Decoding at the smallest scale the codec offers above the thumbnail size keeps memory low
-    /// and still reads the whole file, so truncation is found.
-    /// </summary>
-    public static (byte[]? Thumb, string? Problem) Thumbnail(byte[] bytes)
-    {
-        using var data = SKData.CreateCopy(bytes);
-        using var codec = SKCodec.Create(data);
-        if (codec is null || codec.EncodedFormat != SKEncodedImageFormat.Jpeg)
-        {
-            return (null, "The photo must be a JPEG picture.");
-        }
-
-        var (width, height) = (codec.Info.Width, codec.Info.Height);
-        if ((long)width * height > MaxPixels)
-        {
-            return (null, $"The photo has more than {MaxPixels} pixels.");
-        }
-
-        var scale = Math.Min(1f, ThumbSize / (float)Math.Max(width, height));
-        var decoded = codec.Info.WithSize(codec.GetScaledDimensions(scale)).WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(decoded);
-        if (codec.GetPixels(decoded, bitmap.GetPixels()) != SKCodecResult.Success)
-        {
-            return (null, "The photo is damaged or cut short.");
-        }
-
-        var size = new SKImageInfo(Math.Max(1, (int)Math.Round(width * scale)), Math.Max(1, (int)Math.Round(height * scale)));
-        using var small = bitmap.Resize(size, new SKSamplingOptions(SKCubicResampler.Mitchell));
-        return (Encode(small), null);
-    }
+    /// <summary>The thumbnail of a JPEG, or why the bytes are refused (not a JPEG, too many pixels, damaged or cut short).</summary>
+    public static (byte[]? Thumb, string? Problem) Thumbnail(byte[] bytes) =>
+        UploadedPicture.ToJpeg(bytes, ThumbSize, SKEncodedImageFormat.Jpeg);
 
     /// <summary>A deterministic photo of stamps on an album page, the same for the same seed.</summary>
     public static byte[] Draw(long seed, int width = 800, int height = 600)
@@ -70,7 +37,7 @@ internal static class AlbumPhotos
             }
         }
 
-        return Encode(bitmap);
+        return Jpeg.Encode(bitmap);
     }
 
     private static void DrawStamp(SKCanvas canvas, SKPaint paint, SKRect stamp, SKColor page, Random random)
@@ -113,11 +80,4 @@ internal static class AlbumPhotos
 
     private static SKColor Pastel(Random random, int floor) =>
         new((byte)random.Next(floor, 256), (byte)random.Next(floor, 256), (byte)random.Next(floor, 256));
-
-    private static byte[] Encode(SKBitmap bitmap)
-    {
-        using var image = SKImage.FromBitmap(bitmap);
-        using var encoded = image.Encode(SKEncodedImageFormat.Jpeg, JpegQuality);
-        return encoded.ToArray();
-    }
 }

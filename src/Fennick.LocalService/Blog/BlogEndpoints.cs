@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Fennick.LocalService.Hosting;
@@ -19,6 +18,10 @@ internal static partial class BlogEndpoints
     private const int MaxPerPage = 100;
     private const int RelatedPosts = 5;
     private const int MaxPictureSide = 2000;
+    private const string PictureFolder = "blog-pictures";
+
+    /// <summary>The sizes the blog makes of each picture (medium, large, full), smallest first; other asks get one of them.</summary>
+    private static readonly (int Width, int Height)[] PictureSizes = [(300, 200), (1024, 683), (1200, 800)];
 
     public static void Map(ServiceRoutes routes)
     {
@@ -50,8 +53,8 @@ internal static partial class BlogEndpoints
             return post is null ? Error(StatusCodes.Status404NotFound, "rest_post_invalid_id", "Invalid post ID.") : ServiceReplies.Json(post);
         });
 
-        var drawn = new ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal);
-        blog.MapGet("/wp-content/uploads/{file}", (HttpResponse response, string file) => Picture(routes, drawn, response, file));
+        var pictures = new PictureCache(Path.Combine(routes.Options.DataDirectory, PictureFolder), routes.Options.PictureCacheLimitBytes, routes.Log);
+        blog.MapGet("/wp-content/uploads/{file}", (HttpResponse response, string file) => Picture(routes, pictures, response, file));
     }
 
     private static IResult Paged<T>(HttpContext context, List<T> all)
@@ -110,7 +113,7 @@ internal static partial class BlogEndpoints
         return (false, ids);
     }
 
-    private static IResult Picture(ServiceRoutes routes, ConcurrentDictionary<string, byte[]> drawn, HttpResponse response, string file)
+    private static IResult Picture(ServiceRoutes routes, PictureCache pictures, HttpResponse response, string file)
     {
         var match = PictureName().Match(file);
         if (!match.Success)
@@ -119,17 +122,20 @@ internal static partial class BlogEndpoints
         }
 
         var postId = int.Parse(match.Groups["post"].Value, CultureInfo.InvariantCulture);
-        var (width, height) = match.Groups["w"].Success
+        var (askedWidth, askedHeight) = match.Groups["w"].Success
             ? (int.Parse(match.Groups["w"].Value, CultureInfo.InvariantCulture), int.Parse(match.Groups["h"].Value, CultureInfo.InvariantCulture))
-            : (1200, 800);
-        if (width is < 16 or > MaxPictureSide || height is < 16 or > MaxPictureSide
+            : PictureSizes[^1];
+        if (askedWidth is < 16 or > MaxPictureSide || askedHeight is < 16 or > MaxPictureSide
             || !BlogStore.Load(routes.Database, routes.Addresses.Blog).HasPost(postId))
         {
             return ServiceReplies.NotFound("No such picture.");
         }
 
+        // The largest made size within the ask (the smallest for smaller asks), so any name costs one of three drawings.
+        var (width, height) = PictureSizes.LastOrDefault(s => s.Width <= askedWidth && s.Height <= askedHeight, PictureSizes[0]);
         var hue = (postId * 37 + match.Groups["part"].Value.Length * 23) % 360;
-        var jpeg = drawn.GetOrAdd(file, _ => PosterPainter.Draw(width, height, hue, "Fennick Blog"));
+        // The picture depends on nothing but hue and size, so that is its name.
+        var jpeg = pictures.Get($"poster-{hue}-{width}x{height}.jpg", () => PosterPainter.Draw(width, height, hue, "Fennick Blog"));
         response.Headers.CacheControl = "public, max-age=86400";
         return Results.Bytes(jpeg, "image/jpeg");
     }

@@ -20,6 +20,9 @@ public sealed record LocalServiceOptions
     /// <summary>Largest accepted photo upload; larger bodies get 413.</summary>
     public long PhotoUploadLimitBytes { get; init; } = 4 * 1024 * 1024;
 
+    /// <summary>Size limit of each on-disk picture cache (catalogue pictures, blog pictures); past it the oldest pictures are deleted.</summary>
+    public long PictureCacheLimitBytes { get; init; } = 256L * 1024 * 1024;
+
     /// <summary>Largest accepted JSON or form body; larger bodies get 413.</summary>
     public long JsonBodyLimitBytes { get; init; } = 256 * 1024;
 
@@ -28,6 +31,9 @@ public sealed record LocalServiceOptions
     public TimeSpan PasswordResetLifetime { get; init; } = TimeSpan.FromHours(1);
 
     public LoginRateLimit LoginRateLimit { get; init; } = new();
+
+    /// <summary>Limits per e-mail address of password-reset mails and registrations; over them: 429.</summary>
+    public MailRateLimit MailRateLimit { get; init; } = new();
 
     /// <summary>New accounts must open the link of their confirmation mail before the first login.</summary>
     public bool RequireEmailConfirmation { get; init; } = true;

@@ -1,11 +1,21 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Fennick.LocalService.Http;
 
-/// <summary>Reads request bodies with a size limit; a body over the limit gives 413, a malformed one 400.</summary>
+/// <summary>
+/// Reads request bodies with a size limit; a body over the limit gives 413, a malformed one 400. Error texts
+/// say what is wrong in the client's terms; the framework's own messages (which name internal types) go to
+/// the log only.
+/// </summary>
 internal static class RequestBodies
 {
+    private const string InvalidJson = "The request body is not valid JSON.";
+    private const string MalformedForm = "The form body is malformed or cut short.";
+    private const string MalformedBody = "The request body is malformed or cut short.";
+
     public static async Task<BodyRead<byte[]>> ReadBytesAsync(HttpContext context, long limitBytes)
     {
         var request = context.Request;
@@ -16,15 +26,23 @@ internal static class RequestBodies
 
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
-        int read;
-        while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
+        try
         {
-            if (buffer.Length + read > limitBytes)
+            int read;
+            while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
             {
-                return BodyRead<byte[]>.Failed(ServiceReplies.TooLarge(limitBytes));
-            }
+                if (buffer.Length + read > limitBytes)
+                {
+                    return BodyRead<byte[]>.Failed(ServiceReplies.TooLarge(limitBytes));
+                }
 
-            buffer.Write(chunk, 0, read);
+                buffer.Write(chunk, 0, read);
+            }
+        }
+        catch (BadHttpRequestException e)
+        {
+            // A broken chunked encoding or a body slower than the server's minimum rate.
+            return BodyRead<byte[]>.Failed(Broken(context, e, e.StatusCode, MalformedBody));
         }
 
         return new BodyRead<byte[]>(buffer.ToArray(), null);
@@ -49,7 +67,10 @@ internal static class RequestBodies
         }
         catch (JsonException e)
         {
-            return BodyRead<T>.Failed(ServiceReplies.BadRequest("The body is not valid JSON: " + e.Message));
+            // The framework's message names our record types; the path ("$.time") is the client's own key.
+            var path = e.Path is { Length: > 200 } longPath ? longPath[..200] + "…" : e.Path ?? "$";
+            Log(context).LogInformation("Refused a JSON body on {Path} at {JsonPath}", context.Request.Path, path);
+            return BodyRead<T>.Failed(ServiceReplies.BadRequest(InvalidJson));
         }
     }
 
@@ -75,9 +96,22 @@ internal static class RequestBodies
                 context.RequestAborted);
             return new BodyRead<IFormCollection>(form, null);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            return BodyRead<IFormCollection>.Failed(ServiceReplies.BadRequest("The form is malformed: " + e.Message));
+            // A multipart body without its closing boundary ends the stream early (IOException); a section
+            // without a name or over a length limit is an InvalidDataException; a broken chunked encoding is
+            // the server's BadHttpRequestException, which carries its own status.
+            var status = e is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status400BadRequest;
+            return BodyRead<IFormCollection>.Failed(Broken(context, e, status, MalformedForm));
         }
     }
+
+    private static IResult Broken(HttpContext context, Exception e, int status, string message)
+    {
+        Log(context).LogInformation("Refused a malformed body on {Path}: {Reason}", context.Request.Path, e.Message);
+        return ServiceReplies.Error(status, message);
+    }
+
+    private static ILogger Log(HttpContext context) =>
+        context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Fennick.LocalService");
 }

@@ -28,13 +28,14 @@ internal sealed partial record PriceInput(int PriceType, int PriceSource, decima
             refusal = "\"priceCurrency\" must be a three-letter currency code such as EUR.";
         }
 
-        var value = query.Amount("priceValue", 0m, MaxValue);
+        // Cents are what is kept, so the check is on the rounded amount: 0.004 would otherwise be stored as a price of 0.
+        var value = Math.Round(query.Amount("priceValue", 0m, MaxValue), 2);
         if (refusal is null && query.Error is null && value <= 0)
         {
-            refusal = "\"priceValue\" must be greater than 0.";
+            refusal = "\"priceValue\" must be at least 0.01.";
         }
 
-        return refusal is null && query.Error is null ? new PriceInput(type, source, Math.Round(value, 2), currency) : null;
+        return refusal is null && query.Error is null ? new PriceInput(type, source, value, currency) : null;
     }
 
     [GeneratedRegex("^[A-Z]{3}$")]

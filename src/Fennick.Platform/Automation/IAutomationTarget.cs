@@ -15,6 +15,21 @@ public interface IAutomationTarget
     /// <summary>True when the point lies inside the window, where a pointer can reach it.</summary>
     bool IsOnScreen(Vector2 windowPoint);
 
+    /// <summary>The window (or headless screen) size in pixels.</summary>
+    (int Width, int Height) ScreenSize { get; }
+
+    /// <summary>
+    /// Null when the first active object of the name takes input (see <see cref="PointerReach.WhyNoInput"/>);
+    /// otherwise why not.
+    /// </summary>
+    string? WhyNoInput(string name);
+
+    /// <summary>The names <c>tap</c> would press now, each once, in tree order.</summary>
+    IReadOnlyList<string> TappableNames();
+
+    /// <summary>Asks for a new window size; <see cref="ScreenSize"/> reports it once the window has taken it.</summary>
+    void Resize(int width, int height);
+
     void PointerMove(Vector2 windowPoint);
 
     void PointerDown();

@@ -1,25 +1,25 @@
 namespace Fennick.Platform.Automation;
 
 /// <summary>Moves the pointer to the object's centre, presses and releases it, one frame each, as a hand would.</summary>
-public sealed class TapStep(string name) : IAutomationStep
+/// <param name="optional">
+/// For <c>tapif</c>: an object that is not there (a page shown only sometimes) is skipped instead of failing the line.
+/// </param>
+public sealed class TapStep(string name, bool optional = false) : IAutomationStep
 {
     private int frame;
 
     public string Name { get; } = name;
+
+    public bool Optional { get; } = optional;
 
     public StepStatus Tick(AutomationContext context)
     {
         switch (frame++)
         {
             case 0:
-                if (!context.Target.TryFindCentre(Name, out var centre))
+                if (!PointerSpot.Named(Name).TryResolve(context.Target, out var centre, out var failure))
                 {
-                    return StepStatus.Failed($"no active object named \"{Name}\"");
-                }
-
-                if (!context.Target.IsOnScreen(centre))
-                {
-                    return StepStatus.Failed($"\"{Name}\" is outside the window (scrolled away?)");
+                    return Optional ? StepStatus.Done : StepStatus.Failed(failure);
                 }
 
                 context.Target.PointerMove(centre);

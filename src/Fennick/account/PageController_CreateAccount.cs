@@ -1,4 +1,5 @@
 using System.Collections;
+using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.Serialization;
@@ -25,7 +26,6 @@ public sealed class PageController_CreateAccount : PageController_Simple
     [FromLayout] public Button btnToLogin = null!;
     public Label lblError = null!;
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
 
     public override void Init()
     {

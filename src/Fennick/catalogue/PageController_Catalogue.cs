@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Fennick.Account;
 using Fennick.Core;
 using Fennick.Net;
 using Fennick.Platform.Graphics;
@@ -47,7 +46,6 @@ public sealed class PageController_Catalogue : PageController_Simple
     /// <summary>Layout-file access to the page kind.</summary>
     public CatalogueType Type { get => type; set => type = value; }
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
 
     public override void Init()
     {

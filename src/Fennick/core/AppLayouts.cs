@@ -1,6 +1,14 @@
 using System.Reflection;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
+using Fennick.Account;
+using Fennick.Catalogue;
+using Fennick.Chat;
+using Fennick.Collection;
+using Fennick.Detail;
+using Fennick.Home;
+using Fennick.Net;
+using Fennick.Services;
 using Fennick.UI;
 
 namespace Fennick.Core;
@@ -10,9 +18,27 @@ public static class AppLayouts
 {
     private const string ResourcePrefix = "layouts/";
 
+    /// <summary>Each subsystem registers its own components, so pages of different subsystems never share a file.</summary>
+    private static readonly Action<ComponentRegistry>[] Subsystems =
+    [
+        CoreComponents.Register,
+        NetComponents.Register,
+        UIComponents.Register,
+        AccountComponents.Register,
+        CatalogueComponents.Register,
+        HomeComponents.Register,
+        DetailComponents.Register,
+        CollectionComponents.Register,
+        ChatComponents.Register,
+        ServicesComponents.Register,
+        Blog.BlogComponents.Register,
+    ];
+
     public static ComponentRegistry Components()
     {
-        return FennickComponents.Register(new ComponentRegistry());
+        var registry = new ComponentRegistry();
+        foreach (var register in Subsystems) register(registry);
+        return registry;
     }
 
     /// <summary>Every shipped layout file, loaded strictly in name order.</summary>

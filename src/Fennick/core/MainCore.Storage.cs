@@ -115,7 +115,7 @@ public sealed partial class MainCore
 
     private void ReadStoredToken()
     {
-        tokenPath = dataFolder.FullPath(TokenName);
+        storedTokenPath = dataFolder.FullPath(TokenName);
         var stored = tokenStore.Read(TokenName);
         if (stored.Status != StoredValueStatus.Found) return;
         if (string.IsNullOrEmpty(stored.Value))

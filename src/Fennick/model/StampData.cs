@@ -4,7 +4,7 @@ using Fennick.Platform.Serialization;
 namespace Quillbrook.ViewModels;
 
 /// <summary>One stamp of the catalogue, as the catalogue server sends it, plus the device's list bookkeeping.</summary>
-public sealed class StampData
+public sealed partial class StampData
 {
     public string id = "";
     public string sid = "";

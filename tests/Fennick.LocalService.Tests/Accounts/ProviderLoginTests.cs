@@ -12,10 +12,10 @@ public sealed class ProviderLoginTests
         "/connect/authorize?client_id=user&scope=roles%20openid%20profile&response_type=id_token%20token&acr_values=idp%3a"
         + provider + "&nonce=" + nonce + "&redirect_uri=" + (redirect ?? service.Addresses.IntentRedirect);
 
-    private static async Task<HttpResponseMessage> SignInAsync(TestService service, string nonce, string password, string provider = "Google")
+    private static async Task<HttpResponseMessage> SignInAsync(TestService service, string nonce, string password, string provider = "Google", string? redirect = null)
     {
         // The browser posts the page's form: the request's fields plus the chosen account and its password.
-        var query = System.Web.HttpUtility.ParseQueryString(new Uri(service.Url(ServiceRole.Authentication, AuthorizeQuery(service, provider, nonce))).Query);
+        var query = System.Web.HttpUtility.ParseQueryString(new Uri(service.Url(ServiceRole.Authentication, AuthorizeQuery(service, provider, nonce, redirect))).Query);
         var form = query.AllKeys.Select(k => new KeyValuePair<string, string>(k!, query[k]!)).ToList();
         form.Add(new("email", TestService.DemoEmail));
         form.Add(new("password", password));
@@ -46,6 +46,32 @@ public sealed class ProviderLoginTests
         var page = await service.GetAsync(ServiceRole.Authentication, AuthorizeQuery(service, provider, Guid.NewGuid().ToString(), redirect));
 
         Assert.Equal(HttpStatusCode.BadRequest, page.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("/cb%0D%0ASet-Cookie:%20x=1")]
+    [InlineData("/cb%0A")]
+    [InlineData("/cb%09tab")]
+    [InlineData("/cb%00")]
+    [InlineData("/cb%7F")]
+    [InlineData("/cb%C2%85")]
+    [InlineData("/cb?state=%0D")]
+    [InlineData("/cb%C3%A4")]
+    public async Task ControlAndNonAsciiCharactersInTheRedirectAreRefusedBeforeATokenIsIssued(string suffix)
+    {
+        await using var service = await TestService.StartAsync();
+        var redirect = service.Addresses.IntentRedirect + suffix;
+
+        var page = await service.GetAsync(ServiceRole.Authentication, AuthorizeQuery(service, "Google", Guid.NewGuid().ToString(), redirect));
+        var answer = await SignInAsync(service, Guid.NewGuid().ToString(), TestService.DemoPassword, redirect: redirect);
+
+        Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, page.StatusCode);
+        Assert.Contains("redirect_uri must not contain control or non-ASCII characters.", await page.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        using var db = service.Service.Database.Open();
+        using var sessions = db.CreateCommand();
+        sessions.CommandText = "SELECT COUNT(*) FROM sessions";
+        Assert.Equal(0L, sessions.ExecuteScalar());
     }
 
     [Fact]

@@ -13,6 +13,8 @@ public sealed class StampPictureTests(CatalogueFixture catalogue) : IClassFixtur
     [InlineData(400, 930)]
     [InlineData(60, 400)]
     [InlineData(5000, 5000)]
+    [InlineData(157, 156)]
+    [InlineData(10, 10)]
     public async Task PicturesArePngsThatFitTheAskedSizeAndKeepTheStampsShape(int mh, int mw)
     {
         var imageId = await ImageId();
@@ -28,13 +30,31 @@ public sealed class StampPictureTests(CatalogueFixture catalogue) : IClassFixtur
     }
 
     [Fact]
+    public async Task AsksBetweenTwoStepsShareOneDrawing()
+    {
+        var imageId = await ImageId(skip: 1);
+        var folder = Path.Combine(catalogue.Service.DataDirectory, "catalogue-pictures");
+
+        for (var size = 257; size <= 320; size++)
+        {
+            using var bitmap = Decode(await (await catalogue.GetAsync($"/Images/{imageId}?mh={size}&mw={size}")).Content.ReadAsByteArrayAsync());
+            Assert.Equal(size, Math.Max(bitmap.Width, bitmap.Height));
+        }
+
+        // Every ask from 257 to 320 px is scaled from the one drawing for 320 px.
+        var drawn = Assert.Single(Directory.GetFiles(folder, imageId + "-*.png"));
+        using var kept = Decode(File.ReadAllBytes(drawn));
+        Assert.Equal(320, Math.Max(kept.Width, kept.Height));
+    }
+
+    [Fact]
     public async Task EachSizeIsDrawnOnceAndThenServedFromTheDataFolder()
     {
         var imageId = await ImageId();
-        var first = await (await catalogue.GetAsync($"/Images/{imageId}?mh=123&mw=123")).Content.ReadAsByteArrayAsync();
+        var first = await (await catalogue.GetAsync($"/Images/{imageId}?mh=128&mw=128")).Content.ReadAsByteArrayAsync();
 
         var cached = Directory.GetFiles(Path.Combine(catalogue.Service.DataDirectory, "catalogue-pictures"), imageId + "-*.png");
-        var second = await (await catalogue.GetAsync($"/Images/{imageId}?mh=123&mw=123")).Content.ReadAsByteArrayAsync();
+        var second = await (await catalogue.GetAsync($"/Images/{imageId}?mh=128&mw=128")).Content.ReadAsByteArrayAsync();
 
         Assert.Contains(cached, f => File.ReadAllBytes(f).AsSpan().SequenceEqual(first));
         Assert.Equal(first, second);
@@ -70,8 +90,8 @@ public sealed class StampPictureTests(CatalogueFixture catalogue) : IClassFixtur
         Assert.Equal(HttpStatusCode.Unauthorized, (await catalogue.Service.GetAsync(ServiceRole.Catalogue, $"/Images/{imageId}?mh=200&mw=200")).StatusCode);
     }
 
-    private async Task<string> ImageId() =>
-        StampSearchTests.Stamps(await catalogue.JsonAsync(CatalogueFixture.SearchPath(maxResultCount: 1)))[0].GetProperty("imageId").GetString()!;
+    private async Task<string> ImageId(int skip = 0) =>
+        StampSearchTests.Stamps(await catalogue.JsonAsync(CatalogueFixture.SearchPath(skip: skip, maxResultCount: 1)))[0].GetProperty("imageId").GetString()!;
 
     private static SKBitmap Decode(byte[] png)
     {

@@ -75,6 +75,32 @@ public sealed class AutomationRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Tapif_taps_an_object_that_is_there_and_goes_on_past_one_that_is_not()
+    {
+        target.Objects["btnToLogin"] = new Vector2(50, 60);
+        var runner = Start("tapif btnWelcomeOnly\ntapif btnToLogin\nquit");
+
+        RunUntil(runner, () => runner.State != AutomationState.Running, secondsPerFrame: 0.1f);
+
+        Assert.Equal(AutomationState.Finished, runner.State);
+        Assert.Equal(["move 50,60", "down", "up"], target.Received);
+    }
+
+    [Theory]
+    [InlineData(true, null)]
+    [InlineData(false, "the window stayed at 540x960 instead of 360x640 within 5 s")]
+    public void Resize_asks_once_and_waits_until_the_window_has_the_size(bool windowTakesIt, string? reason)
+    {
+        target.TakesResize = windowTakesIt;
+        var runner = Start("resize 360x640\nresize 360x640\nquit");
+
+        RunUntil(runner, () => runner.State != AutomationState.Running, secondsPerFrame: 0.5f);
+
+        Assert.Equal(reason, runner.Failure?.Reason);
+        Assert.Equal(["resize 360x640"], target.Received);
+    }
+
+    [Fact]
     public void Screenshot_waits_for_the_file_and_fails_when_it_cannot_be_written()
     {
         var path = Path.Combine(folder, "shot.png");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fennick.Platform.Automation;
 using Fennick.Platform.UI;
 
@@ -34,6 +35,61 @@ public sealed class AutomationScriptTests
         Assert.Equal(2.5, Assert.IsType<WaitForStep>(script.Lines[5].Step).TimeoutSeconds);
         Assert.Equal("out dir/shot.png", Assert.IsType<ScreenshotStep>(script.Lines[6].Step).Path);
         Assert.IsType<QuitStep>(script.Lines[7].Step);
+    }
+
+    [Fact]
+    public void Parses_the_pointer_window_and_listing_commands()
+    {
+        const string text = """
+            tapif btnToLogin
+            drag lstResults 0 -400
+            drag 10 20.5 30 40 1.5
+            hover btnMenu
+            move 12 34
+            resize 360x640
+            names
+            waitinput pnlLogin 3
+            key PageDown
+            key pageup
+            """;
+
+        Assert.True(AutomationScript.TryParse(text, Commands, out var script, out var failure), failure?.ToString());
+
+        var steps = script.Lines.Select(l => l.Step).ToList();
+        Assert.True(Assert.IsType<TapStep>(steps[0]).Optional);
+        var byName = Assert.IsType<DragStep>(steps[1]);
+        Assert.Equal((PointerSpot.Named("lstResults"), (PointerSpot?)null, new Vector2(0, -400), DragStep.DefaultSeconds), (byName.From, byName.To, byName.Delta, byName.Seconds));
+        var byPixels = Assert.IsType<DragStep>(steps[2]);
+        Assert.Equal((PointerSpot.Pixel(10, 20.5f), PointerSpot.Pixel(30, 40), 1.5), (byPixels.From, byPixels.To, byPixels.Seconds));
+        Assert.Equal(PointerSpot.Named("btnMenu"), Assert.IsType<MoveStep>(steps[3]).Spot);
+        Assert.Equal(PointerSpot.Pixel(12, 34), Assert.IsType<MoveStep>(steps[4]).Spot);
+        var resize = Assert.IsType<ResizeStep>(steps[5]);
+        Assert.Equal((360, 640), (resize.Width, resize.Height));
+        Assert.IsType<NamesStep>(steps[6]);
+        var waitInput = Assert.IsType<WaitForInputStep>(steps[7]);
+        Assert.Equal(("pnlLogin", 3.0), (waitInput.Name, waitInput.TimeoutSeconds));
+        Assert.Equal([Key.PageDown, Key.PageUp], steps.Skip(8).Select(step => Assert.IsType<KeyStep>(step).Key));
+    }
+
+    [Theory]
+    [InlineData("drag lstResults 0", "drag expects NAME DX DY or X1 Y1 X2 Y2")]
+    [InlineData("drag 1 2 3", "drag expects NAME DX DY or X1 Y1 X2 Y2")]
+    [InlineData("drag lstResults up 30", "\"up\" is not a number of pixels")]
+    [InlineData("drag lstResults 0 99999", "\"99999\" is not a number of pixels")]
+    [InlineData("drag 1 2 3 4 slowly", "\"slowly\" is not a number of seconds")]
+    [InlineData("move 10", "move expects X Y")]
+    [InlineData("hover", "hover expects exactly one word")]
+    [InlineData("resize 360", "resize expects WIDTHxHEIGHT between 200 and 8192 pixels")]
+    [InlineData("resize 100x640", "resize expects WIDTHxHEIGHT between 200 and 8192 pixels")]
+    [InlineData("resize -360x640", "resize expects WIDTHxHEIGHT between 200 and 8192 pixels")]
+    [InlineData("resize 360 x 640", "resize expects exactly one word")]
+    [InlineData("names all", "names takes no arguments")]
+    [InlineData("waitinput", "waitinput expects an object name")]
+    public void Rejects_malformed_pointer_and_window_commands(string line, string reason)
+    {
+        Assert.False(AutomationScript.TryParse(line, Commands, out _, out var failure));
+
+        Assert.Contains(reason, failure!.Reason, StringComparison.Ordinal);
     }
 
     [Theory]

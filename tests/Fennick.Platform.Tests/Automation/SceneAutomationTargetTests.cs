@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fennick.Platform.Automation;
-using Fennick.Platform.Loop;
 using Fennick.Platform.Tests.UI;
 using Fennick.Platform.UI;
 
@@ -46,19 +45,5 @@ public sealed class SceneAutomationTargetTests(TextEngineHolder text) : IClassFi
         Assert.Equal((2, reason), (runner.Failure!.LineNumber, runner.Failure.Reason));
     }
 
-    private static AutomationRunner Run(UIScene scene, string text)
-    {
-        Assert.True(AutomationScript.TryParse(text, AutomationCommandTable.CreateDefault(), out var script, out _));
-        var clock = new ManualClock();
-        var runner = new AutomationRunner(script, new AutomationContext(new SceneAutomationTarget(scene), clock, new ImmediateCapture()));
-        for (var frame = 0; frame < 100 && runner.State == AutomationState.Running; frame++)
-        {
-            clock.Advance(1f / 60);
-            clock.BeginFrame();
-            runner.Tick();
-            scene.Step(clock.DeltaTime);
-        }
-
-        return runner;
-    }
+    private static AutomationRunner Run(UIScene scene, string text) => SceneScript.Run(scene, text);
 }

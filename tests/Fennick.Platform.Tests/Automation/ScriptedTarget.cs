@@ -11,9 +11,24 @@ internal sealed class ScriptedTarget : IAutomationTarget
 
     public List<string> Received { get; } = [];
 
+    public (int Width, int Height) ScreenSize { get; set; } = (540, 960);
+
+    /// <summary>Whether a resize is taken at once, as a headless screen does; a window manager may refuse it.</summary>
+    public bool TakesResize { get; set; } = true;
+
     public bool TryFindCentre(string name, out Vector2 windowPoint) => Objects.TryGetValue(name, out windowPoint);
 
     public bool IsOnScreen(Vector2 windowPoint) => windowPoint.X >= 0 && windowPoint.Y >= 0;
+
+    public string? WhyNoInput(string name) => Objects.ContainsKey(name) ? null : $"no active object named \"{name}\"";
+
+    public IReadOnlyList<string> TappableNames() => [.. Objects.Keys];
+
+    public void Resize(int width, int height)
+    {
+        Received.Add($"resize {width}x{height}");
+        if (TakesResize) ScreenSize = (width, height);
+    }
 
     public void PointerMove(Vector2 windowPoint) => Received.Add($"move {windowPoint.X},{windowPoint.Y}");
 

@@ -1,4 +1,4 @@
-using Fennick.Account;
+using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.UI;
 using Fennick.Tests.Support;
@@ -7,8 +7,7 @@ using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Catalogue;
 
-[Collection(CoreCollection.Name)]
-public sealed class CataloguePageTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class CataloguePageTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     [Fact]
     public void A_search_lists_one_window_with_pictures_and_the_count_and_pages_forward_and_back()

@@ -5,8 +5,7 @@ using Fennick.UI;
 
 namespace Fennick.Tests.UI;
 
-/// <summary>The palette is process-wide, so these run with the other tests that set it.</summary>
-[Collection(CoreCollection.Name)]
+/// <summary>The palette belongs to the test that chose it, so these run beside the others.</summary>
 public sealed class ThemeTests : IDisposable
 {
     public void Dispose() => UIThemeManager.Init(ThemeType.Fennick);

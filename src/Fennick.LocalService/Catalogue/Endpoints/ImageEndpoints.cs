@@ -1,6 +1,7 @@
 using Fennick.LocalService.Auth;
 using Fennick.LocalService.Catalogue.Pictures;
 using Fennick.LocalService.Http;
+using Fennick.LocalService.Pictures;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
@@ -13,7 +14,8 @@ internal static class ImageEndpoints
 
     public static void Map(CatalogueData catalogue)
     {
-        var cache = new PictureCache(Path.Combine(catalogue.Routes.Options.DataDirectory, FolderName));
+        var options = catalogue.Routes.Options;
+        var cache = new PictureCache(Path.Combine(options.DataDirectory, FolderName), options.PictureCacheLimitBytes, catalogue.Routes.Log);
         catalogue.Routes.Catalogue
             .MapGet("/Images/{imageId}", (HttpRequest request, string imageId) => Serve(catalogue, cache, request, imageId))
             .RequireUser();
@@ -40,7 +42,11 @@ internal static class ImageEndpoints
             return ServiceReplies.NotFound("No picture has this id.");
         }
 
-        var (width, height) = PictureSize.Fit(picture.WidthMm, picture.HeightMm, maxWidth, maxHeight);
-        return Results.File(cache.Get(picture, width, height), "image/png");
+        var asked = PictureSize.Fit(picture.WidthMm, picture.HeightMm, maxWidth, maxHeight);
+        var (width, height) = PictureSize.Drawn(picture.WidthMm, picture.HeightMm, maxWidth, maxHeight);
+        // The image id is a parsed GUID, so the name cannot leave the folder.
+        var drawn = cache.Get($"{picture.ImageId}-{width}x{height}.png", () => StampPainter.DrawPng(picture, width, height));
+        var png = asked == (width, height) ? drawn : StampPainter.ScalePng(drawn, asked.Width, asked.Height);
+        return Results.File(png, "image/png");
     }
 }

@@ -4,7 +4,8 @@ namespace Fennick.LocalService.Catalogue.Pictures;
 
 /// <summary>
 /// Draws a stamp: white paper with a perforated edge, a coloured field with the motif, the face value and the
-/// country name. Everything scales with the picture, so each size is drawn sharp rather than resampled.
+/// country name. Everything scales with the picture, so each drawn size is sharp; sizes between the drawn
+/// steps are scaled down from the next larger drawing.
 /// </summary>
 internal static class StampPainter
 {
@@ -16,7 +17,20 @@ internal static class StampPainter
             Draw(canvas, picture, width, height);
         }
 
-        using var pixmap = bitmap.PeekPixels() ?? throw new InvalidOperationException("A new bitmap has no pixels to encode.");
+        return Encode(bitmap);
+    }
+
+    /// <summary>A drawn picture scaled down to <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static byte[] ScalePng(byte[] drawnPng, int width, int height)
+    {
+        using var drawn = SKBitmap.Decode(drawnPng) ?? throw new InvalidOperationException("A drawn stamp picture could not be decoded.");
+        using var scaled = drawn.Resize(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        return Encode(scaled);
+    }
+
+    private static byte[] Encode(SKBitmap bitmap)
+    {
+        using var pixmap = bitmap.PeekPixels() ?? throw new InvalidOperationException("A bitmap has no pixels to encode.");
         using var png = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 3))
             ?? throw new InvalidOperationException("PNG encoding failed.");
         return png.ToArray();

@@ -14,7 +14,9 @@ namespace Fennick.UI;
 public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
 {
     /// <summary>UTC ticks of the last profile photo upload; every header reloads the photo when it is newer than its own.</summary>
-    public static long timeChangedHeaderImage;
+    public static long timeChangedHeaderImage { get => photoChanged.Value; set => photoChanged.Value = value; }
+
+    private static readonly AsyncLocal<long> photoChanged = new();
 
     public HeaderType type = HeaderType.Default;
     public string title = "";
@@ -41,6 +43,8 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
     private float posStartedScrolling;
     private float initialHeightClippingPanel;
     private float initialYClippingPanel;
+    private FnScrollView? scrollView;
+    private FnScrollView? followedScrollView;
 
     public bool didStart { get; private set; }
 
@@ -52,6 +56,18 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
     /// <summary>The scroll view's current value; the header follows it every frame, by at most <see cref="maxShrink"/>.</summary>
     public float VerticalScrollValue { get; set; }
 
+    /// <summary>The page's scroll view: it supplies <see cref="ScrollPanel"/>, the drag reports and <see cref="VerticalScrollValue"/>.</summary>
+    public FnScrollView? ScrollView
+    {
+        get => scrollView;
+        set
+        {
+            scrollView = value;
+            if (value is not null) ScrollPanel = value.Panel;
+            if (didStart) ResetScrollViewSizes();
+        }
+    }
+
     protected override void Start()
     {
         Bind();
@@ -61,12 +77,18 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
         RectTransform.AnchoredPosition = Vector2.Zero;
         CheckBackButton();
         didStart = true;
-        if (ScrollPanel is not null)
-        {
-            initialYClippingPanel = ScrollPanel.ClipRegion.Y;
-            initialHeightClippingPanel = ScrollPanel.ClipRegion.W;
-        }
+        ResetScrollViewSizes();
     }
+
+    private void ResetScrollViewSizes()
+    {
+        ScrollFeed.Follow(ref followedScrollView, scrollView, OnScrollViewDragStarted, OnStoppedMoving);
+        if (ScrollPanel is null) return;
+        initialYClippingPanel = ScrollPanel.ClipRegion.Y;
+        initialHeightClippingPanel = ScrollPanel.ClipRegion.W;
+    }
+
+    private void OnScrollViewDragStarted() => OnDragStarted(scrollView!.verticalScrollValue);
 
     protected override void OnEnable()
     {
@@ -242,6 +264,7 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
     public void FrameUpdate(float deltaTime)
     {
         if (ScrollPanel is null || !didStart) return;
+        if (scrollView is not null) VerticalScrollValue = scrollView.verticalScrollValue;
         var a = Math.Clamp((int)shrinkOnStartedDragging - (int)(posStartedScrolling - VerticalScrollValue), 0, maxShrink);
         RectTransform.AnchoredPosition = new Vector2(0, a);
         var clip = ScrollPanel.ClipRegion;

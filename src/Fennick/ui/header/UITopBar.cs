@@ -8,9 +8,11 @@ namespace Fennick.UI;
 /// A top bar that collapses between its full and its minimum height while the page's list is dragged. The page's
 /// scroll view reports its drag start, its scroll value while dragging, and the end of its movement.
 /// </summary>
-public sealed class UITopBar : Component
+public sealed class UITopBar : Component, IFrameUpdate
 {
     private bool started;
+    private FnScrollView? scrollView;
+    private FnScrollView? followedScrollView;
 
     public int Height { get; set; } = 88;
 
@@ -20,6 +22,18 @@ public sealed class UITopBar : Component
 
     /// <summary>The clipping panel of the page's list, kept below the bar.</summary>
     public ClipPanel? ScrollPanel { get; set; }
+
+    /// <summary>The page's scroll view: it supplies <see cref="ScrollPanel"/>, the drag reports and the scroll value each frame.</summary>
+    public FnScrollView? ScrollView
+    {
+        get => scrollView;
+        set
+        {
+            scrollView = value;
+            if (value is not null) ScrollPanel = value.Panel;
+            if (started) ScrollFeed.Follow(ref followedScrollView, value, OnScrollViewDragStarted, OnStoppedMoving);
+        }
+    }
 
     public float posStartedScrolling { get; private set; }
 
@@ -44,6 +58,7 @@ public sealed class UITopBar : Component
         }
 
         started = true;
+        ScrollFeed.Follow(ref followedScrollView, scrollView, OnScrollViewDragStarted, OnStoppedMoving);
         UpdateHeight();
     }
 
@@ -61,6 +76,13 @@ public sealed class UITopBar : Component
     }
 
     public void OnStoppedMoving() => isScrolling = false;
+
+    public void FrameUpdate(float deltaTime)
+    {
+        if (scrollView is not null) OnScrolled(scrollView.verticalScrollValue);
+    }
+
+    private void OnScrollViewDragStarted() => OnDragStarted(scrollView!.verticalScrollValue);
 
     /// <summary>While dragging: the bar follows the list, clamped to its two heights.</summary>
     public void OnScrolled(float verticalScrollValue)

@@ -11,13 +11,18 @@ public static class UIThemeManager
 {
     public const string SmartMenuName = "SmartMenu";
 
-    public static ThemePalette palette { get; private set; } = ThemePalette.For(ThemeType.Fennick);
+    private static readonly ThemePalette DefaultPalette = ThemePalette.For(ThemeType.Fennick);
+    private static readonly AsyncLocal<ThemePalette?> chosenPalette = new();
+    private static readonly AsyncLocal<Func<string, Sprite?>?> chosenIcons = new();
+
+    /// <summary>The palette of this flow's application (tests running side by side may choose different themes).</summary>
+    public static ThemePalette palette { get => chosenPalette.Value ?? DefaultPalette; private set => chosenPalette.Value = value; }
 
     /// <summary>Names of the older toolkit's atlases, indexed by theme.</summary>
     public static readonly string[] AtlasesForThemes = ["AtlasFennick", "AtlasMarrowby"];
 
     /// <summary>The icon sprites of the bottom menu; installed by the host with the sprite atlases.</summary>
-    public static Func<string, Sprite?>? modernIconAtlas { get; set; }
+    public static Func<string, Sprite?>? modernIconAtlas { get => chosenIcons.Value; set => chosenIcons.Value = value; }
 
     public static ThemeType currentTheme => palette.theme;
 
