@@ -66,6 +66,21 @@ public sealed class LookupAccuracyTests(RecognitionFixture recognition, ITestOut
         Assert.Equal(record.GetRawText(), first.GetRawText());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public async Task AHandCropThatCutsIntoThePaperIsIdentifiedToo(int sample)
+    {
+        var (stampId, imageId) = recognition.SampleStamps(5)[sample];
+        var crop = StampPhotos.Cutout(await recognition.PictureAsync(imageId), 500 + sample, -0.03, -0.01);
+
+        var ids = Ids(await recognition.LookupAsync(crop.Jpeg));
+
+        Assert.Equal(stampId, ids.FirstOrDefault());
+    }
+
     [Fact]
     public async Task TheWholeFrameWithMuchBackgroundIsIdentifiedToo()
     {

@@ -38,13 +38,16 @@ public static class StampPhotos
         return new StampPhoto(Finish(snapshot, width, height, random), width, height, box);
     }
 
-    /// <summary>A frame cut down to the stamp with a margin of background, as a hand crop or a server box would leave it.</summary>
-    public static StampPhoto Cutout(byte[] stampPng, int seed)
+    /// <summary>
+    /// A frame cut down to the stamp with a margin of background, as a hand crop or a server box would leave it:
+    /// each side gets a margin drawn between the two shares of the stamp's size (negative ones cut into the paper).
+    /// </summary>
+    public static StampPhoto Cutout(byte[] stampPng, int seed, double minMargin = 0.05, double maxMargin = 0.4)
     {
         var frame = Frame(stampPng, seed);
         var random = new Random(seed ^ 0x5a5a);
         var box = frame.StampBox;
-        int Margin(int side) => (int)(side * (0.05 + random.NextDouble() * 0.35));
+        int Margin(int side) => (int)(side * (minMargin + random.NextDouble() * (maxMargin - minMargin)));
         var crop = SKRectI.Intersect(
             new SKRectI(box.Left - Margin(box.Width), box.Top - Margin(box.Height), box.Right + Margin(box.Width), box.Bottom + Margin(box.Height)),
             new SKRectI(0, 0, frame.Width, frame.Height));
