@@ -75,9 +75,5 @@ internal sealed class Quad
         return new PointF((a * u + b * v + c) / w, (d * u + e * v + f) / w);
     }
 
-    public Quad Scaled(float factor) => new(Times(TopLeft, factor), Times(TopRight, factor), Times(BottomRight, factor), Times(BottomLeft, factor));
-
-    private static PointF Times(PointF p, float factor) => new(p.X * factor, p.Y * factor);
-
     private static float Distance(PointF p, PointF q) => MathF.Sqrt((p.X - q.X) * (p.X - q.X) + (p.Y - q.Y) * (p.Y - q.Y));
 }

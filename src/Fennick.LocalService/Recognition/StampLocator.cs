@@ -86,47 +86,30 @@ internal static class StampLocator
 
     private sealed record Piece(int Label, int Count, int Left, int Top, int Right, int Bottom);
 
-    /// <summary>4-connected regions of the mask; labels start at 1.</summary>
+    /// <summary>4-connected regions of the mask (which this empties), labelled from 1.</summary>
     private static List<Piece> Label(bool[] mask, int width, int height, int[] labels)
     {
         var pieces = new List<Piece>();
-        var stack = new Stack<int>();
         for (var start = 0; start < mask.Length; start++)
         {
-            if (!mask[start] || labels[start] != 0)
+            if (!mask[start])
             {
                 continue;
             }
 
             var label = pieces.Count + 1;
             int count = 0, left = width, top = height, right = 0, bottom = 0;
-            labels[start] = label;
-            stack.Push(start);
-            while (stack.Count > 0)
+            Regions.Fill(mask, width, height, [start], i =>
             {
-                var i = stack.Pop();
+                labels[i] = label;
                 int x = i % width, y = i / width;
                 count++;
                 left = Math.Min(left, x);
                 right = Math.Max(right, x + 1);
                 top = Math.Min(top, y);
                 bottom = Math.Max(bottom, y + 1);
-                Visit(x > 0, i - 1);
-                Visit(x < width - 1, i + 1);
-                Visit(y > 0, i - width);
-                Visit(y < height - 1, i + width);
-            }
-
+            });
             pieces.Add(new Piece(label, count, left, top, right, bottom));
-
-            void Visit(bool inside, int j)
-            {
-                if (inside && mask[j] && labels[j] == 0)
-                {
-                    labels[j] = label;
-                    stack.Push(j);
-                }
-            }
         }
 
         return pieces;
