@@ -149,7 +149,8 @@ internal static class StampLocator
         Regions.Fill(enclosed, w, h, fromEdge, _ => { });
         var hole = Regions.Largest(enclosed, w, h);
         var holeArea = hole.Count;
-        if (holeArea < 150 || holeArea < 0.25 * w * h)
+        // Not measured against the paper's box: a stamp on a white sheet makes one piece with the sheet.
+        if (holeArea < Math.Max(150, image.Width * image.Height / 250))
         {
             return null;
         }

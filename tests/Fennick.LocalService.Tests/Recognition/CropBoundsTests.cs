@@ -27,6 +27,25 @@ public sealed class CropBoundsTests(RecognitionFixture recognition) : IClassFixt
         Assert.True(IoU(box, frame.StampBox) > 0.75, $"IoU of {box} and {frame.StampBox} is {IoU(box, frame.StampBox):F2}");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public async Task AStampOnAWhiteSheetIsBoxedAloneAndIdentified(int sample)
+    {
+        var (stampId, imageId) = recognition.SampleStamps(3)[sample];
+        var frame = StampPhotos.Frame(await recognition.PictureAsync(imageId), 700 + sample, onSheet: true);
+
+        var reply = await recognition.CropBoundsAsync(frame.Jpeg);
+        var ids = (await recognition.LookupAsync(frame.Jpeg)).GetProperty("ViewData").GetProperty("data").EnumerateArray()
+            .Select(s => s.GetProperty("id").GetString()).ToList();
+
+        Assert.True(reply.GetProperty("Success").GetBoolean(), reply.ToString());
+        var box = Box(reply.GetProperty("Result"));
+        Assert.True(IoU(box, frame.StampBox) > 0.7, $"IoU of {box} and {frame.StampBox} is {IoU(box, frame.StampBox):F2}");
+        Assert.Equal(stampId, ids.FirstOrDefault());
+    }
+
     [Fact]
     public async Task TheCutOutOfTheBoxIsIdentifiedAsItsStamp()
     {

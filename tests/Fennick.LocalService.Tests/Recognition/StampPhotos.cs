@@ -14,8 +14,11 @@ public static class StampPhotos
 {
     public const int JpegQuality = 70;
 
-    /// <summary>A preview frame with the whole stamp somewhere in it, its longer side 0.25–0.75 of the frame height.</summary>
-    public static StampPhoto Frame(byte[] stampPng, int seed, int width = 1280, int height = 720)
+    /// <summary>
+    /// A preview frame with the whole stamp somewhere in it, its longer side 0.25–0.75 of the frame height;
+    /// <paramref name="onSheet"/> lays it on a sheet of white paper larger than itself, as on an album page.
+    /// </summary>
+    public static StampPhoto Frame(byte[] stampPng, int seed, int width = 1280, int height = 720, bool onSheet = false)
     {
         var random = new Random(seed);
         using var stamp = SKBitmap.Decode(stampPng) ?? throw new ArgumentException("The stamp picture is no PNG.", nameof(stampPng));
@@ -25,6 +28,15 @@ public static class StampPhotos
         var longer = height * 0.5f * (0.5f + (float)random.NextDouble());
         var scale = longer / Math.Max(stamp.Width, stamp.Height);
         var matrix = Placement(stamp.Width, stamp.Height, scale, width, height, random);
+        if (onSheet)
+        {
+            using var sheet = new SKPaint { Color = new SKColor(0xF3, 0xF1, 0xEA), IsAntialias = true };
+            canvas.Save();
+            canvas.SetMatrix(matrix);
+            canvas.DrawRect(-stamp.Width * 0.4f, -stamp.Height * 0.3f, stamp.Width * 1.9f, stamp.Height * 1.6f, sheet);
+            canvas.Restore();
+        }
+
         canvas.Save();
         canvas.SetMatrix(matrix);
         using (var paint = new SKPaint { IsAntialias = true })
