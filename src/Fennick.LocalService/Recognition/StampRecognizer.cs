@@ -13,7 +13,7 @@ internal static class StampRecognizer
     public const float ListedWithin = 0.1f;
 
     /// <summary>Paper margin around the field, as a share of the field's shorter side, with some room for perforation teeth.</summary>
-    private const float MarginOfField = 0.14f;
+    private const float MarginOfField = 0.115f;
 
     /// <summary>Share of the stamp's size added around its box, so a cut-out keeps the whole perforated edge.</summary>
     private const float Padding = 0.04f;
