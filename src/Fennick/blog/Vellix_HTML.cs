@@ -16,7 +16,8 @@ namespace Fennick.Blog;
 /// </summary>
 public static partial class Vellix_HTML
 {
-    public const int MatchTimeoutMilliseconds = 200;
+    // Generous against a busy machine or a collection pause: a normal article converts in microseconds.
+    public const int MatchTimeoutMilliseconds = 1000;
     public const int MaxInputLength = 200_000;
     public const int MaxIterations = 100;
     public const int MaxGalleryImages = 100;
@@ -26,7 +27,7 @@ public static partial class Vellix_HTML
     public const string PlainTextMessage = "Converting the article took too long, showing it as plain text";
 
     /// <summary>Many expressions each under their own time-out could still add up; past this the article is plain text too.</summary>
-    public static readonly TimeSpan TotalBudget = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan TotalBudget = TimeSpan.FromSeconds(4);
 
     private const string FigureMarker = "<figure id";
     private const string GalleryMarker = "<div id='gallery";
