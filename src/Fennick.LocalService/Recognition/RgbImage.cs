@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Fennick.LocalService.Recognition;
 
-/// <summary>A picture as three planes of linear-scaled channel values in [0, 1], row-major, origin top-left.</summary>
+/// <summary>A picture as three planes of channel values in [0, 1], row-major, origin top-left.</summary>
 internal sealed class RgbImage
 {
     public RgbImage(int width, int height)
@@ -24,7 +24,7 @@ internal sealed class RgbImage
 
     public float[] B { get; }
 
-    /// <summary>The pixels of an 8-bit bitmap; transparent pixels read as white paper would not, so they read as black.</summary>
+    /// <summary>The pixels of an 8-bit bitmap; transparent ones (a drawing's perforation bites) read as black, never as paper.</summary>
     public static RgbImage From(SKBitmap bitmap)
     {
         var image = new RgbImage(bitmap.Width, bitmap.Height);
