@@ -30,6 +30,12 @@ internal static class Program
             return ExitCodes.BadArguments;
         }
 
+        if (options.CameraFolder is not null && !Directory.Exists(options.CameraFolder))
+        {
+            Console.Error.WriteLine("fennick: the camera folder does not exist: " + options.CameraFolder);
+            return ExitCodes.BadArguments;
+        }
+
         BuildSettings settings;
         try
         {
