@@ -144,7 +144,9 @@ public sealed class PictureCamera(PictureCameraOptions options, IClock clock, IM
     {
         try
         {
-            var decoded = ImageCodec.Decode(File.ReadAllBytes(path));
+            // The folder is the user's: the same bounds as a picked picture.
+            if (new FileInfo(path).Length > FileGallery.MaxFileBytes) return (null, null, "the file has more than " + FileGallery.MaxFileBytes + " bytes");
+            var decoded = ImageCodec.Decode(File.ReadAllBytes(path), FileGallery.MaxPixels);
             if (decoded.Texture is null) return (null, null, decoded.Error);
             return (decoded.Texture, TextureOps.CropToFill(decoded.Texture, size.Width, size.Height), null);
         }
