@@ -30,9 +30,10 @@ internal static class Program
             return ExitCodes.BadArguments;
         }
 
-        if (options.CameraFolder is not null && !Directory.Exists(options.CameraFolder))
+        foreach (var (what, folder) in new[] { ("camera folder", options.CameraFolder), ("pick folder", options.PickFolder) })
         {
-            Console.Error.WriteLine("fennick: the camera folder does not exist: " + options.CameraFolder);
+            if (folder is null || Directory.Exists(folder)) continue;
+            Console.Error.WriteLine("fennick: the " + what + " does not exist: " + folder);
             return ExitCodes.BadArguments;
         }
 

@@ -7,7 +7,8 @@ namespace Fennick.Desktop.App;
 
 /// <summary>
 /// The desktop's devices for the core: a camera that films the pictures of a folder (the sample photos shipped beside
-/// the program unless <c>--camera-folder</c> names another), the gallery that files dropped on the window answer,
+/// the program unless <c>--camera-folder</c> names another), the gallery (the <c>--pick-folder</c>'s newest picture
+/// or a file dropped on the window),
 /// the push service with its device token in the data folder, and the system browser. A camera folder that is not
 /// there makes the camera absent, said once in the log.
 /// </summary>

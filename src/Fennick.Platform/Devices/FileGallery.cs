@@ -5,10 +5,11 @@ using Fennick.Platform.Loop;
 namespace Fennick.Platform.Devices;
 
 /// <summary>
-/// The desktop's gallery: a pick waits until a picture file is handed in (dropped on the window, or given by a test)
-/// or cancelled. Choosing a file is the user's consent, so access is always granted. Files are read off the main loop.
+/// The desktop's gallery: a pick takes the newest picture of <paramref name="folder"/> when one is given and holds a
+/// picture; otherwise it waits until a picture file is handed in (dropped on the window, or given by a test) or
+/// cancelled. Choosing a file is the user's consent, so access is always granted. Files are read off the main loop.
 /// </summary>
-public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log) : IGallery
+public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log, string? folder = null) : IGallery
 {
     /// <summary>Largest picture decoded (a 50-megapixel camera); a small file can declare far more.</summary>
     public const long MaxPixels = 50_000_000;
@@ -29,6 +30,12 @@ public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log) : IG
     {
         Cancel();
         pending = done;
+        if (folder is not null && PictureFiles.Newest(folder) is { } newest)
+        {
+            log.Info("Gallery pick: the newest picture of " + folder + ", " + Path.GetFileName(newest));
+            HandIn(newest);
+            return;
+        }
         log.Info("Gallery pick: waiting for a picture file");
     }
 

@@ -6,7 +6,10 @@ using Fennick.Platform.Graphics;
 
 namespace Fennick.EndToEnd.Tests.Desktop;
 
-/// <summary>The desktop camera films a folder of pictures: the one <c>--camera-folder</c> names, else the shipped sample photos.</summary>
+/// <summary>
+/// The desktop camera films a folder of pictures: the one <c>--camera-folder</c> names, else the shipped sample photos;
+/// <c>--pick-folder</c> names the folder a picture pick takes from. Folders that are not there are refused at start.
+/// </summary>
 public sealed class CameraFolderTests : IDisposable
 {
     private readonly DesktopProcess desktop = new();
@@ -14,25 +17,27 @@ public sealed class CameraFolderTests : IDisposable
     public void Dispose() => desktop.Dispose();
 
     [Fact]
-    public void The_option_names_the_folder()
+    public void The_options_name_the_folders()
     {
-        Assert.True(DesktopOptionsParser.TryParse(["--camera-folder", "photos", "--hidden"], out var options, out var error), error);
-        Assert.Equal("photos", options.CameraFolder);
-        Assert.True(DesktopOptionsParser.TryParse(["--camera-folder=/tmp/p"], out options, out _));
-        Assert.Equal("/tmp/p", options.CameraFolder);
+        Assert.True(DesktopOptionsParser.TryParse(["--camera-folder", "photos", "--hidden", "--pick-folder=/tmp/p"], out var options, out var error), error);
+        Assert.Equal(("photos", "/tmp/p"), (options.CameraFolder, options.PickFolder));
         Assert.False(DesktopOptionsParser.TryParse(["--camera-folder"], out _, out error));
         Assert.Equal("--camera-folder needs a value", error);
+        Assert.False(DesktopOptionsParser.TryParse(["--pick-folder", "--hidden"], out _, out error));
+        Assert.Equal("--pick-folder needs a value", error);
     }
 
-    [Fact]
-    public async Task A_missing_camera_folder_is_a_bad_argument_said_before_anything_starts()
+    [Theory]
+    [InlineData("--camera-folder", "camera folder")]
+    [InlineData("--pick-folder", "pick folder")]
+    public async Task A_missing_picture_folder_is_a_bad_argument_said_before_anything_starts(string option, string what)
     {
         var missing = desktop.PathOf("no-such-photos");
 
-        var run = await desktop.RunAsync(["--hidden", "--camera-folder", missing, "--exit-after-frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = ":0" });
+        var run = await desktop.RunAsync(["--hidden", option, missing, "--exit-after-frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = ":0" });
 
         Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
-        Assert.Equal("fennick: the camera folder does not exist: " + missing, run.Errors.Trim());
+        Assert.Equal("fennick: the " + what + " does not exist: " + missing, run.Errors.Trim());
     }
 
     [DisplayFact]
