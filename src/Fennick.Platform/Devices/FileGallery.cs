@@ -5,8 +5,8 @@ using Fennick.Platform.Loop;
 namespace Fennick.Platform.Devices;
 
 /// <summary>
-/// The desktop's gallery: a pick takes the newest picture of <paramref name="folder"/> when one is given and holds a
-/// picture; otherwise it waits until a picture file is handed in (dropped on the window, or given by a test) or
+/// The desktop's gallery: a pick takes the newest picture of <paramref name="folder"/> when one is given and that
+/// picture has not answered a pick yet; otherwise it waits until a picture file is handed in (dropped on the window, or given by a test) or
 /// cancelled. Choosing a file is the user's consent, so access is always granted. Files are read off the main loop.
 /// </summary>
 public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log, string? folder = null) : IGallery
@@ -18,6 +18,7 @@ public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log, stri
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
     private Action<GalleryPick>? pending;
+    private (string Path, DateTime Written)? lastTaken;
 
     public DevicePermission Access => DevicePermission.Granted;
 
@@ -32,9 +33,16 @@ public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log, stri
         pending = done;
         if (folder is not null && PictureFiles.Newest(folder) is { } newest)
         {
-            log.Info("Gallery pick: the newest picture of " + folder + ", " + Path.GetFileName(newest));
-            HandIn(newest);
-            return;
+            // Each version of a picture answers one pick: a page that picks again after a pick waits instead of
+            // getting the same picture for ever.
+            var taken = (newest, File.GetLastWriteTimeUtc(newest));
+            if (taken != lastTaken)
+            {
+                lastTaken = taken;
+                log.Info("Gallery pick: the newest picture of " + folder + ", " + Path.GetFileName(newest));
+                HandIn(newest);
+                return;
+            }
         }
         log.Info("Gallery pick: waiting for a picture file");
     }

@@ -61,6 +61,22 @@ public sealed class CameraFolderTests : IDisposable
         Assert.Contains("Camera: the pictures of " + DesktopDevices.SampleFolder, run.Errors, StringComparison.Ordinal);
     }
 
+    [DisplayFact]
+    public async Task The_widget_gallery_picks_the_pick_folders_picture_once_and_then_waits_for_a_drop()
+    {
+        var photos = Directory.CreateDirectory(desktop.PathOf("picks")).FullName;
+        File.Copy(Directory.GetFiles(DesktopDevices.SampleFolder, "*.jpg")[0], Path.Combine(photos, "stamp.jpg"));
+
+        var run = await desktop.RunAsync(["--hidden", "--gallery", "--pick-folder", photos, "--exit-after-frames", "30"]);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        var picks = run.Errors.Split('\n').Where(l => l.Contains("Gallery pick: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, picks.Count);
+        Assert.EndsWith("Gallery pick: the newest picture of " + photos + ", stamp.jpg", picks[0], StringComparison.Ordinal);
+        Assert.EndsWith("Gallery pick: waiting for a picture file", picks[1], StringComparison.Ordinal);
+        Assert.DoesNotContain("Gallery pick failed", run.Errors, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_sample_photos_are_a_few_small_real_landscape_pictures()
     {

@@ -64,4 +64,27 @@ public sealed class FileGalleryFolderTests : IDisposable
         Assert.Equal((40, 20), (picked!.Texture!.Width, picked.Texture.Height));
         Assert.Contains("Gallery pick: waiting for a picture file", loop.Log.AllText());
     }
+
+    [Fact]
+    public void The_same_picture_answers_one_pick_and_a_newer_one_the_next()
+    {
+        var start = new DateTime(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc);
+        WritePng("a.png", 10, start);
+        var gallery = new FileGallery(loop.Loop.Dispatcher, loop.Log, temp.Path);
+        var picks = new List<GalleryPick>();
+
+        gallery.Pick(picks.Add);
+        loop.RunUntil(() => picks.Count == 1);
+        gallery.Pick(picks.Add);
+        loop.Frames(3);
+        Assert.True(gallery.IsPicking);
+        Assert.Single(picks);
+
+        WritePng("b.png", 20, start.AddMinutes(1));
+        gallery.Pick(picks.Add);
+        loop.RunUntil(() => picks.Count == 3);
+
+        Assert.Equal([GalleryPickStatus.Picked, GalleryPickStatus.Cancelled, GalleryPickStatus.Picked], picks.Select(p => p.Status));
+        Assert.Equal([10, 20], picks.Where(p => p.Texture is not null).Select(p => p.Texture!.Width));
+    }
 }
