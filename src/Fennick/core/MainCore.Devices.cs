@@ -8,7 +8,6 @@ public sealed partial class MainCore
     public const string NoCameraReason = "this host has no camera";
     public const string NoGalleryReason = "this host has no gallery";
     public const string NoPushReason = "this host has no push service";
-    public const string NoWebViewReason = "this host has neither a web view nor a browser";
 
     /// <summary>The rear camera of the scan and upload pages; a <see cref="NoCamera"/> when the host has none.</summary>
     public ICameraDevice camera { get; private set; } = null!;
@@ -20,8 +19,8 @@ public sealed partial class MainCore
     public IPushService push { get; private set; } = null!;
 
     /// <summary>
-    /// The in-app web view: the host's, else the system browser behind <see cref="OpenInBrowser"/> (own-scheme
-    /// addresses reported, not opened), else a <see cref="NoWebView"/>.
+    /// The in-app web view: the host's, else the system browser behind <see cref="OpenInBrowser"/>, which reports
+    /// own-scheme addresses instead of opening them and, with no browser either, refuses pages with a warning.
     /// </summary>
     public IWebView webView { get; private set; } = null!;
 
@@ -34,8 +33,7 @@ public sealed partial class MainCore
         camera = devices.Camera ?? new NoCamera(NoCameraReason, dispatcher, log);
         gallery = devices.Gallery ?? new NoGallery(NoGalleryReason, dispatcher, log);
         push = devices.Push ?? new NoPushService(NoPushReason, dispatcher, log);
-        webView = devices.WebView
-            ?? (browser is null ? new NoWebView(NoWebViewReason, log) : new BrowserWebView(new CheckedBrowser(this), dispatcher));
+        webView = devices.WebView ?? new BrowserWebView(new CheckedBrowser(this), dispatcher);
         if (devices.Push is not null) pushNotifications = PushNotifications.ForCore(this, push);
     }
 

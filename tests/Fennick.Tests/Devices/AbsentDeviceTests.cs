@@ -70,18 +70,18 @@ public sealed class AbsentDeviceTests(ServiceFixture service) : IClassFixture<Se
     }
 
     [Fact]
-    public void Without_a_web_view_or_a_browser_pages_are_refused_with_a_log_line()
+    public void Without_a_web_view_or_a_browser_pages_are_refused_with_a_log_line_and_own_links_still_reach_the_link_handler()
     {
         using var app = AppScene.Start(service.Settings);
-        Assert.IsType<NoWebView>(app.Core.webView);
+        Assert.IsType<BrowserWebView>(app.Core.webView);
 
-        Assert.False(app.Core.webView.Load("https://blog.fennick.app/post/7"));
         Assert.False(FnWebView.Instance.LoadUrl("https://blog.fennick.app/post/8", forceWebView: true));
         Assert.False(FnWebView.Instance.LoadUrl("https://blog.fennick.app/post/9", forceWebView: false));
-        app.Frame();
+        Assert.True(FnWebView.Instance.LoadUrl("fennick://login?id_token=a.b.c&access_token=geheim&state=1", forceWebView: true));
+        app.RunUntil(() => app.Harness.Lines.Contains("Ignored a login link: no provider login is pending"), "the link handler's answer");
 
-        Assert.Equal(2, app.Harness.Lines.Count(l => l == "No web view to open a page in: " + MainCore.NoWebViewReason));
-        Assert.Contains("Could not open the browser", app.Harness.Lines);
-        Assert.DoesNotContain(app.Harness.Lines, l => l.StartsWith("Webview is being displayed", StringComparison.Ordinal));
+        Assert.Equal(2, app.Harness.Lines.Count(l => l == "Could not open the browser"));
+        Assert.DoesNotContain(app.Harness.Lines, l => l.Contains("geheim", StringComparison.Ordinal));
+        Assert.Equal(["Webview is being displayed : system browser"], app.Harness.Lines.Where(l => l.StartsWith("Webview is being", StringComparison.Ordinal)));
     }
 }
