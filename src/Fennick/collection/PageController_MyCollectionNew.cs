@@ -51,6 +51,9 @@ public sealed class PageController_MyCollectionNew : PageController_Simple, IPag
     public StampList? currentStampList;
 
     private CollectionTotalsRequests? totals;
+
+    /// <summary>The latest round of totals requests; none before the first load.</summary>
+    public CollectionTotalsRound? totalsRound { get; private set; }
     private RoutineHandle? regionsRoutine;
 
     /// <summary>Layout-file access to the window size.</summary>
@@ -167,7 +170,7 @@ public sealed class PageController_MyCollectionNew : PageController_Simple, IPag
         if (Model?.collectionData is not { } collection) return;
         currentLoadStampsRoutine = Core.StartCoroutine(LoadStamps(Model, collection), Owner);
         totals ??= new CollectionTotalsRequests(CatalogueJobs.For(Core), routine => Core.StartCoroutine(routine, Owner));
-        totals.Request(collection.collectionId, currentFilter, Model.userId, ShowValue, ShowQuantities);
+        totalsRound = totals.Request(collection.collectionId, currentFilter, Model.userId, ShowValue, ShowQuantities);
     }
 
     public void VisualizeData(StampList? stampListData)

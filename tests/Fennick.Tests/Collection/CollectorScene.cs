@@ -1,0 +1,123 @@
+using Fennick.Catalogue;
+using Fennick.Collection;
+using Fennick.Core;
+using Fennick.Net;
+using Fennick.Tests.Catalogue;
+using Fennick.Tests.Support;
+using Quillbrook.ViewModels;
+using Type = Quillbrook.ViewModels.Collections2CollectiblesAttributeType;
+
+namespace Fennick.Tests.Collection;
+
+/// <summary>
+/// The whole application signed in as a new collector whose own stamps are eleven catalogue stamps (even ones one
+/// mounted mint copy, odd ones two used copies) and whose offers hold one stamp; the wishlist stays empty.
+/// </summary>
+internal sealed class CollectorScene : IDisposable
+{
+    public const int HeldCount = 11;
+
+    private CollectorScene(AppScene scene, List<StampData> held, StampData offered)
+    {
+        Scene = scene;
+        Held = held;
+        Offered = offered;
+    }
+
+    public AppScene Scene { get; }
+
+    /// <summary>The own stamps, in the order they were stored.</summary>
+    public List<StampData> Held { get; }
+
+    public StampData Offered { get; }
+
+    public MainCore Core => Scene.Core;
+
+    public PageController_MyBoxNew MyBox => Scene.Page<PageController_MyBoxNew>(PageState.MyBox);
+
+    public PageController_MyCollectionNew MyCollection => Scene.Page<PageController_MyCollectionNew>(PageState.MyCollection);
+
+    public static async Task<CollectorScene> StartAsync(ServiceFixture service, string nickname)
+    {
+        var token = await ServiceRecords.NewCollectorAsync(service, nickname);
+        var stamps = (await ServiceRecords.SearchAsync(service, token, "", 100)).data.Where(s => s.mint > 0 && s.postmarked > 0).ToList();
+        Assert.True(stamps.Count > HeldCount, "the catalogue needs more than eleven stamps with both prices");
+        var scene = AppScene.Start(service.Settings, storedToken: token);
+        try
+        {
+            scene.RunUntil(() => scene.Core.collectionDataOffers is not null && scene.Core.collectionDataMyStamps is not null, "the collector's collections");
+            var held = stamps.Take(HeldCount).ToList();
+            for (var i = 0; i < held.Count; i++)
+            {
+                Hold(scene, held[i], scene.Core.collectionDataMyStamps!, i % 2 == 0 ? (Type.StampMintQty, 1) : (Type.StampPostmarkedQty, 2));
+            }
+
+            var offered = stamps[HeldCount];
+            Hold(scene, offered, scene.Core.collectionDataOffers!, (Type.StampUnusedQty, 1));
+            return new CollectorScene(scene, held, offered);
+        }
+        catch
+        {
+            scene.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Copies per condition of <paramref name="stamps"/>, as the page's four total labels show them.</summary>
+    public CollectionQuantities Quantities(IEnumerable<StampData> stamps)
+    {
+        var (mounted, used) = (0, 0);
+        foreach (var stamp in stamps)
+        {
+            if (Held.IndexOf(stamp) % 2 == 0) mounted += 1;
+            else used += 2;
+        }
+
+        return new CollectionQuantities(0, mounted, used, 0);
+    }
+
+    /// <summary>The value at the highest prices of <paramref name="stamps"/>, as the page's value label shows it.</summary>
+    public string Value(IEnumerable<StampData> stamps) =>
+        QuillbrookHelper.NiceNumber(stamps.Sum(s => Held.IndexOf(s) % 2 == 0 ? s.mint : 2 * s.postmarked), "", "€ ", true);
+
+    /// <summary>Taps the menu's "MyBox" and waits until the three strips have loaded.</summary>
+    public void OpenMyBox()
+    {
+        Scene.Tap("btnMyBox");
+        Assert.Equal(PageState.MyBox, Scene.Current);
+        var box = MyBox;
+        Scene.RunUntil(() => new[] { box.myStamps, box.offerlist, box.wishlist }.All(c => c.lblCount!.Text.Length > 0 && !c.loadingIndicator!.ActiveSelf),
+            "the overview's strips");
+    }
+
+    /// <summary>Runs frames until the collection page's list and both totals have arrived.</summary>
+    public void WaitForList()
+    {
+        var page = MyCollection;
+        Scene.RunUntil(() => page.currentLoadStampsRoutine is null && page.currentStampList is not null && page.totalsRound is { IsDone: true },
+            "the collection page's list and totals");
+        Scene.Run(0.1f);
+    }
+
+    /// <summary>The stamps the collection page shows, in order.</summary>
+    public List<string> ShownIds() =>
+        [.. MyCollection.scrollContent.Owner.Children.Where(c => c.IsAlive).Select(c => c.GetComponent<ScanResultBigImageNew>()!.data.id)];
+
+    public void Dispose() => Scene.Dispose();
+
+    private static void Hold(AppScene scene, StampData stamp, CollectionData collection, params (Type Type, int Count)[] copies)
+    {
+        var stored = new List<bool>();
+        var model = new AddCollectibleModel
+        {
+            collectionId = collection.collectionId,
+            collectibleId = stamp.id,
+            collections2CollectiblesAttributesArray = [.. copies.Select(c => new Collections2CollectiblesAttribute { attributeType = c.Type, integerValue = c.Count })],
+        };
+        var job = new UpdateAttributesJob(CatalogueJobs.For(scene.Core), scene.Core.collectionHelper!, model, true) { onFinished = stored.Add };
+        job.Start();
+        scene.Core.StartCoroutine(job.WaitFor());
+        scene.RunUntil(() => stored.Count > 0, "the stamp to be stored");
+        Assert.Equal([true], stored);
+    }
+}
