@@ -2,6 +2,7 @@ using Fennick.Catalogue;
 using Fennick.Collection;
 using Fennick.Core;
 using Fennick.Net;
+using Fennick.Platform.Serialization;
 using Fennick.Tests.Catalogue;
 using Fennick.Tests.Support;
 using Quillbrook.ViewModels;
@@ -40,19 +41,28 @@ internal sealed class CollectorScene : IDisposable
     public static async Task<CollectorScene> StartAsync(ServiceFixture service, string nickname)
     {
         var token = await ServiceRecords.NewCollectorAsync(service, nickname);
-        var stamps = (await ServiceRecords.SearchAsync(service, token, "", 100)).data.Where(s => s.mint > 0 && s.postmarked > 0).ToList();
+        var stamps = new List<StampData>();
+        foreach (var skip in new[] { 0, 4000 })
+        {
+            var window = JsonRecordReader.Read<StampList>(await ServiceRecords.GetTextAsync(service.Service.Addresses.Catalogue
+                + "/Stamps/Search?skip=" + skip + "&keyword=&language=en&sortField=2&sortDirection=0&regionId=&tagId=&maxResultCount=100", token), JsonReadMode.Strict)!;
+            stamps.AddRange(window.data.Where(s => s.mint > 0 && s.postmarked > 0));
+        }
+
         Assert.True(stamps.Count > HeldCount, "the catalogue needs more than eleven stamps with both prices");
         var scene = AppScene.Start(service.Settings, storedToken: token);
         try
         {
             scene.RunUntil(() => scene.Core.collectionDataOffers is not null && scene.Core.collectionDataMyStamps is not null, "the collector's collections");
-            var held = stamps.Take(HeldCount).ToList();
+            // Stamps of different years first, so that a year range picks out a few of them.
+            var held = stamps.DistinctBy(s => s.year).Concat(stamps).Distinct().Take(HeldCount).ToList();
+            Assert.True(held.Select(s => s.year).Distinct().Count() > 1, "the collector's stamps need more than one issue year");
             for (var i = 0; i < held.Count; i++)
             {
                 Hold(scene, held[i], scene.Core.collectionDataMyStamps!, i % 2 == 0 ? (Type.StampMintQty, 1) : (Type.StampPostmarkedQty, 2));
             }
 
-            var offered = stamps[HeldCount];
+            var offered = stamps.First(s => !held.Contains(s));
             Hold(scene, offered, scene.Core.collectionDataOffers!, (Type.StampUnusedQty, 1));
             return new CollectorScene(scene, held, offered);
         }
