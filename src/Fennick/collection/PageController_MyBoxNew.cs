@@ -67,7 +67,6 @@ public sealed class PageController_MyBoxNew : PageController_Simple
             };
             if (cell is null) continue;
             cell.data = collection;
-            cell.Init(false);
             cell.StartLoadJob_CollectionStamps();
         }
 
