@@ -16,6 +16,9 @@ public sealed class PageController_MyBoxNew : PageController_Simple
     /// <summary>The template of the three cells, placed into the page's slots.</summary>
     public const string CellTemplate = "ResultCollectionModern";
 
+    /// <summary>The names the three cells' heads get, own stamps, offers and wishlist, so that a tap on one can be named.</summary>
+    public static readonly string[] CellHeads = ["btnOpenMyStamps", "btnOpenOffers", "btnOpenWishlist"];
+
     [FromLayout] public RectTransform Content = null!;
     [FromLayout("Scroll View")] public ScrollRect scrollRect = null!;
     public CollectionItemNew myStamps = null!;
@@ -28,9 +31,9 @@ public sealed class PageController_MyBoxNew : PageController_Simple
     {
         definedState = PageState.MyBox;
         LayoutBinder.Bind(this, Owner);
-        myStamps = PlaceCell("slotMyStamps", "btnOpenMyStamps");
-        offerlist = PlaceCell("slotOffers", "btnOpenOffers");
-        wishlist = PlaceCell("slotWishlist", "btnOpenWishlist");
+        myStamps = PlaceCell("slotMyStamps", CellHeads[0]);
+        offerlist = PlaceCell("slotOffers", CellHeads[1]);
+        wishlist = PlaceCell("slotWishlist", CellHeads[2]);
         base.Init();
         menuButton = Core.smartMenu?.FindDeepIncludingInactive("MyBox")?.GetComponentInChildren<Image>(includeInactive: true);
     }
