@@ -1,8 +1,10 @@
+using System.Globalization;
 using Fennick.Catalogue;
 using Fennick.Collection;
 using Fennick.Core;
 using Fennick.Net;
 using Fennick.Platform.Serialization;
+using Fennick.Platform.UI;
 using Fennick.Tests.Catalogue;
 using Fennick.Tests.Support;
 using Quillbrook.ViewModels;
@@ -112,6 +114,14 @@ internal sealed class CollectorScene : IDisposable
     /// <summary>The stamps the collection page shows, in order.</summary>
     public List<string> ShownIds() =>
         [.. MyCollection.scrollContent.Owner.Children.Where(c => c.IsAlive).Select(c => c.GetComponent<ScanResultBigImageNew>()!.data.id)];
+
+    /// <summary>The copies per condition the collection page's four total labels show.</summary>
+    public CollectionQuantities ShownQuantities()
+    {
+        var page = MyCollection;
+        static int Count(Label label) => int.Parse(label.Text, CultureInfo.InvariantCulture);
+        return new(Count(page.lblTotalUnmounted), Count(page.lblTotalMounted), Count(page.lblTotalUsed), Count(page.lblUnspecified));
+    }
 
     public void Dispose() => Scene.Dispose();
 

@@ -50,7 +50,7 @@ public sealed class MyBoxPageTests(ServiceFixture service) : IClassFixture<Servi
         Assert.Equal(me.Core.collectionDataMyStamps!.collectionName, me.Core.headerModern!.lblTitleCentered!.Text);
         Assert.Equal(QuillbrookHelper.NiceNumber(11, " stamps", ""), page.lblTotalCount.Text);
         Assert.Equal(me.Value(me.Held), page.lblTotalValue.Text);
-        Assert.Equal(me.Quantities(me.Held), Shown(page));
+        Assert.Equal(me.Quantities(me.Held), me.ShownQuantities());
         Assert.True(page.pagination.isEnabled);
         Assert.Equal(PageController_MyCollectionNew.SpaceWithBar, page.bottomSpace.PreferredHeight);
         var first = me.ShownIds();
@@ -96,9 +96,4 @@ public sealed class MyBoxPageTests(ServiceFixture service) : IClassFixture<Servi
 
     private static List<ScanResultBigImageNew> Strip(CollectionItemNew cell) =>
         [.. cell.content!.Owner.Children.Where(c => c.IsAlive).Select(c => c.GetComponent<ScanResultBigImageNew>()!)];
-
-    private static CollectionQuantities Shown(PageController_MyCollectionNew page) =>
-        new(Count(page.lblTotalUnmounted), Count(page.lblTotalMounted), Count(page.lblTotalUsed), Count(page.lblUnspecified));
-
-    private static int Count(Label label) => int.Parse(label.Text, CultureInfo.InvariantCulture);
 }

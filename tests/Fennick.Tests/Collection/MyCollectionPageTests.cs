@@ -30,7 +30,7 @@ public sealed class MyCollectionPageTests(ServiceFixture service) : IClassFixtur
         Assert.Equal(expected.Select(s => s.id).Order(), me.ShownIds().Order());
         Assert.Equal(QuillbrookHelper.NiceNumber(expected.Count, " stamps", ""), page.lblTotalCount.Text);
         Assert.Equal(me.Value(expected), page.lblTotalValue.Text);
-        Assert.Equal(me.Quantities(expected), Shown(page));
+        Assert.Equal(me.Quantities(expected), me.ShownQuantities());
 
         me.Scene.Tap("btnFilter");
         Assert.Equal(year.ToString(CultureInfo.InvariantCulture), page.inpYearFrom.Text);
@@ -41,7 +41,7 @@ public sealed class MyCollectionPageTests(ServiceFixture service) : IClassFixtur
 
         Assert.Equal((0, 0), (page.currentFilter.yearFrom, page.currentFilter.yearTo));
         Assert.Equal(10, me.ShownIds().Count);
-        Assert.Equal(me.Quantities(me.Held), Shown(page));
+        Assert.Equal(me.Quantities(me.Held), me.ShownQuantities());
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class MyCollectionPageTests(ServiceFixture service) : IClassFixtur
         Assert.Equal(region, page.currentFilter.regionId);
         Assert.Equal(expected.Select(s => s.id).Order(), me.ShownIds().Order());
         Assert.Equal(me.Value(expected), page.lblTotalValue.Text);
-        Assert.Equal(me.Quantities(expected), Shown(page));
+        Assert.Equal(me.Quantities(expected), me.ShownQuantities());
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class MyCollectionPageTests(ServiceFixture service) : IClassFixtur
 
         Assert.Equal(before + 2, page.totalsRound!.Value.generation);
         Assert.Equal(me.Value(me.Held), page.lblTotalValue.Text);
-        Assert.Equal(me.Quantities(me.Held), Shown(page));
+        Assert.Equal(me.Quantities(me.Held), me.ShownQuantities());
     }
 
     [Fact]
@@ -134,9 +134,4 @@ public sealed class MyCollectionPageTests(ServiceFixture service) : IClassFixtur
     }
 
     private static Platform.Graphics.Color32 Face(ButtonRegionFilter button) => button.Owner.GetComponent<Image>()!.Color;
-
-    private static CollectionQuantities Shown(PageController_MyCollectionNew page) =>
-        new(Count(page.lblTotalUnmounted), Count(page.lblTotalMounted), Count(page.lblTotalUsed), Count(page.lblUnspecified));
-
-    private static int Count(Label label) => int.Parse(label.Text, CultureInfo.InvariantCulture);
 }
