@@ -45,6 +45,7 @@ public sealed partial class MainCore
     {
         DeleteStoredToken();
         ClearUserData();
+        chatStore.Clear();
         sm.Change(PageState.Login, null, true);
     }
 
