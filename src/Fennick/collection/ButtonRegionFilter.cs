@@ -1,12 +1,15 @@
 using Fennick.Platform.Graphics;
 using Fennick.Platform.UI;
+using Fennick.UI;
 
 namespace Fennick.Collection;
 
 /// <summary>One region button of the collection page's filter panel; the all-regions button has the id "".</summary>
 public sealed class ButtonRegionFilter : Component, IPointerClickHandler
 {
-    public static readonly Color32 SelectedColor = new(0, 173, 238, 255);
+    /// <summary>The chosen region takes the theme's control fill, which carries the label's font colour legibly.</summary>
+    public static Color32 SelectedColor => UIThemeManager.controlColor;
+
     public static readonly Color32 UnselectedColor = new(167, 167, 167, 255);
 
     public Label? lblRegionName;
