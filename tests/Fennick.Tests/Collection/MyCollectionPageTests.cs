@@ -98,7 +98,7 @@ public sealed class MyCollectionPageTests(ServiceFixture service) : IClassFixtur
     public async Task When_the_regions_cannot_be_loaded_the_list_still_loads_with_only_the_all_regions_button_and_no_export()
     {
         using var me = await CollectorScene.StartAsync(service, "Fremdling");
-        var unknown = new CollectionData { collectionId = Guid.NewGuid().ToString("D"), collectionName = "Gone", userId = Guid.NewGuid().ToString("D") };
+        var unknown = new CollectionData { collectionId = Guid.NewGuid().ToString("D"), collectionName = "[b]Gone[/b]", userId = Guid.NewGuid().ToString("D") };
         me.Scene.ExpectError(ActiveRegionsRequest.FailedLine);
         me.Scene.ExpectError(CollectionTotalsRequests.PriceValuesFailedLine);
         me.Scene.ExpectError(CollectionTotalsRequests.PriceCountsFailedLine);
@@ -113,7 +113,26 @@ public sealed class MyCollectionPageTests(ServiceFixture service) : IClassFixtur
         Assert.Equal("0", page.lblTotalCount.Text);
         Assert.Empty(me.ShownIds());
         Assert.False(page.export.Owner.ActiveSelf);
+        Assert.Equal("[b]Gone[/b]", me.Core.headerModern!.lblTitleCentered!.Text);
+        Assert.False(me.Core.headerModern.lblTitleCentered.Markup);
         Assert.Contains(me.Scene.Harness.Lines, l => l.StartsWith(ActiveRegionsRequest.FailedLine, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Without_a_collection_the_page_logs_the_warning_and_stays_empty()
+    {
+        using var me = await CollectorScene.StartAsync(service, "Ohne");
+
+        me.Scene.Pages.Change(PageState.MyCollection, new CatalogueViewData(), true);
+        me.Scene.Run(0.2f);
+
+        var page = me.MyCollection;
+        Assert.Equal(PageState.MyCollection, me.Scene.Current);
+        Assert.Contains(me.Scene.Harness.Lines, l => l == PageController_MyCollectionNew.NoCollectionLine);
+        Assert.Null(page.totalsRound);
+        Assert.Empty(page.regionFilterButtons);
+        Assert.Empty(me.ShownIds());
+        Assert.False(page.export.Owner.ActiveSelf);
     }
 
     private async Task<CollectorScene> OpenMyStampsAsync(string nickname)
