@@ -1,3 +1,4 @@
+using System.Collections;
 using Fennick.Catalogue;
 using Fennick.Collection.Export;
 using Fennick.Core;
@@ -64,7 +65,7 @@ public sealed class MyCollectionExport : CoreComponent
         Done();
     }
 
-    private System.Collections.IEnumerator Finished(System.Collections.IEnumerator export)
+    private IEnumerator Finished(IEnumerator export)
     {
         try
         {

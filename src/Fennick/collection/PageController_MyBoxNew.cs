@@ -1,6 +1,7 @@
 using System.Collections;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
+using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
 using Fennick.UI;
 using Quillbrook.ViewModels;
@@ -25,7 +26,7 @@ public sealed class PageController_MyBoxNew : PageController_Simple
     public CollectionItemNew offerlist = null!;
     public CollectionItemNew wishlist = null!;
 
-    private Platform.Loop.RoutineHandle? fillRoutine;
+    private RoutineHandle? fillRoutine;
 
     public override void Init()
     {

@@ -1,8 +1,6 @@
-using System.Globalization;
 using Fennick.Catalogue;
 using Fennick.Collection;
 using Fennick.Core;
-using Fennick.Platform.UI;
 using Fennick.Tests.Support;
 using Fennick.UI;
 
