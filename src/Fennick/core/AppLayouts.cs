@@ -32,6 +32,7 @@ public static class AppLayouts
         ChatComponents.Register,
         ServicesComponents.Register,
         Blog.BlogComponents.Register,
+        Scan.ScanComponents.Register,
     ];
 
     public static ComponentRegistry Components()

@@ -1,0 +1,71 @@
+using System.Collections;
+using Fennick.Core;
+using Fennick.Net;
+using Fennick.Platform.Net;
+using Fennick.Platform.Serialization;
+using Fennick.Platform.UI;
+using Quillbrook.ViewModels;
+
+namespace Fennick.Scan;
+
+/// <summary>How one image lookup ended.</summary>
+public enum ScanLookupOutcome
+{
+    /// <summary>At least one stamp matched; the reply is the results page's model.</summary>
+    Found,
+    NoMatch,
+    /// <summary>The recognizer is still building its table; sending again shortly will do.</summary>
+    NotReady,
+    Failed,
+}
+
+/// <summary>The exchange both scan pages share: a cut-out sent to the recognizer and its reply read.</summary>
+public static class ScanLookup
+{
+    public const string LookupPath = "/ImageScan/ImageLookup?languageCode=";
+
+    /// <summary>
+    /// Posts <paramref name="jpeg"/> with the bearer header and hands <paramref name="done"/> the outcome and, when
+    /// stamps matched, the prepared reply. A failure has already been shown in <paramref name="resultLabel"/>.
+    /// </summary>
+    public static IEnumerator Send(byte[] jpeg, Label? resultLabel, Action<ScanLookupOutcome, CameraScanJson?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var core = MainCore.Running;
+        var url = core.hostAddressImageRecognition + LookupPath + Uri.EscapeDataString(core.settings.language);
+        var outcome = ScanLookupOutcome.Failed;
+        CameraScanJson? reply = null;
+        yield return WebRequestHelper.PostBytesWebRequestRoutine(url, jpeg, request => (outcome, reply) = Read(request, resultLabel));
+        done(outcome, reply);
+    }
+
+    private static (ScanLookupOutcome, CameraScanJson?) Read(HttpRequest request, Label? resultLabel)
+    {
+        var core = MainCore.Running;
+        if (request.ResponseCode == 503)
+        {
+            core.log.Info("Image lookup: the recognizer is not ready yet");
+            ScanLabels.Set(resultLabel, "lblScanNotReady");
+            return (ScanLookupOutcome.NotReady, null);
+        }
+
+        if (!string.IsNullOrEmpty(request.Error) || request.ResponseCode is < 200 or >= 300)
+        {
+            Catalogue.QuillbrookHelper.HandleUploadError(request, resultLabel);
+            return (ScanLookupOutcome.Failed, null);
+        }
+
+        var reply = JsonRecordReader.Read<CameraScanJson>(request.DownloadedText, JsonReadMode.Lenient);
+        if (reply is null)
+        {
+            core.log.Warning("Image lookup: the reply could not be read");
+            ScanLabels.Set(resultLabel, "lblNoResults");
+            return (ScanLookupOutcome.Failed, null);
+        }
+
+        reply.ViewData?.Process();
+        if (reply.Success && reply.ViewData is { data.Count: > 0 }) return (ScanLookupOutcome.Found, reply);
+        ScanLabels.Set(resultLabel, "lblNoResults");
+        return (ScanLookupOutcome.NoMatch, null);
+    }
+}

@@ -1,0 +1,130 @@
+using Fennick.Core;
+using Fennick.Platform.Devices;
+using Fennick.Platform.UI;
+using Fennick.Scan;
+using Fennick.Tests.Support;
+using Quillbrook.ViewModels;
+
+namespace Fennick.Tests.Scan;
+
+/// <summary>
+/// The manual scan end to end on the test scene: the picture camera films a folder of photos made from catalogue
+/// pictures, the frame's part of a still goes to the local service's recognizer, its matches open the results page.
+/// </summary>
+public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<ServiceFixture>, IAsyncLifetime, IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("fennick-scan-").FullName;
+    private PictureCamera? camera;
+
+    public Task InitializeAsync() => ScanPhotos.WarmAsync(service);
+
+    public Task DisposeAsync() => Task.CompletedTask;
+
+    public void Dispose()
+    {
+        camera?.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_photo_of_a_catalogue_stamp_finds_it_first_and_a_tap_opens_its_stamp_page()
+    {
+        var (stampId, picture) = await ScanPhotos.StampAsync(service, 3);
+        ScanPhotos.Write(folder, "a-stamp.jpg", picture, seed: 3);
+        picture.Destroy();
+        using var app = StartWithCamera();
+
+        var page = OpenManualScan(app);
+        TakePhotoAndSend(app, page);
+        app.RunUntil(() => app.Current == PageState.CameraScanResults, "the scan results");
+
+        var results = app.Page<PageController_CameraSearchResults>(PageState.CameraScanResults);
+        var matches = results.Model!.ViewData!.data;
+        Assert.Equal(stampId, matches[0].id);
+        app.Frame();
+        var cells = results.grid!.Children.Where(c => c.Name == "CameraSearchResults").ToList();
+        Assert.Equal(matches.Count(s => !string.IsNullOrEmpty(s.imageId)), cells.Count);
+        Assert.StartsWith(matches.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), results.lblTotalCount.Text, StringComparison.Ordinal);
+        Assert.Null(page.natCamera!.IsPlaying ? "still filming" : null);
+
+        app.Tap("CameraSearchResults");
+        app.RunUntil(() => app.Current == PageState.StampDetail, "the stamp page");
+        Assert.Equal(stampId, Assert.IsType<StampData>(app.Pages.GetState()!.GetModel()).id);
+    }
+
+    [Fact]
+    public void A_photo_of_the_bare_table_says_no_stamp_was_found_and_keeps_the_photo()
+    {
+        ScanPhotos.Write(folder, "a-table.jpg", null, seed: 11);
+        using var app = StartWithCamera();
+
+        var page = OpenManualScan(app);
+        TakePhotoAndSend(app, page);
+        var noResults = app.Core.languageResource.GetValue("lblNoResults");
+        app.RunUntil(() => page.ResultLabel.Text == noResults, "the no-match message");
+
+        Assert.Equal(PageState.CameraScanManual, app.Current);
+        Assert.NotNull(page.currentPhoto);
+        Assert.False(page.goLoadingAnimation.ActiveSelf);
+    }
+
+    [Fact]
+    public void Send_before_a_photo_asks_for_one_and_sends_nothing()
+    {
+        ScanPhotos.Write(folder, "a-table.jpg", null, seed: 12);
+        using var app = StartWithCamera();
+
+        var page = OpenManualScan(app);
+        page.CropAndSend();
+
+        Assert.Equal(app.Core.languageResource.GetValue("lblTakePhotoFirst"), page.ResultLabel.Text);
+        Assert.False(page.goLoadingAnimation.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_failed_upload_shows_the_reply_in_the_status_line_and_stays_on_the_page()
+    {
+        ScanPhotos.Write(folder, "a-table.jpg", null, seed: 13);
+        using var failing = new StubServer(500, "Recognition is down");
+        using var app = StartWithCamera();
+        app.Core.hostAddressImageRecognition = failing.Origin;
+
+        var page = OpenManualScan(app);
+        TakePhotoAndSend(app, page);
+        app.RunUntil(() => page.ResultLabel.Text == "Recognition is down", "the upload error");
+
+        Assert.Equal(PageState.CameraScanManual, app.Current);
+        Assert.StartsWith("/ImageScan/ImageLookup?languageCode=en", failing.Received.Single().Target, StringComparison.Ordinal);
+        Assert.NotNull(page.currentPhoto);
+    }
+
+    private AppScene StartWithCamera()
+    {
+        return AppScene.Start(service.Settings, storedToken: service.DemoToken(), prepare: harness =>
+        {
+            camera = new PictureCamera(new PictureCameraOptions { Folder = folder }, harness.Clock, harness.Loop.Dispatcher, harness.Checked);
+            harness.Devices = new CoreDevices { Camera = camera };
+        });
+    }
+
+    /// <summary>Through the menu's scan entry and the mode choice, until the preview runs.</summary>
+    private static PageController_CameraScanManual OpenManualScan(AppScene app)
+    {
+        app.Tap("btnSearch");
+        Assert.Equal(PageState.CameraScanModeSelector, app.Current);
+        app.Tap("btnScanManual");
+        Assert.Equal(PageState.CameraScanManual, app.Current);
+        var page = app.Page<PageController_CameraScanManual>(PageState.CameraScanManual);
+        app.RunUntil(() => page.previewPanel.Texture is not null, "the camera preview");
+        return page;
+    }
+
+    private static void TakePhotoAndSend(AppScene app, PageController_CameraScanManual page)
+    {
+        app.Tap("btnTakePhoto");
+        app.RunUntil(() => page.currentPhoto is not null, "the photo");
+        Assert.True(page.cropBorder.Owner.ActiveSelf);
+        Assert.Equal(app.Core.languageResource.GetValue("lblReset"), page.lblTakePhoto.Text);
+        app.Tap("btnScan");
+    }
+}
