@@ -23,7 +23,7 @@ public sealed class PageController_CameraScanManual : PageController_Simple
     public bool open_;
     [FromLayout] public RawImage previewPanel = null!;
     [FromLayout] public RawImage currentPhotoPresentation = null!;
-    [FromLayout] public AspectRatioFitter previewAspectFitter = null!;
+    [FromLayout("previewPanel")] public AspectRatioFitter previewAspectFitter = null!;
     [FromLayout("LoadingAnimation")] public UIObject goLoadingAnimation = null!;
     [FromLayout] public Label ResultLabel = null!;
     [FromLayout] public RectTransform cropBorder = null!;

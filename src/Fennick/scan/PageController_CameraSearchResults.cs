@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
@@ -56,6 +57,13 @@ public sealed class PageController_CameraSearchResults : PageController_Simple
     public void TableInit()
     {
         grid?.GetComponent<RepositioningContainer>()?.Reposition();
+        if (scrollView?.Panel is { } panel)
+        {
+            // The list clips to the area its scroll view fills, whatever the window's height.
+            var rect = scrollView.RectTransform.Rect;
+            panel.ClipRegion = new Vector4(rect.X + rect.Width / 2, rect.Y + rect.Height / 2, rect.Width, rect.Height);
+        }
+
         scrollView?.ResetPosition();
     }
 

@@ -41,7 +41,7 @@ public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<Serv
         var results = app.Page<PageController_CameraSearchResults>(PageState.CameraScanResults);
         var matches = results.Model!.ViewData!.data;
         Assert.Equal(stampId, matches[0].id);
-        app.Frame();
+        app.Run(0.2f);
         var cells = results.grid!.Children.Where(c => c.Name == "CameraSearchResults").ToList();
         Assert.Equal(matches.Count(s => !string.IsNullOrEmpty(s.imageId)), cells.Count);
         Assert.StartsWith(matches.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), results.lblTotalCount.Text, StringComparison.Ordinal);
