@@ -12,34 +12,22 @@ namespace Fennick.Benchmarks;
 /// subtrees, years only and the default first window.
 /// </summary>
 [Config(typeof(Percentiles))]
-public class CatalogueSearchBenchmarks
+public class CatalogueSearchBenchmarks : CatalogueSessionBenchmarks
 {
-    private DemoSession? session;
     private HttpClient http = null!;
     private SearchAddresses addresses = null!;
-
-    [ParamsSource(nameof(Sizes))]
-    public int Stamps { get; set; }
-
-    public static IEnumerable<int> Sizes() => CatalogueSizes.All();
 
     [GlobalSetup]
     public async Task StartAsync()
     {
-        session = await DemoSession.StartAsync(Stamps);
-        http = session.Http;
-        addresses = await SearchAddresses.ReadAsync(http, session.Catalogue);
+        await StartSessionAsync();
+        http = Session.Http;
+        addresses = Addresses;
         ServiceMemory.Report(Stamps, await http.GetStringAsync(addresses.DefaultWindow));
     }
 
     [GlobalCleanup]
-    public async Task StopAsync()
-    {
-        if (session is not null)
-        {
-            await session.DisposeAsync();
-        }
-    }
+    public Task StopAsync() => StopSessionAsync();
 
     [Benchmark(Description = "keyword + region subtree + theme subtree + years + name sort")]
     public Task<string> KeywordRegionThemeYearsSorted() => http.GetStringAsync(addresses.Everything);

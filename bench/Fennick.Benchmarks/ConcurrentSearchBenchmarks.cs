@@ -11,29 +11,23 @@ namespace Fennick.Benchmarks;
 /// the last reply is in, so its time bounds every single request's. The clients cycle through the filter mixes.
 /// </summary>
 [Config(typeof(Percentiles))]
-public class ConcurrentSearchBenchmarks
+public class ConcurrentSearchBenchmarks : CatalogueSessionBenchmarks
 {
     private const int Clients = 32;
 
     private readonly List<HttpClient> clients = [];
-    private DemoSession? session;
     private IReadOnlyList<string> mixes = [];
     private int round;
-
-    [ParamsSource(nameof(Sizes))]
-    public int Stamps { get; set; }
-
-    public static IEnumerable<int> Sizes() => CatalogueSizes.All();
 
     [GlobalSetup]
     public async Task StartAsync()
     {
-        session = await DemoSession.StartAsync(Stamps);
-        mixes = (await SearchAddresses.ReadAsync(session.Http, session.Catalogue)).All;
+        await StartSessionAsync();
+        mixes = Addresses.All;
         for (var i = 0; i < Clients; i++)
         {
             var client = new HttpClient();
-            client.DefaultRequestHeaders.Authorization = session.Http.DefaultRequestHeaders.Authorization is { } auth
+            client.DefaultRequestHeaders.Authorization = Session.Http.DefaultRequestHeaders.Authorization is { } auth
                 ? new AuthenticationHeaderValue(auth.Scheme, auth.Parameter)
                 : null;
             clients.Add(client);
@@ -48,10 +42,7 @@ public class ConcurrentSearchBenchmarks
             client.Dispose();
         }
 
-        if (session is not null)
-        {
-            await session.DisposeAsync();
-        }
+        await StopSessionAsync();
     }
 
     [Benchmark(Description = "32 clients, one search each at once, mixed filters")]
