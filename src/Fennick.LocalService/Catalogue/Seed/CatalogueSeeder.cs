@@ -39,6 +39,9 @@ internal static class CatalogueSeeder
             stamps.WriteSubtreeIndexes();
         }
 
+        // Random ids land anywhere in an index; sorting them once is far cheaper than a million scattered inserts.
+        db.Execute(CatalogueSchema.StampIdIndexes, tx);
+
         WriteCounts(db, tx);
     }
 
