@@ -27,9 +27,7 @@ public class ConcurrentSearchBenchmarks : CatalogueSessionBenchmarks
         for (var i = 0; i < Clients; i++)
         {
             var client = new HttpClient();
-            client.DefaultRequestHeaders.Authorization = Session.Http.DefaultRequestHeaders.Authorization is { } auth
-                ? new AuthenticationHeaderValue(auth.Scheme, auth.Parameter)
-                : null;
+            client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", Session.Token);
             clients.Add(client);
         }
     }

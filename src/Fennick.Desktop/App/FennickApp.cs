@@ -19,9 +19,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
     private RunningLocalService? service;
     private UIScene? scene;
     private HttpService? http;
-    private MainCore? core;
-    private TemplateRegistry? templates;
-    private AccessLayer? access;
+    private FennickApplication? app;
     private LinkHandoff? links;
 
     public Color32 Background { get; } = new(244, 241, 234);
@@ -44,10 +42,6 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
             context.Log.Info("Embedded local service started, catalogue server " + a.Catalogue);
         }
 
-        templates = TemplateRegistry.Create(AppLayouts.Load());
-        templates.flagAtlas = name => context.Sprites.Find("flags", name);
-        var shell = AppShell.Build(templates.Layouts, context.Scene.Root, (ThemeType)effective.uiTheme);
-        MenuIcons.Apply(shell, name => context.Sprites.Find("icons", name));
         http = new HttpService(new HttpServiceOptions
         {
             Dispatcher = context.Loop.Dispatcher,
@@ -55,7 +49,8 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
             DefaultTimeoutSeconds = effective.requestTimeoutSeconds,
             MaxReplyBytes = effective.MaxReplyBytes,
         });
-        core = MainCore.Create(new CoreEnvironment
+        var sprites = context.Sprites;
+        app = FennickApplication.Build(new CoreEnvironment
         {
             Loop = context.Loop,
             Http = http,
@@ -65,21 +60,19 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
             Analytics = new JsonLinesAnalytics(context.DataFolder, TimeProvider.System, context.Log),
             Browser = new DesktopBrowser(context.Log, context.Loop.Dispatcher),
             Scene = context.Scene,
-            ReviewPrompt = new ReviewDialog(templates.Layouts, context.Scene.Root, context.Loop.Dispatcher, () => core?.GoToDownloadPage()),
+            Layouts = AppLayouts.Load(),
+            Sprites = sprites.Find,
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });
-        access = AccessLayer.Install(core, templates.Layouts, context.Scene.Root);
-        core.access = access.Access;
-        AppShell.Attach(core, shell);
+        var intents = app.Access!.IntentHandler;
         // Login links that later starts hand over arrive at the link handler.
         var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);
         links = listen.Listener;
-        links?.SetHandler(access.IntentHandler.Receive);
+        links?.SetHandler(intents.Receive);
         // No instance was running to take this start's own link: it is handled here once the app runs.
         if (startLink is not null)
         {
-            var handler = access.IntentHandler;
-            context.Loop.Dispatcher.Post(() => handler.Receive(startLink));
+            context.Loop.Dispatcher.Post(() => intents.Receive(startLink));
         }
     }
 
@@ -93,9 +86,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
     public void Dispose()
     {
         links?.Dispose();
-        core?.Destroy();
-        access?.Dispose();
-        if (templates is not null) TemplateRegistry.Release(templates);
+        app?.Dispose();
         http?.Dispose();
         service?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }

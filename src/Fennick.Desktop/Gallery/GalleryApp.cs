@@ -4,11 +4,12 @@ using Fennick.Platform.UI;
 
 namespace Fennick.Desktop.Gallery;
 
-/// <summary>Every widget kind on one scrollable page, and the scroll views and layouts on a second one.</summary>
+/// <summary>Every widget kind on one scrollable page, the scroll views and layouts on a second one, and the zoom overlay over the strip's stamps.</summary>
 public sealed class GalleryApp : IDesktopApp
 {
     private GalleryPage? page;
     private GalleryScrollPage? scrollPage;
+    private GalleryZoom? zoom;
     private DesktopContext? context;
 
     public Color32 Background { get; } = new(244, 241, 234);
@@ -20,21 +21,24 @@ public sealed class GalleryApp : IDesktopApp
         var layouts = GalleryPage.LoadLayouts();
         page = new GalleryPage(context.Scene, layouts, context.Text.Fonts.Typeface(FontStyle.Bold), context.Sprites.Find, context.Gallery);
         scrollPage = new GalleryScrollPage(context.Scene, layouts, context.Loop.Routines, () => ShowScrollPage(false));
+        zoom = new GalleryZoom(context.Scene, page.Root);
         page.Root.FindDeepIncludingInactive("btnGalleryScrollViews")!.GetComponent<Button>()!.OnClick.AddListener(() => ShowScrollPage(true));
-        // Escape (the back key) leaves the scroll-view page as its back button does.
-        context.Scene.EventSystem.BackPressed += LeaveScrollPage;
+        // Escape (the back key) closes the zoom overlay, else leaves the scroll-view page as its back button does.
+        context.Scene.EventSystem.BackPressed += Back;
         context.Log.Info("Widget gallery shown");
     }
 
     public void Dispose()
     {
-        if (context is not null) context.Scene.EventSystem.BackPressed -= LeaveScrollPage;
+        if (context is not null) context.Scene.EventSystem.BackPressed -= Back;
+        zoom?.Dispose();
         scrollPage?.Dispose();
         page?.Dispose();
     }
 
-    private void LeaveScrollPage()
+    private void Back()
     {
+        if (zoom?.Close() == true) return;
         if (scrollPage is { Root.ActiveSelf: true }) ShowScrollPage(false);
     }
 

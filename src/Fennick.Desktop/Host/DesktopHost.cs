@@ -104,7 +104,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         var assets = AssetLocator.FindAssetsFolder();
         if (assets is null)
         {
-            log.Warning("Picture packages not found (no assets/node_modules above the program): icons and flags are missing. Run scripts/run or npm ci --prefix assets.");
+            log.Warning("Picture packages not found (no assets/node_modules beside the program or in the source tree it was built from): icons and flags are missing. Run scripts/run or npm ci --prefix assets.");
             return new SpriteRegistry();
         }
 

@@ -82,6 +82,9 @@ public static class LocalServiceHost
         return new RunningLocalService([.. apps.Values], addresses, database, options);
     }
 
+    /// <summary>Longest request line: an album query whose name, region and description are at their limits, every character escaped.</summary>
+    public const int MaxRequestLineBytes = 64 * 1024;
+
     private static WebApplication BuildApp(
         LocalServiceOptions options, IPAddress bindAddress, int port, SessionTokens sessions, Task ready)
     {
@@ -90,6 +93,8 @@ public static class LocalServiceHost
         {
             kestrel.Listen(bindAddress, port);
             kestrel.AddServerHeader = false;
+            // Album forms travel in the query string: a full description, escaped, needs far more than the default 8 KB.
+            kestrel.Limits.MaxRequestLineSize = MaxRequestLineBytes;
         });
         builder.Logging.ClearProviders();
         ConfigureLogging(builder.Logging, options);

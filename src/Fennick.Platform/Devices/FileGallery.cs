@@ -10,6 +10,12 @@ namespace Fennick.Platform.Devices;
 /// </summary>
 public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log) : IGallery
 {
+    /// <summary>Largest picture decoded (a 50-megapixel camera); a small file can declare far more.</summary>
+    public const long MaxPixels = 50_000_000;
+
+    /// <summary>Largest picture file read.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private Action<GalleryPick>? pending;
 
     public DevicePermission Access => DevicePermission.Granted;
@@ -64,8 +70,10 @@ public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log) : IG
     {
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+                return new GalleryPick(GalleryPickStatus.Failed, null, null, Path.GetFileName(path) + ": the file has more than " + MaxFileBytes + " bytes.");
             var bytes = File.ReadAllBytes(path);
-            var decoded = ImageCodec.Decode(bytes);
+            var decoded = ImageCodec.Decode(bytes, MaxPixels);
             return decoded.Texture is null
                 ? new GalleryPick(GalleryPickStatus.Failed, null, null, Path.GetFileName(path) + ": " + decoded.Error)
                 : new GalleryPick(GalleryPickStatus.Picked, bytes, decoded.Texture, null);

@@ -11,8 +11,11 @@ public static class ImageCodec
     // The default PNG settings (all filters, zlib level 6) are several times slower and barely smaller for photos.
     private static readonly SKPngEncoderOptions FastPng = new(SKPngEncoderFilterFlags.NoFilters, 1);
 
-    /// <summary>Decodes a whole picture and turns it upright by its EXIF orientation. Bad input is an error result, never an exception.</summary>
-    public static ImageDecodeResult Decode(byte[] encoded)
+    /// <summary>
+    /// Decodes a whole picture and turns it upright by its EXIF orientation. Bad input is an error result, never an
+    /// exception. A picture declaring more than <paramref name="maxPixels"/> pixels is refused before any is decoded.
+    /// </summary>
+    public static ImageDecodeResult Decode(byte[] encoded, long maxPixels = long.MaxValue)
     {
         if (encoded is null || encoded.Length == 0) return ImageDecodeResult.Failure("The picture is empty.");
         try
@@ -21,6 +24,8 @@ public static class ImageCodec
             if (codec is null) return ImageDecodeResult.Failure($"Not a readable picture ({opened}).");
             var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             if (info.Width <= 0 || info.Height <= 0) return ImageDecodeResult.Failure("The picture has no pixels.");
+            if ((long)info.Width * info.Height > maxPixels)
+                return ImageDecodeResult.Failure($"The picture has {info.Width} × {info.Height} pixels, more than {maxPixels}.");
             var topDown = new byte[checked(info.Width * info.Height * 4)];
             var decoded = codec.GetPixels(info, topDown);
             if (decoded != SKCodecResult.Success) return ImageDecodeResult.Failure($"The picture could not be decoded ({decoded}).");

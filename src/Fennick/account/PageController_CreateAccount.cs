@@ -26,7 +26,6 @@ public sealed class PageController_CreateAccount : PageController_Simple
     [FromLayout] public Button btnToLogin = null!;
     public Label lblError = null!;
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
 
     public override void Init()
     {

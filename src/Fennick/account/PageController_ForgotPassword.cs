@@ -20,7 +20,6 @@ public sealed class PageController_ForgotPassword : PageController_Simple
     [FromLayout] public Button btnBackToLogin = null!;
     public Label lblError = null!;
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
 
     public override void Init()
     {

@@ -53,7 +53,6 @@ public sealed class PageController_Login : PageController_Simple
     [FromLayout] public Button btnLangEn = null!;
     [FromLayout] public Button btnLangDe = null!;
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
 
     public override void Init()
     {

@@ -5,8 +5,8 @@ using Fennick.Platform.UI;
 namespace Fennick.Core;
 
 /// <summary>
-/// The server-access layer installed into the application core: the connectivity overlay, the collection loading
-/// after login, the user-record loader and the handler of login links.
+/// The server-access layer the application core builds for itself: the connectivity overlay, the jobs' context, the
+/// collection loading after login and the handler of login links.
 /// </summary>
 public sealed class AccessLayer : IDisposable
 {
@@ -14,7 +14,8 @@ public sealed class AccessLayer : IDisposable
 
     private readonly ConnectionProbe probe;
 
-    private AccessLayer(MainCore core, LayoutLibrary layouts, UIObject overlayParent)
+    /// <summary>The overlay is built from the layout "InternetChecker" under <paramref name="overlayParent"/>.</summary>
+    internal AccessLayer(MainCore core, LayoutLibrary layouts, UIObject overlayParent)
     {
         Access = new MainCoreAccess(core);
         var settings = core.buildSettings;
@@ -29,10 +30,6 @@ public sealed class AccessLayer : IDisposable
         CollectionHelper = new CollectionHelper(Jobs, routine => core.StartCoroutine(routine), Access, key => core.languageResource.GetValue(key));
         IntentHandler = overlay.AddComponent<IntentHandler>();
         IntentHandler.Connect(Access, core.log);
-        core.internetChecker = InternetChecker;
-        core.dataLoader = new DataLoader(core, core.wwwLoader, core.settings);
-        core.userCollectionsRoutine = CollectionHelper.ProcessUserCollections;
-        core.collectionHelper = CollectionHelper;
     }
 
     public MainCoreAccess Access { get; }
@@ -45,15 +42,6 @@ public sealed class AccessLayer : IDisposable
 
     /// <summary>Receives login links; hand it the platform's link deliveries.</summary>
     public IntentHandler IntentHandler { get; }
-
-    /// <summary>Installs the layer; the overlay is built from the layout "InternetChecker" under <paramref name="overlayParent"/>.</summary>
-    public static AccessLayer Install(MainCore core, LayoutLibrary layouts, UIObject overlayParent)
-    {
-        ArgumentNullException.ThrowIfNull(core);
-        ArgumentNullException.ThrowIfNull(layouts);
-        ArgumentNullException.ThrowIfNull(overlayParent);
-        return new AccessLayer(core, layouts, overlayParent);
-    }
 
     public void Dispose() => probe.Dispose();
 }

@@ -1,5 +1,7 @@
 using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics;
+using Fennick.Platform.Layouts;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Net;
 using Fennick.Platform.Storage;
@@ -26,7 +28,17 @@ public sealed class CoreEnvironment
     /// <summary>The UI the pages live in; none runs the core without pages (tools, tests of the non-visual parts).</summary>
     public UIScene? Scene { get; init; }
 
+    /// <summary>The shipped layouts (<see cref="AppLayouts.Load"/>): with a scene, the shell, the pages and the connectivity overlay are built from them.</summary>
+    public LayoutLibrary? Layouts { get; init; }
+
+    /// <summary>Icon and flag sprites by atlas ("icons", "flags") and name; none runs with plain dots and no flags.</summary>
+    public Func<string, string, Sprite?>? Sprites { get; init; }
+
+    /// <summary>The store-review prompt; with a scene and layouts and none given, the in-app review dialog.</summary>
     public IReviewPrompt? ReviewPrompt { get; init; }
+
+    /// <summary>Replaces the user-record loader the core creates for itself (tests that fetch the record another way).</summary>
+    public Func<MainCore, Net.IDataLoader>? DataLoader { get; init; }
 
     public IBrowser? Browser { get; init; }
 

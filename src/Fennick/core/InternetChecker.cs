@@ -112,6 +112,9 @@ public sealed class InternetChecker : Component, IConnectivityHandling
 
     public bool HasConnection() => Context.Probe.HasConnection();
 
+    /// <summary>Whether the device reports network reachability.</summary>
+    public bool IsNetworkReachable() => Context.IsNetworkReachable();
+
     /// <summary>Rule for requests with a numeric status; true when the failure looks like a connectivity problem worth retrying.</summary>
     public bool ShouldContinueChecking(long code, HttpRequestResult result)
     {

@@ -4,9 +4,6 @@ namespace Fennick.Core;
 
 public sealed partial class MainCore
 {
-    /// <summary>The access layer's view of the core: the pending provider login and the way back after a login.</summary>
-    public MainCoreAccess? access;
-
     public ThemeType uiTheme => (ThemeType)buildSettings.uiTheme;
 
     /// <summary>The shared header bar every page configures in its Open.</summary>

@@ -6,25 +6,26 @@ namespace Fennick.Core;
 
 public sealed partial class MainCore
 {
-    /// <summary>Copies the development or live address of every role into its current field.</summary>
+    /// <summary>Copies the development or live address of every role (from the build settings) into its current field.</summary>
     public void SetServer(bool useDev, bool useDevAuth)
     {
-        hostAdressUser = useDevAuth ? hostAdressUserDev : hostAdressUserLive;
-        hostAuthentication = useDevAuth ? hostAuthenticationDev : hostAuthenticationLive;
+        var b = buildSettings;
+        hostAdressUser = useDevAuth ? b.hostAdressUserDev : b.hostAdressUserLive;
+        hostAuthentication = useDevAuth ? b.hostAuthenticationDev : b.hostAuthenticationLive;
         if (useDev)
         {
             log.Info("Using dev");
             settings.useDevServer = true;
-            hostAdress = hostAdressDev;
-            hostAddressImageRecognition = hostAddressImageRecognitionDev;
-            hostIntentRedirect = hostIntentRedirectDev;
+            hostAdress = b.hostAdressDev;
+            hostAddressImageRecognition = b.hostAddressImageRecognitionDev;
+            hostIntentRedirect = b.hostIntentRedirectDev;
         }
         else
         {
             settings.useDevServer = false;
-            hostAdress = hostAdressLive;
-            hostAddressImageRecognition = hostAddressImageRecognitionLive;
-            hostIntentRedirect = hostIntentRedirectLive;
+            hostAdress = b.hostAdressLive;
+            hostAddressImageRecognition = b.hostAddressImageRecognitionLive;
+            hostIntentRedirect = b.hostIntentRedirectLive;
         }
 
         ownServers = new OwnServerTest(

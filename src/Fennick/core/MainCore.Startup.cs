@@ -78,8 +78,7 @@ public sealed partial class MainCore
 
         if (string.IsNullOrEmpty(CurrentAccessToken))
         {
-            // A newcomer meets the welcome page first; its choices lead to the login or a new account.
-            sm.Change(sm.GetPage(PageState.Welcome) is null ? PageState.Login : PageState.Welcome, null, true);
+            sm.Change(PageState.Login, null, true);
             yield break;
         }
 

@@ -42,6 +42,7 @@ public sealed partial class MainCore
     {
         DeleteStoredToken();
         ClearUserData();
+        chatStore.Clear();
         sm.Change(PageState.Login, null, true);
     }
 
@@ -115,7 +116,7 @@ public sealed partial class MainCore
 
     private void ReadStoredToken()
     {
-        tokenPath = dataFolder.FullPath(TokenName);
+        storedTokenPath = dataFolder.FullPath(TokenName);
         var stored = tokenStore.Read(TokenName);
         if (stored.Status != StoredValueStatus.Found) return;
         if (string.IsNullOrEmpty(stored.Value))

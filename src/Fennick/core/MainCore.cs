@@ -3,6 +3,7 @@ using Fennick.Net;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
+using Fennick.Platform.Layouts;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Net;
 using Fennick.Platform.Storage;
@@ -15,25 +16,58 @@ namespace Fennick.Core;
 
 /// <summary>
 /// The one application object: settings, server selection, the access token, the shared catalogue data, the user,
-/// the language table, the request loader and the page state machine. Created with <see cref="Create"/>, reached
-/// through <see cref="Instance"/>, ended with <see cref="Destroy"/>.
+/// the language table, the request loader and the page state machine. Built by <see cref="FennickApplication.Build"/>,
+/// reached through <see cref="Instance"/>, ended with <see cref="Destroy"/>. The statics hold nothing themselves:
+/// each reads the state of the core of the calling flow, so ending the core clears them all.
 /// </summary>
 public sealed partial class MainCore : IRoutineOwner
 {
     public const string SettingsFileName = "settings";
     public const string TokenName = "token";
 
-    public static MainCore? Instance { get; private set; }
+    // One core per flow of execution (it flows into routines, callbacks and tasks started from it): the desktop
+    // program has one, and tests running side by side each see their own.
+    private static readonly AsyncLocal<MainCore?> current = new();
 
-    public static string? CurrentAccessToken;
-    public static string? CurrentTemporaryAccessToken;
-    public static string tokenPath = "";
-    public static StateMachine sm = null!;
-    public static string blogAddress = "";
-    public static string androidAppLink = "";
-    public static string androidWebLink = "";
-    public static string iOSLink = "";
-    public static string standAloneUpdateLink = "";
+    /// <summary>The running core of this flow; none before <see cref="Create"/> and after <see cref="Destroy"/>.</summary>
+    public static MainCore? Instance => current.Value is { destroyed: false } core ? core : null;
+
+    /// <summary>The validated access token, or none; held by the running core, so destroying it clears the token.</summary>
+    public static string? CurrentAccessToken
+    {
+        get => Instance?.accessToken;
+        set => SetOnInstance(core => core.accessToken = value, value is null);
+    }
+
+    /// <summary>The token read from storage at creation, before it is validated.</summary>
+    public static string? CurrentTemporaryAccessToken
+    {
+        get => Instance?.temporaryAccessToken;
+        set => SetOnInstance(core => core.temporaryAccessToken = value, value is null);
+    }
+
+    public static string tokenPath => Instance?.storedTokenPath ?? "";
+
+    /// <summary>The page state machine of the running core (none before creation).</summary>
+    public static StateMachine sm => Instance?.stateMachine!;
+
+    public static string blogAddress => Instance?.buildSettings.blogAddress ?? "";
+
+    public static string androidAppLink => Instance?.buildSettings.androidAppLink ?? "";
+
+    public static string androidWebLink => Instance?.buildSettings.androidWebLink ?? "";
+
+    public static string iOSLink => Instance?.buildSettings.iOSLink ?? "";
+
+    public static string standAloneUpdateLink => Instance?.buildSettings.standAloneUpdateLink ?? "";
+
+    /// <summary>The page base and the components reach the core through this; they run only while one does.</summary>
+    public static MainCore Running => Instance ?? throw new InvalidOperationException("The application core is not running.");
+
+    private string? accessToken;
+    private string? temporaryAccessToken;
+    private string storedTokenPath = "";
+    private StateMachine stateMachine = null!;
 
     public bool forceDebug;
     public bool debugAuthServer;
@@ -44,17 +78,9 @@ public sealed partial class MainCore : IRoutineOwner
     public string hostIntentRedirect = "";
     public string hostAdressUser = "";
     public string hostAddressImageRecognition = "";
-    public string hostAdressDev = "";
-    public string hostAuthenticationDev = "";
-    public string hostIntentRedirectDev = "";
-    public string hostAdressUserDev = "";
-    public string hostAddressImageRecognitionDev = "";
-    public string hostAdressLive = "";
-    public string hostAuthenticationLive = "";
-    public string hostIntentRedirectLive = "";
-    public string hostIntentRedirectApple = "";
-    public string hostAdressUserLive = "";
-    public string hostAddressImageRecognitionLive = "";
+
+    /// <summary>The redirect address of the Apple provider login; not switched by the server selection.</summary>
+    public string hostIntentRedirectApple => buildSettings.hostIntentRedirectApple;
     public UserData UserData = new();
     public Dictionary<string, TagData> ThemeData = [];
     public Dictionary<string, RegionDataComplex> RegionData = [];
@@ -66,14 +92,23 @@ public sealed partial class MainCore : IRoutineOwner
     public Dictionary<string, UserData> cachedUserData = [];
     public Dictionary<string, UserData> cachedUserDataWithCollections = [];
 
-    /// <summary>The user-record loader; installed by the server-access layer.</summary>
-    public IDataLoader? dataLoader;
+    /// <summary>The user-record loader, created with the settings read at creation (or the environment's substitute).</summary>
+    public IDataLoader? dataLoader { get; private set; }
 
-    /// <summary>The routine that loads and completes the user's collections after <see cref="LoadData"/>; installed by the server-access layer.</summary>
-    public Func<IEnumerator>? userCollectionsRoutine;
+    /// <summary>The routine that loads and completes the user's collections after <see cref="LoadData"/>; none without the access layer.</summary>
+    public Func<IEnumerator>? userCollectionsRoutine { get; private set; }
 
-    /// <summary>The collection helper whose cover refreshes stamp changes start; installed by the server-access layer.</summary>
-    public CollectionHelper? collectionHelper;
+    /// <summary>The access layer's view of the core: the pending provider login and the way back after a login.</summary>
+    public MainCoreAccess? access { get; private set; }
+
+    /// <summary>The server-access layer; built when the environment has a scene and the layouts.</summary>
+    public AccessLayer? accessLayer { get; private set; }
+
+    /// <summary>Set after a language change: the catalogue's filter panel empties its choices before it next opens.</summary>
+    public bool filterDataStale;
+
+    /// <summary>The collection helper whose cover refreshes stamp changes start; from the server-access layer, none without it.</summary>
+    public CollectionHelper? collectionHelper { get; private set; }
 
     public LanguageResource languageResource = new();
     public LanguageFileType loadedLanguageFileType;
@@ -93,9 +128,9 @@ public sealed partial class MainCore : IRoutineOwner
 
     /// <summary>The root the pages live under; its input is switched off while an overlay is shown.</summary>
     public UIObject? content;
-    public IConnectivityHandling internetChecker;
-    public WWWLoader wwwLoader;
-    public GoogleRateApp googleRateApp;
+    public IConnectivityHandling internetChecker { get; private set; }
+    public WWWLoader wwwLoader { get; }
+    public GoogleRateApp googleRateApp { get; }
 
     /// <summary>The theme's background colour, which loading indicators take on.</summary>
     public Color32 bgColor = new(244, 241, 234);
@@ -113,6 +148,8 @@ public sealed partial class MainCore : IRoutineOwner
     private readonly RemoteConfig remoteConfig;
     private readonly IBrowser? browser;
     private readonly UIScene? scene;
+    private readonly Func<MainCore, IDataLoader>? dataLoaderFactory;
+    private readonly LayoutLibrary? layouts;
     private bool destroyed;
 
     private MainCore(CoreEnvironment environment)
@@ -128,18 +165,22 @@ public sealed partial class MainCore : IRoutineOwner
         scene = environment.Scene;
         tokenStore = new EncryptedValueStore(dataFolder, log);
         remoteConfig = new RemoteConfig(http, loop.Routines, log, buildSettings.RemoteConfigAddress);
-        internetChecker = new StatusConnectivity(log);
+        dataLoaderFactory = environment.DataLoader;
         wwwLoader = new WWWLoader(this, http, log);
-        googleRateApp = new GoogleRateApp(this, environment.ReviewPrompt);
+        layouts = environment.Layouts;
+        var reviewPrompt = environment.ReviewPrompt;
+        if (reviewPrompt is null && scene is not null && layouts is not null) reviewPrompt = new ReviewDialog(layouts, scene.Root, loop.Dispatcher, GoToDownloadPage);
+        googleRateApp = new GoogleRateApp(this, reviewPrompt);
+        internetChecker = new StatusConnectivity(log);
     }
 
     public bool IsAlive => !destroyed;
 
-    /// <summary>Creates the single instance and runs the creation step; the start-up routine follows on the next frame.</summary>
-    public static MainCore Create(CoreEnvironment environment)
+    /// <summary>Creates the core of this flow and runs the creation step; the start-up routine follows on the next frame. Only <see cref="FennickApplication.Build"/> calls it.</summary>
+    internal static MainCore Create(CoreEnvironment environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
-        if (Instance is not null) throw new InvalidOperationException("The application core exists already.");
+        if (Instance is not null) throw new InvalidOperationException("The application core of this flow exists already.");
         var core = new MainCore(environment);
         try
         {
@@ -170,12 +211,23 @@ public sealed partial class MainCore : IRoutineOwner
         destroyed = true;
         loop.Routines.StopAll(this);
         if (scene is not null) scene.EventSystem.BackPressed -= OnBackPressed;
-        if (Instance == this)
-        {
-            Instance = null;
-            CurrentAccessToken = null;
-            CurrentTemporaryAccessToken = null;
-        }
+        accessLayer?.Dispose();
+        accessToken = null;
+        temporaryAccessToken = null;
+        if (current.Value == this) current.Value = null;
+    }
+
+    /// <summary>Makes this core the one its caller's flow sees (a test host re-enters it before each step it drives).</summary>
+    internal void MakeCurrent()
+    {
+        if (!destroyed) current.Value = this;
+    }
+
+    /// <summary>Writes per-core state; clearing without a core is a no-op, setting without one is a mistake.</summary>
+    private static void SetOnInstance(Action<MainCore> set, bool clearing)
+    {
+        if (Instance is { } core) set(core);
+        else if (!clearing) throw new InvalidOperationException("The application core is not running.");
     }
 
     public RoutineHandle StartCoroutine(IEnumerator routine, IRoutineOwner? owner = null) => loop.Routines.Start(routine, owner ?? this);
@@ -187,7 +239,7 @@ public sealed partial class MainCore : IRoutineOwner
 
     private void CreationStep()
     {
-        Instance = this;
+        current.Value = this;
         loadedLanguageFileType = LanguageFileType.None;
         UserData = new UserData();
         cachedUserData = [];
@@ -198,23 +250,35 @@ public sealed partial class MainCore : IRoutineOwner
         UIThemeManager.Init(uiTheme, scene?.Root);
         pnlLoading?.SetActive(true);
         smartMenu?.SetActive(false);
-        CopyAddresses();
         ReadSettingsFile();
         settings.useDevServer = false;
         SetServer(false, debugAuthServer);
+        dataLoader = dataLoaderFactory?.Invoke(this) ?? new DataLoader(this, wwwLoader, settings);
+        InstallAccessLayer();
         errorPanel?.SetActive(false);
         pnlNewVersionAvailable?.SetActive(false);
         remoteAppAttributes = default;
         remoteUserAttributes = default;
         remoteConfig.EnvironmentId = buildSettings.remoteConfigEnvironmentId;
         remoteConfig.Fetch(ApplyRemoteSettings);
-        sm = new StateMachine(this, log);
-        sm.Init();
+        stateMachine = new StateMachine(this, log);
+        stateMachine.Init();
         LoadLanguageSpecificChanges();
         ReadStoredToken();
         googleRateApp.Init();
         AnalyticsHelper.TrackGenericAction("App-Version", appVersion);
         if (scene is not null) scene.EventSystem.BackPressed += OnBackPressed;
+    }
+
+    /// <summary>The connectivity overlay, the jobs' context and the collection loading; only with a scene to show the overlay in.</summary>
+    private void InstallAccessLayer()
+    {
+        if (scene is null || layouts is null) return;
+        accessLayer = new AccessLayer(this, layouts, scene.Root);
+        access = accessLayer.Access;
+        internetChecker = accessLayer.InternetChecker;
+        userCollectionsRoutine = accessLayer.CollectionHelper.ProcessUserCollections;
+        collectionHelper = accessLayer.CollectionHelper;
     }
 
     private void FindSharedUi()
@@ -226,22 +290,6 @@ public sealed partial class MainCore : IRoutineOwner
         smartMenu ??= (content ?? root).FindDeepIncludingInactive("SmartMenu");
         errorPanel ??= root.FindDeepIncludingInactive("errorPanel");
         pnlNewVersionAvailable ??= root.FindDeepIncludingInactive("pnlNewVersionAvailable");
-    }
-
-    private void CopyAddresses()
-    {
-        var b = buildSettings;
-        (hostAdressDev, hostAdressLive) = (b.hostAdressDev, b.hostAdressLive);
-        (hostAdressUserDev, hostAdressUserLive) = (b.hostAdressUserDev, b.hostAdressUserLive);
-        (hostAuthenticationDev, hostAuthenticationLive) = (b.hostAuthenticationDev, b.hostAuthenticationLive);
-        (hostAddressImageRecognitionDev, hostAddressImageRecognitionLive) = (b.hostAddressImageRecognitionDev, b.hostAddressImageRecognitionLive);
-        (hostIntentRedirectDev, hostIntentRedirectLive) = (b.hostIntentRedirectDev, b.hostIntentRedirectLive);
-        hostIntentRedirectApple = b.hostIntentRedirectApple;
-        blogAddress = b.blogAddress;
-        androidAppLink = b.androidAppLink;
-        androidWebLink = b.androidWebLink;
-        iOSLink = b.iOSLink;
-        standAloneUpdateLink = b.standAloneUpdateLink;
     }
 
     /// <summary>Per frame: re-applies a changed server choice.</summary>

@@ -5,7 +5,7 @@ using Fennick.UI;
 namespace Fennick.Core;
 
 /// <summary>The base of every page: shows and hides its panel, drives its partial controllers, marks its menu button.</summary>
-public class PageController_Simple : Component, IState
+public class PageController_Simple : CoreComponent, IState
 {
     public List<IPartialViewController> partialControllers = [];
     public PageState definedState;

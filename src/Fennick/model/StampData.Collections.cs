@@ -69,7 +69,7 @@ public sealed partial class StampData
         RaiseUpdated();
     }
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
+    private static MainCore Core => MainCore.Running;
 
     private static IEnumerator RunToEnd(ThreadedJob job)
     {

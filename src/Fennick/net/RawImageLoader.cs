@@ -33,7 +33,7 @@ public sealed class RawImageLoader : Component
     public void LoadImage()
     {
         if (url == loadedUrl) return;
-        var core = MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
+        var core = MainCore.Running;
         StopLoading();
         DestroyTexture();
         loadingIndicator?.SetActive(true);

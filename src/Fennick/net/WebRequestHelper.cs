@@ -52,7 +52,7 @@ public static class WebRequestHelper
         return dict is null ? address : address + "?" + ToQueryString(dict);
     }
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
+    private static MainCore Core => MainCore.Running;
 
     private static IEnumerator Run(HttpRequest request, Action<HttpRequest>? completeAction, bool sendAuthHeader, bool debug)
     {

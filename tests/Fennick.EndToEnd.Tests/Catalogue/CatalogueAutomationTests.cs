@@ -16,10 +16,8 @@ public sealed class CatalogueAutomationTests : IDisposable
     public async Task A_search_sorted_by_value_pages_forward_and_narrows_to_a_country_with_new_cells_at_each_step()
     {
         var script = desktop.WriteScript("catalogue.txt", """
-            waitpage Welcome 30
+            waitpage Login 30
             wait 1.5
-            tap btnToLogin
-            wait 1
             tap btnEmailLogin
             wait 0.5
             tap txtEmail
@@ -27,6 +25,7 @@ public sealed class CatalogueAutomationTests : IDisposable
             tap txtPassword
             type fennick-demo
             tap btnLogin
+            waitpage Home 30
             waitfor btnCatalogue 10
             wait 1
             tap btnCatalogue

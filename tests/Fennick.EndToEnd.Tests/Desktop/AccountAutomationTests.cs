@@ -12,13 +12,12 @@ public sealed class AccountAutomationTests : IDisposable
     public void Dispose() => desktop.Dispose();
 
     [DisplayFact]
-    public async Task The_demo_login_loads_the_user_and_a_restart_goes_past_the_login_with_the_stored_token()
+    public async Task A_fresh_start_logs_in_to_the_home_page_and_a_restart_with_the_stored_token_lands_there_again()
     {
         var login = desktop.WriteScript("login.txt", """
-            waitpage Welcome 60
+            waitpage Login 60
             wait 1.2
-            tap btnToLogin
-            waitpage Login 5
+            screenshot start.png
             tap btnEmailLogin
             waitfor txtEmail 5
             tap txtEmail
@@ -26,8 +25,11 @@ public sealed class AccountAutomationTests : IDisposable
             tap txtPassword
             type fennick-demo
             tap btnLogin
-            waitfor SmartMenu 30
+            waitpage Home 30
+            waitfor btnHome 10
+            waitfor btnCatalogue 10
             wait 4
+            screenshot home.png
             quit
             """);
         var first = await desktop.RunAsync(["--hidden", "--automation", login]);
@@ -43,7 +45,28 @@ public sealed class AccountAutomationTests : IDisposable
         Assert.DoesNotContain(token, first.Errors + first.Output, StringComparison.Ordinal);
         var visitsBefore = ScreenVisits();
 
-        var restart = desktop.WriteScript("restart.txt", "wait 6\nquit\n");
+        var restart = desktop.WriteScript("restart.txt", """
+            waitpage Home 60
+            wait 1.5
+            waitfor btnHome 10
+            screenshot restarted.png
+            tap btnCatalogue
+            waitpage Catalogue 10
+            wait 3
+            tap btnFilter
+            waitfor cellRegion0 10
+            wait 1
+            tap cellRegion0
+            waitfor choiceAll 10
+            wait 1
+            key Escape
+            wait 1
+            key Escape
+            wait 1
+            waitpage Catalogue 3
+            names
+            quit
+            """);
         var second = await desktop.RunAsync(["--hidden", "--automation", restart]);
 
         Assert.True(second.ExitCode == 0, second.Errors);
@@ -53,6 +76,17 @@ public sealed class AccountAutomationTests : IDisposable
         Assert.Contains("Login-Success", visitsAfterRestart);
         Assert.DoesNotContain("Login", visitsAfterRestart);
         Assert.DoesNotContain("Welcome", visitsAfterRestart);
+        Assert.Equal(["Home", "Catalogue"], visitsAfterRestart.Where(v => v is "Home" or "Catalogue"));
+        // Escape closed the choice list and then the filter panel, and left the catalogue in front.
+        var tappable = second.Output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Contains("btnFilter", tappable);
+        Assert.DoesNotContain("cellRegion0", tappable);
+        Assert.DoesNotContain("choiceAll", tappable);
+        // The start page, the home page after the login and after the restart look different from each other.
+        var start = Screenshot.Load(desktop.PathOf("start.png"));
+        var home = Screenshot.Load(desktop.PathOf("home.png"));
+        Assert.True(start.DistinctColours() > 1 && home.DistinctColours() > 1, "a blank screen");
+        Assert.NotNull(start.DifferenceBounds(home));
     }
 
     private List<string> ScreenVisits() =>

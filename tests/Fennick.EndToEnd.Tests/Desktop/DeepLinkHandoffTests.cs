@@ -12,7 +12,7 @@ public sealed class DeepLinkHandoffTests : IDisposable
     [DisplayFact]
     public async Task A_second_start_hands_its_link_to_the_running_app_and_ends()
     {
-        var script = desktop.WriteScript("run.txt", "waitpage Welcome 30\nwait 4\nquit\n");
+        var script = desktop.WriteScript("run.txt", "waitpage Login 30\nwait 4\nquit\n");
         var first = desktop.RunAsync(["--hidden", "--automation", script]);
         var socket = Path.Combine(desktop.Folder, "data", "link.sock");
         for (var i = 0; i < 300 && !File.Exists(socket) && !first.IsCompleted; i++) await Task.Delay(100);

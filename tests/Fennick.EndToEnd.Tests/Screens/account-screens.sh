@@ -1,5 +1,5 @@
 #!/bin/bash
-# Screenshots of the welcome, login (wrong password), registration and connectivity pages.
+# Screenshots of the start (login), login (wrong password), registration and connectivity pages.
 # Usage: account-screens.sh THEME(0|1) LANGUAGE(en|de) OUTPUT_FOLDER  (build src/Fennick.Desktop -c Release first)
 set -e
 APP="$(cd "$(dirname "$0")/../../.." && pwd)/src/Fennick.Desktop/bin/Release/net10.0/linux-x64/Fennick.Desktop"
@@ -7,20 +7,16 @@ theme=$1; lang=$2; out=$3; name=$([ "$theme" = 1 ] && echo marrowby || echo fenn
 work=$(mktemp -d); mkdir -p "$out"
 # a first run only to pick the language (written to the settings file on quit)
 cat > $work/lang.txt <<S
-waitpage Welcome 60
+waitpage Login 60
 wait 1.2
-tap btnToLogin
-waitpage Login 5
 tap btnLang$( [ "$lang" = de ] && echo De || echo En )
 wait 0.5
 quit
 S
 cat > $work/pages.txt <<S
-waitpage Welcome 60
+waitpage Login 60
 wait 1.3
-screenshot $out/welcome-$name-$lang.png
-tap btnToLogin
-waitpage Login 5
+screenshot $out/start-$name-$lang.png
 tap btnEmailLogin
 waitfor txtEmail 5
 tap txtEmail

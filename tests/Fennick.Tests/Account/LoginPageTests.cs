@@ -6,18 +6,17 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Account;
 
-[Collection(CoreCollection.Name)]
-public sealed class LoginPageTests(ServiceFixture service)
+public sealed class LoginPageTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Fact]
-    public void A_newcomer_goes_from_the_welcome_page_to_the_e_mail_form()
+    public void A_newcomer_starts_on_the_login_page_and_opens_the_e_mail_form()
     {
         using var app = new AppPages(service);
-        Assert.Equal(PageState.Welcome, app.Current);
-        Assert.False(app.Core.smartMenu!.ActiveSelf);
-
-        app.Tap("btnToLogin");
         Assert.Equal(PageState.Login, app.Current);
+        Assert.False(app.Core.smartMenu!.ActiveSelf);
+        Assert.False(MainCore.sm.canGoBack);
+        Assert.NotNull(MainCore.sm.GetPage(PageState.Welcome));
+
         Assert.True(app.Find("vGroupSocialLogin").ActiveSelf);
         app.Tap("btnEmailLogin");
 
@@ -38,6 +37,7 @@ public sealed class LoginPageTests(ServiceFixture service)
     public void A_refused_login_shows_the_error_box_and_leaves_the_form_usable(string email, string key)
     {
         using var app = OnEmailForm();
+        app.Scene.ExpectError("invalid_username_or_password");
         app.Type("txtEmail", email);
         app.Type("txtPassword", "not-the-password");
 
@@ -68,8 +68,8 @@ public sealed class LoginPageTests(ServiceFixture service)
         var login = app.Page<PageController_Login>(PageState.Login);
         Assert.Equal("", login.inEmail.Text);
         Assert.Equal("", login.inPassword.Text);
-        // No home page is registered yet: the way back ends on the welcome page, now with the menu bar.
-        Assert.Equal(PageState.Welcome, app.Current);
+        // A first login has no page to go back to: it lands on the home page, with the menu bar.
+        Assert.Equal(PageState.Home, app.Current);
         Assert.True(app.Core.smartMenu!.ActiveSelf);
     }
 
@@ -78,6 +78,7 @@ public sealed class LoginPageTests(ServiceFixture service)
     {
         using var app = OnEmailForm();
         app.Core.hostAdress = "http://127.0.0.1:9";
+        app.Scene.ExpectError("http://127.0.0.1:9/Auth/login ");
         app.Type("txtEmail", ServiceFixture.DemoEmail);
         app.Type("txtPassword", ServiceFixture.DemoPassword);
 
@@ -94,6 +95,7 @@ public sealed class LoginPageTests(ServiceFixture service)
         using var app = OnEmailForm();
         // The service's registration endpoint refuses a JSON body with 400 ("must be sent as a form").
         app.Core.hostAdress = service.Service.Addresses.User + PageController_CreateAccount.RegisterPath + "?from=";
+        app.Scene.ExpectError(app.Core.hostAdress + "/Auth/login ");
         app.Type("txtEmail", ServiceFixture.DemoEmail);
         app.Type("txtPassword", ServiceFixture.DemoPassword);
 
@@ -111,13 +113,13 @@ public sealed class LoginPageTests(ServiceFixture service)
     [Fact]
     public async Task An_offline_login_logs_the_status_line_rules_line_and_keeps_trying_five_times()
     {
-        var own = new ServiceFixture();
-        await own.InitializeAsync();
+        // The test stops this service: it must not be the one the other tests share.
+        var own = await ServiceFixture.StartOwnAsync();
         var folder = own.Service.Options.DataDirectory;
         try
         {
             using var app = new AppPages(own);
-            app.Tap("btnToLogin");
+            app.Scene.ExpectError(app.Core.hostAdress + "/Auth/login ");
             app.Tap("btnEmailLogin");
             app.Type("txtEmail", ServiceFixture.DemoEmail);
             app.Type("txtPassword", ServiceFixture.DemoPassword);
@@ -173,6 +175,7 @@ public sealed class LoginPageTests(ServiceFixture service)
     public void A_registration_that_needs_a_confirmed_address_shows_the_verify_panel_also_at_login()
     {
         using var app = OnLoginPage();
+        app.Scene.ExpectError("Account not verified");
         app.Tap("btnCreateAccount");
         var email = "new-" + Guid.NewGuid().ToString("N")[..8] + "@example.org";
         app.Type("txtDisplayName", "  Ada  ");
@@ -188,8 +191,8 @@ public sealed class LoginPageTests(ServiceFixture service)
         Assert.False(app.Find("lblFlowInstructions").ActiveSelf);
         Assert.False(app.Find("txtEmail").ActiveSelf);
 
+        // Without a model the page brings the e-mail form back.
         app.Page<PageController_Login>(PageState.Login).SetModel(null);
-        app.Tap("btnEmailLogin");
         app.Type("txtEmail", email);
         app.Type("txtPassword", "stamps-2026");
         app.Find("pnlVerifyMail").SetActive(false);
@@ -226,12 +229,8 @@ public sealed class LoginPageTests(ServiceFixture service)
     public void E_mail_addresses_are_checked_by_the_mail_address_syntax(string text, bool valid) =>
         Assert.Equal(valid, QuillbrookHelper.IsValidEmail(text));
 
-    private AppPages OnLoginPage()
-    {
-        var app = new AppPages(service);
-        app.Tap("btnToLogin");
-        return app;
-    }
+    /// <summary>The app as it starts without a token: on the login page.</summary>
+    private AppPages OnLoginPage() => new(service);
 
     private AppPages OnEmailForm()
     {

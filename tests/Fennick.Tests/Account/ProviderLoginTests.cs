@@ -8,14 +8,12 @@ using Fennick.Tests.Support;
 namespace Fennick.Tests.Account;
 
 /// <summary>The provider login through the local service's authorization page, played the way the browser does.</summary>
-[Collection(CoreCollection.Name)]
-public sealed partial class ProviderLoginTests(ServiceFixture service)
+public sealed partial class ProviderLoginTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Fact]
     public async Task The_link_back_from_the_provider_sign_in_makes_its_token_current_once()
     {
         using var app = new AppPages(service);
-        app.Tap("btnToLogin");
         app.Page<PageController_Login>(PageState.Login).LoginExternal("Google");
         var address = app.Harness.Lines.Last(l => l.StartsWith("LoadUrl: ", StringComparison.Ordinal))["LoadUrl: ".Length..];
 

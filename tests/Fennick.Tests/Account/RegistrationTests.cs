@@ -26,8 +26,7 @@ public sealed class RegistrationCheckTests
         Assert.Equal(shown, PageController_CreateAccount.RefusalText(result, key => "[" + key + "]"));
 }
 
-[Collection(CoreCollection.Name)]
-public sealed class AccountPageTests(ServiceFixture service)
+public sealed class AccountPageTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Fact]
     public void After_registering_the_confirm_message_shows_its_button_brings_the_fields_back_and_Escape_finds_no_passwords()
@@ -36,7 +35,7 @@ public sealed class AccountPageTests(ServiceFixture service)
         var input = app.Harness;
         input.Scene.SetScreenSize(540, 960);
         app.RunInQuarterSeconds(() => app.Core.pnlLoading is not { ActiveInHierarchy: true }, "the loading panel to fade out");
-        input.TapThroughPointer("btnToCreateAccount");
+        input.TapThroughPointer("btnCreateAccount");
         app.Type("txtDisplayName", "Ada");
         app.Type("txtEmail", "new-" + Guid.NewGuid().ToString("N")[..8] + "@example.org");
         app.Type("txtPassword", "stamps-2026");
@@ -67,7 +66,7 @@ public sealed class AccountPageTests(ServiceFixture service)
     public void An_address_already_registered_is_refused_with_its_key()
     {
         using var app = new AppPages(service);
-        app.Tap("btnToCreateAccount");
+        app.Tap("btnCreateAccount");
         app.Type("txtEmail", ServiceFixture.DemoEmail);
         app.Type("txtPassword", "stamps-2026");
         app.Type("txtPasswordRepeat", "stamps-2026");
@@ -84,7 +83,6 @@ public sealed class AccountPageTests(ServiceFixture service)
     public void The_reset_mail_request_ends_with_the_instructions()
     {
         using var app = new AppPages(service);
-        app.Tap("btnToLogin");
         app.Tap("btnEmailLogin");
         app.Tap("btnForgotPassword");
         Assert.Equal(PageState.ForgotPassword, app.Current);
@@ -106,7 +104,7 @@ public sealed class AccountPageTests(ServiceFixture service)
     public void The_legal_text_opens_from_the_registration_and_keeps_the_menu_hidden()
     {
         using var app = new AppPages(service);
-        app.Tap("btnToCreateAccount");
+        app.Tap("btnCreateAccount");
 
         app.Tap("btnShowTerms");
         app.Harness.Frame();

@@ -54,8 +54,7 @@ public sealed class BackKeyRoutingTests
     }
 }
 
-[Collection(CoreCollection.Name)]
-public sealed class CatalogueBackKeyTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class CatalogueBackKeyTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     [Fact]
     public void Escape_with_the_sort_panel_open_closes_only_the_panel_then_leaves_the_page()
@@ -75,7 +74,7 @@ public sealed class CatalogueBackKeyTests(ServiceFixture service) : CatalogueApp
         Assert.Equal(((int)SortField.Year, 0), (page.Model.sortField, page.Model.sortDirection));
 
         App.Harness.PressBack();
-        Assert.Equal(PageState.Welcome, MainCore.sm.currentState);
+        Assert.Equal(PageState.Login, MainCore.sm.currentState);
     }
 
     [Fact]
@@ -108,7 +107,7 @@ public sealed class CatalogueBackKeyTests(ServiceFixture service) : CatalogueApp
         Assert.False(page.filterActive);
 
         App.Harness.PressBack();
-        Assert.Equal(PageState.Welcome, MainCore.sm.currentState);
+        Assert.Equal(PageState.Login, MainCore.sm.currentState);
     }
 
     [Fact]
@@ -124,7 +123,7 @@ public sealed class CatalogueBackKeyTests(ServiceFixture service) : CatalogueApp
 
         Assert.False(page.filterOpen);
         App.Harness.PressBack();
-        Assert.Equal(PageState.Welcome, MainCore.sm.currentState);
+        Assert.Equal(PageState.Login, MainCore.sm.currentState);
     }
 
     [Fact]
@@ -164,7 +163,7 @@ public sealed class CatalogueBackKeyTests(ServiceFixture service) : CatalogueApp
         Assert.False(tree.RegionSelection.ActiveSelf);
         Assert.Equal(PageState.Catalogue, MainCore.sm.currentState);
         App.Harness.PressBack();
-        Assert.Equal(PageState.Welcome, MainCore.sm.currentState);
+        Assert.Equal(PageState.Login, MainCore.sm.currentState);
     }
 
     /// <summary>The catalogue opened from the welcome page, with the loading panel faded out so taps reach the page.</summary>

@@ -4,7 +4,6 @@ using Fennick.Core;
 using Fennick.Platform.Devices;
 using Fennick.Platform.UI;
 using Fennick.Tests.Support;
-using Fennick.UI;
 using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Catalogue;
@@ -15,17 +14,11 @@ namespace Fennick.Tests.Catalogue;
 /// </summary>
 public sealed class CatalogueApp : IDisposable
 {
-    private readonly TemplateRegistry templates;
-    private readonly AccessLayer access;
+    private CatalogueApp(AppScene scene) => AppScene = scene;
 
-    private CatalogueApp(CoreHarness harness, TemplateRegistry templates, AccessLayer access)
-    {
-        Harness = harness;
-        this.templates = templates;
-        this.access = access;
-    }
+    public AppScene AppScene { get; }
 
-    public CoreHarness Harness { get; }
+    public CoreHarness Harness => AppScene.Harness;
 
     public UIScene Scene => Harness.Scene;
 
@@ -33,21 +26,30 @@ public sealed class CatalogueApp : IDisposable
 
     public PageController_Catalogue SetView => Page(PageState.SetView);
 
-    public static async Task<CatalogueApp> StartAsync(ServiceFixture service)
+    /// <summary>Like <see cref="Start"/>; it finishes synchronously, so the caller's flow owns the application.</summary>
+    public static Task<CatalogueApp> StartAsync(ServiceFixture service) => Task.FromResult(Start(service));
+
+    /// <summary>
+    /// Starts the application signed out, waits for the login page in the server's language table, then makes the
+    /// demo account's token current: the catalogue pages query as the demo user, the shared data is not loaded yet.
+    /// </summary>
+    public static CatalogueApp Start(ServiceFixture service)
     {
-        var token = await service.DemoTokenAsync();
-        var harness = CoreHarness.Prepare();
-        harness.Scene.SetScreenSize(540, 960);
-        var templates = TemplateRegistry.Create(AppLayouts.Load());
-        var shell = AppShell.Build(templates.Layouts, harness.Scene.Root, ThemeType.Fennick);
-        var core = harness.Create(service.Settings);
-        var access = AccessLayer.Install(core, templates.Layouts, harness.Scene.Root);
-        core.access = access.Access;
-        AppShell.Attach(core, shell);
-        harness.RunUntil(() => MainCore.sm.currentState == PageState.Welcome && core.loadedLanguageFileType == LanguageFileType.Remote,
-            "the welcome page in the server's language table");
-        MainCore.CurrentAccessToken = token;
-        return new CatalogueApp(harness, templates, access);
+        var token = service.DemoToken();
+        var scene = AppScene.Start(service.Settings);
+        try
+        {
+            scene.RunUntil(() => scene.Current == PageState.Login && scene.Core.loadedLanguageFileType == LanguageFileType.Remote,
+                "the login page in the server's language table");
+            MainCore.CurrentAccessToken = token;
+        }
+        catch
+        {
+            scene.Dispose();
+            throw;
+        }
+
+        return new CatalogueApp(scene);
     }
 
     public PageController_Catalogue Page(PageState state) => (PageController_Catalogue)MainCore.sm.GetPage(state)!;
@@ -86,13 +88,5 @@ public sealed class CatalogueApp : IDisposable
             .Select(p => p.GetProperty("Link").GetString()!)];
     }
 
-    public void Dispose()
-    {
-        // Pictures still being written to the disk cache would keep its folder from being removed.
-        MainCore.sm.GetState()?.Close();
-        Harness.Idle(10);
-        Harness.Dispose();
-        access.Dispose();
-        TemplateRegistry.Release(templates);
-    }
+    public void Dispose() => AppScene.Dispose();
 }

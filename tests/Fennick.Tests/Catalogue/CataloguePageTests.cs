@@ -7,8 +7,7 @@ using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Catalogue;
 
-[Collection(CoreCollection.Name)]
-public sealed class CataloguePageTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class CataloguePageTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     [Fact]
     public void A_search_lists_one_window_with_pictures_and_the_count_and_pages_forward_and_back()
@@ -96,7 +95,7 @@ public sealed class CataloguePageTests(ServiceFixture service) : CatalogueAppTes
         Assert.False(page.sortOpen);
         Assert.True(page.searchCanvas.ActiveSelf);
         Assert.Same(button, page.btnSortActive);
-        Assert.Equal(UIThemeManager.bgColor, button.Owner.GetComponent<Image>()!.Color);
+        Assert.Equal(UIThemeManager.controlColor, button.Owner.GetComponent<Image>()!.Color);
         Assert.Equal(Platform.Graphics.Color32.White, page.sortPanel.FindDeepChild("btnYearDesc")!.GetComponent<Image>()!.Color);
         var keys = CatalogueApp.Stamps(page).Select(s => field switch
         {

@@ -9,8 +9,7 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Catalogue;
 
 /// <summary>The whole-collection totals of the profile settings page, for lists a new collector has just filled.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class CollectionTotalsTests(ServiceFixture fixture) : NewCollectorAppTest(fixture)
+public sealed class CollectionTotalsTests(ServiceFixture fixture) : NewCollectorAppTest(fixture), IClassFixture<ServiceFixture>
 {
     private const string Untouched = "–";
 
@@ -69,6 +68,8 @@ public sealed class CollectionTotalsTests(ServiceFixture fixture) : NewCollector
     [Fact]
     public void A_list_the_user_cannot_read_leaves_every_label_as_it_was_and_is_logged()
     {
+        App.AppScene.ExpectError("Loading failed of CollectionPriceValuesData");
+        App.AppScene.ExpectError("Loading failed of Collections2CollectiblesAttributeResult");
         var totals = Totals(Guid.NewGuid().ToString("D"));
 
         Assert.Equal((Untouched, Untouched, Untouched, Untouched), totals);

@@ -3,8 +3,7 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Catalogue;
 
-[Collection(CoreCollection.Name)]
-public sealed class FilterPanelTests(ServiceFixture service)
+public sealed class FilterPanelTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Fact]
     public async Task Level_cells_open_sorted_choices_and_a_country_then_all_falls_back_to_the_continent()

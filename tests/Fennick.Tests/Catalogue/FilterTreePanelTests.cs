@@ -5,8 +5,7 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Catalogue;
 
-[Collection(CoreCollection.Name)]
-public sealed class FilterTreePanelTests(ServiceFixture service)
+public sealed class FilterTreePanelTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Fact]
     public async Task Region_rows_expand_in_place_under_their_row_and_collapse_with_all_their_descendants()

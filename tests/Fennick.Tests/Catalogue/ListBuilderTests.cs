@@ -8,8 +8,7 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Catalogue;
 
 /// <summary>The list builders over the shipped templates, with replies as the service sends them.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class ListBuilderTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class ListBuilderTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     private UIObject grid = null!;
 

@@ -3,8 +3,7 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Catalogue;
 
-/// <summary>In the core collection so that no running core's language table changes the texts under test.</summary>
-[Collection(CoreCollection.Name)]
+/// <summary>No core runs in these tests' flow, so the texts come from the built-in table, whatever other tests load.</summary>
 public sealed class NiceNumberTests
 {
     [Theory]

@@ -10,8 +10,7 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Catalogue;
 
 /// <summary>The collector strip and the collections strip, with the demo account's collectors and lists from the local service.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class PeopleListTests : CatalogueAppTest
+public sealed class PeopleListTests : CatalogueAppTest, IClassFixture<ServiceFixture>
 {
     private readonly ServiceFixture service;
     private UIObject root = null!;

@@ -10,8 +10,7 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Catalogue;
 
 /// <summary>The picture-list builders over the shipped cell templates, with stamps and pictures from the local service.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class PictureListTests : CatalogueAppTest
+public sealed class PictureListTests : CatalogueAppTest, IClassFixture<ServiceFixture>
 {
     private readonly ServiceFixture service;
     private UIObject root = null!;
@@ -194,6 +193,7 @@ public sealed class PictureListTests : CatalogueAppTest
     {
         var stamps = await StampsAsync(2);
         var errors = App.Harness.Log.RecentEntries.Count(e => e.Level == Fennick.Platform.Diagnostics.LogLevel.Error);
+        App.AppScene.ExpectError("Object reference not set to an instance of an object.");
 
         QuillbrookHelper.LoadStampDataBigImage(Strip, [stamps[0], null!, stamps[1]], ScanResultType.ImageOnly);
 

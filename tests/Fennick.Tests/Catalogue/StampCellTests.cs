@@ -9,8 +9,7 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Catalogue;
 
 /// <summary>The catalogue cell template filled from a stamp, with the shared regions of the running core.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class StampCellTests(ServiceFixture service) : CatalogueAppTest(service)
+public sealed class StampCellTests(ServiceFixture service) : CatalogueAppTest(service), IClassFixture<ServiceFixture>
 {
     private UIObject Cell(StampData stamp)
     {
@@ -76,6 +75,7 @@ public sealed class StampCellTests(ServiceFixture service) : CatalogueAppTest(se
     public void Tapping_a_cell_asks_for_the_stamp_page_which_is_not_there_yet_so_the_list_stays()
     {
         var page = App.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle" });
+        App.AppScene.ExpectError("Key not found: StampDetail");
 
         page.grid.FindChild("CameraSearchResults")!.GetComponent<Button>()!.OnClick.Invoke();
 

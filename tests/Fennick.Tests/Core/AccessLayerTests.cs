@@ -5,24 +5,19 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Core;
 
-[Collection(CoreCollection.Name)]
-public sealed class AccessLayerTests(ServiceFixture service) : IDisposable
+public sealed class AccessLayerTests(ServiceFixture service) : IDisposable, IClassFixture<ServiceFixture>
 {
     private const string Nonce = "0b7c4f8e-2d51-4c1e-9a77-3e5d2c1b0a99";
 
     private readonly CoreHarness harness = CoreHarness.Prepare();
     private AccessLayer? layer;
 
-    public void Dispose()
-    {
-        layer?.Dispose();
-        harness.Dispose();
-    }
+    public void Dispose() => harness.Dispose();
 
     [Fact]
     public async Task LoginLinkOverTheLoginPageReturnsHomeWithTheMenuAndLoadsUserAndCollections()
     {
-        var sm = StartAtLogin(PageState.Home);
+        var sm = StartAtLogin();
         sm.Change(PageState.Home);
         sm.Change(PageState.Login, null, true);
         var token = await service.LoginDemoAsync();
@@ -44,7 +39,7 @@ public sealed class AccessLayerTests(ServiceFixture service) : IDisposable
     [Fact]
     public async Task LoginLinkWithoutHistoryChangesToHomeAndAStaleLinkChangesNothing()
     {
-        var sm = StartAtLogin(PageState.Home);
+        var sm = StartAtLogin();
         var token = await service.LoginDemoAsync();
         layer!.Access.pendingNonce = Nonce;
 
@@ -87,7 +82,7 @@ public sealed class AccessLayerTests(ServiceFixture service) : IDisposable
     [Fact]
     public void QueuedRequestRejectedWithStatus401ClearsTheTokenThroughTheOverlay()
     {
-        var sm = StartAtLogin(PageState.Home);
+        var sm = StartAtLogin();
         MainCore.CurrentAccessToken = "WRONGTK";
         sm.Change(PageState.Home);
 
@@ -99,17 +94,11 @@ public sealed class AccessLayerTests(ServiceFixture service) : IDisposable
         Assert.False(TestUi.Find(harness.Scene, AccessLayer.OverlayName).ActiveSelf);
     }
 
-    private StateMachine StartAtLogin(params PageState[] states)
+    /// <summary>The whole application, which builds its access layer itself, started without a token.</summary>
+    private StateMachine StartAtLogin()
     {
-        TestUi.Build(harness.Scene);
-        var content = TestUi.Find(harness.Scene, "content");
-        foreach (var state in states.Append(PageState.Login))
-        {
-            TestPage.Add(content, state);
-        }
-
-        var core = harness.Create(service.Settings);
-        layer = AccessLayer.Install(core, AppLayouts.Load(), harness.Scene.Root);
+        var core = harness.Build(service.Settings, AppLayouts.Load()).Core;
+        layer = core.accessLayer;
         harness.RunUntil(() => MainCore.sm.currentState == PageState.Login && core.loadedLanguageFileType != LanguageFileType.None, "the login page");
         return MainCore.sm;
     }

@@ -3,10 +3,12 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Core;
 
-[Collection(CoreCollection.Name)]
+/// <summary>The token belongs to the running core: each case has its own, which takes the token with it when it ends.</summary>
 public sealed class AuthHeaderTests : IDisposable
 {
-    public void Dispose() => MainCore.CurrentAccessToken = null;
+    private readonly CoreHarness harness = CoreHarness.Start(new BuildSettings());
+
+    public void Dispose() => harness.Dispose();
 
     [Theory]
     [InlineData("current", "custom", "Bearer current")]

@@ -5,8 +5,7 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Core;
 
-[Collection(CoreCollection.Name)]
-public sealed class LanguageTests(ServiceFixture service)
+public sealed class LanguageTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     private static string File(params (string Key, string Value)[] entries) =>
         "{\"languageCode\":\"en\",\"values\":[" + string.Join(",", entries.Select(e => $"{{\"key\":\"{e.Key}\",\"value\":\"{e.Value}\"}}")) + "]}";

@@ -5,8 +5,7 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Core;
 
-[Collection(CoreCollection.Name)]
-public sealed class NavigationTests(ServiceFixture service) : IDisposable
+public sealed class NavigationTests(ServiceFixture service) : IDisposable, IClassFixture<ServiceFixture>
 {
     private readonly CoreHarness harness = CoreHarness.Prepare();
     private readonly Dictionary<PageState, TestPage> pages = [];
@@ -96,21 +95,21 @@ public sealed class NavigationTests(ServiceFixture service) : IDisposable
     [Fact]
     public void VisitsAreReportedAndTheFirstInteractionOnlyOnce()
     {
-        // With a welcome page registered, a start without a token opens it instead of the login page.
+        // A start without a token opens the login page, even with a welcome page registered.
         TestUi.Build(harness.Scene);
         var content = TestUi.Find(harness.Scene, "content");
         foreach (var state in new[] { PageState.Home, PageState.Welcome, PageState.Catalogue, PageState.MyBox, PageState.Login }) pages[state] = TestPage.Add(content, state);
         harness.Create(service.Settings);
-        harness.RunUntil(() => MainCore.sm.currentState == PageState.Welcome, "the welcome page");
+        harness.RunUntil(() => MainCore.sm.currentState == PageState.Login, "the login page");
         var sm = MainCore.sm;
-        sm.Change(PageState.Login);
+        sm.Change(PageState.Welcome);
         sm.Change(PageState.Home);
         sm.Change(PageState.Catalogue);
         sm.Change(PageState.MyBox);
         sm.Change(PageState.Catalogue);
 
         Assert.Equal(
-            ["App-Version", "Welcome", "Login", "Home", "First Interaction", "Catalogue", "MyBox", "Catalogue"],
+            ["App-Version", "Login", "Welcome", "Home", "First Interaction", "Catalogue", "MyBox", "Catalogue"],
             harness.AnalyticsEvents);
     }
 

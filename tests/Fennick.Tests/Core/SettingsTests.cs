@@ -4,8 +4,7 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Core;
 
-[Collection(CoreCollection.Name)]
-public sealed class SettingsTests(ServiceFixture service) : IDisposable
+public sealed class SettingsTests(ServiceFixture service) : IDisposable, IClassFixture<ServiceFixture>
 {
     private readonly string folder = Directory.CreateTempSubdirectory("fennick-settings-").FullName;
 

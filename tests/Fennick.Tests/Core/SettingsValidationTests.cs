@@ -5,8 +5,7 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Core;
 
-[Collection(CoreCollection.Name)]
-public sealed class SettingsValidationTests(ServiceFixture service) : IDisposable
+public sealed class SettingsValidationTests(ServiceFixture service) : IDisposable, IClassFixture<ServiceFixture>
 {
     private readonly string folder = Directory.CreateTempSubdirectory("fennick-settings-check-").FullName;
 

@@ -4,8 +4,7 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Core;
 
-[Collection(CoreCollection.Name)]
-public sealed class StartupTests(ServiceFixture service)
+public sealed class StartupTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Fact]
     public void FirstStartEndsAtLoginWithDefaultsAndWritesTheSettingsOnPause()
@@ -58,7 +57,7 @@ public sealed class StartupTests(ServiceFixture service)
         TestUi.Build(harness.Scene);
         // A plain value, as an earlier install wrote it.
         File.WriteAllText(Path.Combine(harness.Folder, MainCore.TokenName), token);
-        var core = harness.Create(service.Settings);
+        var core = harness.Build(service.Settings, null, dataLoader: _ => new RefusingUserLoader()).Core;
 
         harness.RunUntil(() => core.loadingFailed, "the start-up data to fail");
 
@@ -90,8 +89,7 @@ public sealed class StartupTests(ServiceFixture service)
         TestUi.Build(harness.Scene);
         var home = TestPage.Add(TestUi.Find(harness.Scene, "content"), PageState.Home);
         new EncryptedValueStore(harness.Data, harness.Log).Write(MainCore.TokenName, token);
-        var core = harness.Create(service.Settings);
-        core.dataLoader = new UserRecordLoader(core);
+        var core = harness.Build(service.Settings, null, dataLoader: c => new UserRecordLoader(c)).Core;
 
         harness.RunUntil(() => core.startupFinished, "the home page after start-up");
 
@@ -151,6 +149,8 @@ public sealed class StartupTests(ServiceFixture service)
         Assert.Equal(2, Checks());
         harness.Frame(2f);
         harness.RunUntil(() => Checks() == 3, "the re-validation after 300 s");
+        // The service has the request; let its reply land before the next wait starts.
+        harness.Idle();
 
         catalogue.Status = 401;
         harness.Frame(300f);

@@ -9,8 +9,7 @@ using Type = Quillbrook.ViewModels.Collections2CollectiblesAttributeType;
 namespace Fennick.Tests.Detail;
 
 /// <summary>Every add, change and remove path of the editing panel's model, through the stamp's operations, against the local service.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class CollectionEditModelTests(ServiceFixture fixture) : NewCollectorAppTest(fixture)
+public sealed class CollectionEditModelTests(ServiceFixture fixture) : NewCollectorAppTest(fixture), IClassFixture<ServiceFixture>
 {
     [Fact]
     public async Task ANewStampOpensWithOneUnclassifiedCopyAndIsAddedWithIt()

@@ -30,7 +30,7 @@ public abstract class NewCollectorAppTest : CatalogueAppTest
         }
         catch
         {
-            // xUnit skips the clean-up of a test whose set-up failed; the core is process-wide.
+            // xUnit skips the clean-up of a test whose set-up failed; the core would outlive the test.
             App.Dispose();
             throw;
         }

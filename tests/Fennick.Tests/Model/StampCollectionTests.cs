@@ -9,8 +9,7 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Model;
 
 /// <summary>A new collector's stamps going into and out of their lists, against the local service.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class StampCollectionTests(ServiceFixture fixture) : NewCollectorAppTest(fixture)
+public sealed class StampCollectionTests(ServiceFixture fixture) : NewCollectorAppTest(fixture), IClassFixture<ServiceFixture>
 {
     [Fact]
     public void The_new_collectors_lists_are_named_from_the_language_table_loaded_from_the_server()

@@ -9,8 +9,7 @@ namespace Fennick.Tests.Net;
 /// The account forms send credentials, not a token: even to an own server and with a token still current, the
 /// e-mail login, the registration and the password reset go out without the header.
 /// </summary>
-[Collection(CoreCollection.Name)]
-public sealed class AccountRequestsTests(ServiceFixture service)
+public sealed class AccountRequestsTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     private static readonly Dictionary<string, (string Path, Action<AppPages> Send)> Forms = new()
     {
@@ -20,6 +19,8 @@ public sealed class AccountRequestsTests(ServiceFixture service)
             var page = app.Page<PageController_Login>(PageState.Login);
             page.inEmail.Text = ServiceFixture.DemoEmail;
             page.inPassword.Text = ServiceFixture.DemoPassword;
+            // The stub answers with an empty reply, which the login reports as an error.
+            app.Scene.ExpectError("Login failed without a description");
             page.Login();
         }),
         ["registration"] = (PageController_CreateAccount.RegisterPath, app =>
@@ -49,7 +50,7 @@ public sealed class AccountRequestsTests(ServiceFixture service)
         var (path, send) = Forms[form];
         using var stub = new StubServer();
         using var app = new AppPages(service);
-        app.Core.hostAdressLive = app.Core.hostAdressUserLive = stub.Origin;
+        app.Core.buildSettings.hostAdressLive = app.Core.buildSettings.hostAdressUserLive = stub.Origin;
         app.Core.SetServer(false, false);
         MainCore.CurrentAccessToken = "still-current";
 

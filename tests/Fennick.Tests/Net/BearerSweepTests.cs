@@ -13,7 +13,6 @@ namespace Fennick.Tests.Net;
 /// a path of that origin, a listener on another port, and a listener whose port is a role's but over another scheme.
 /// Only the first may see the access token.
 /// </summary>
-[Collection(CoreCollection.Name)]
 public sealed class BearerSweepTests : IDisposable
 {
     private const string Token = "sweep-token";

@@ -6,14 +6,24 @@ using Quillbrook.ViewModels;
 
 namespace Fennick.Tests.Net;
 
-[Collection(CoreCollection.Name)]
 public sealed class DataLoaderTests(LocalServiceFixture service) : IClassFixture<LocalServiceFixture>, IDisposable
 {
-    private readonly CoreHarness harness = CoreHarness.Start(service.Settings);
+    private readonly CoreHarness harness = Started(service.Settings);
 
     private MainCore Core => harness.Core;
 
     public void Dispose() => harness.Dispose();
+
+    /// <summary>
+    /// A core past its language load: the server's table arriving after a token is set would load the user record
+    /// again through the core's own loader, racing the requests under test.
+    /// </summary>
+    private static CoreHarness Started(BuildSettings settings)
+    {
+        var harness = CoreHarness.Start(settings);
+        harness.RunUntil(() => harness.Core.loadedLanguageFileType == LanguageFileType.Remote, "the server's language table");
+        return harness;
+    }
 
     [Fact]
     public async Task OwnRecordIsFetchedOnceThenAnsweredFromTheCore()

@@ -11,8 +11,7 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Net;
 
 /// <summary>The core's image operations and the self-loading raw image, on a real core against the local service.</summary>
-[Collection(CoreCollection.Name)]
-public sealed class ImagesCoreTests(ServiceFixture service)
+public sealed class ImagesCoreTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Fact]
     public async Task PictureByIdFillsSizesAndFadesInTheWidgetIsStoredAndReleasedWithThePage()

@@ -8,7 +8,6 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Net;
 
 /// <summary>Requests of the helper and the loader against stub servers playing the catalogue, the user server and the blog.</summary>
-[Collection(CoreCollection.Name)]
 public sealed class RequestTests : IDisposable
 {
     private const string Token = "tok-123";

@@ -5,8 +5,7 @@ using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Services;
 
-[Collection(CoreCollection.Name)]
-public sealed class AnalyticsTests(ServiceFixture service)
+public sealed class AnalyticsTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     public static TheoryData<Action, string, string?, string?> Events => new()
     {

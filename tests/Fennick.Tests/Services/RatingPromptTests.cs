@@ -6,8 +6,7 @@ using Fennick.UI;
 
 namespace Fennick.Tests.Services;
 
-[Collection(CoreCollection.Name)]
-public sealed class RatingPromptTests(ServiceFixture service)
+public sealed class RatingPromptTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Theory]
     [InlineData(14, false)]
@@ -18,10 +17,9 @@ public sealed class RatingPromptTests(ServiceFixture service)
         using var harness = CoreHarness.Prepare();
         harness.Data.WriteAllText(MainCore.SettingsFileName, JsonRecordWriter.Write(new SettingsModel { launchCount = earlierStarts }));
         var layouts = AppLayouts.Load();
-        AppShell.Build(layouts, harness.Scene.Root, ThemeType.Fennick);
         var storeOpened = 0;
         var dialog = new ReviewDialog(layouts, harness.Scene.Root, harness.Loop.Dispatcher, () => storeOpened++);
-        var core = harness.Create(service.Settings, reviewPrompt: dialog);
+        var core = harness.Build(service.Settings, layouts, reviewPrompt: dialog).Core;
 
         harness.Idle(3);
 

@@ -1,4 +1,6 @@
 using Fennick.Core;
+using Fennick.Net;
+using Fennick.Platform.Layouts;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics.Text;
@@ -10,12 +12,20 @@ using Fennick.Platform.UI;
 namespace Fennick.Tests.Support;
 
 /// <summary>
-/// A real application core on a manual clock: its own temp data folder, a headless UI scene, real HTTP. Frames are
-/// stepped by the test; between frames the harness idles until a request completes.
+/// The host of a real application on a manual clock: its own temp data folder, a headless UI scene, real HTTP. The
+/// application is built through <see cref="FennickApplication.Build"/>; frames are stepped by the test, and between
+/// frames the harness idles until a request completes. Each test has its own application: the harness makes it the
+/// one the statics show to the caller whenever it steps a frame or hands out its core, so tests run side by side.
 /// </summary>
 public sealed class CoreHarness : IDisposable
 {
     public const float FrameSeconds = 1f / 60;
+
+    /// <summary>How much app time a wait may take before it fails.</summary>
+    public const float DefaultWaitSeconds = 120;
+
+    /// <summary>Real time a wait may take: a request that never completes fails here rather than hanging the run.</summary>
+    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(30);
 
     private readonly bool ownsFolder;
     private readonly SkiaTextEngine text = new();
@@ -24,16 +34,20 @@ public sealed class CoreHarness : IDisposable
     {
         Folder = folder;
         this.ownsFolder = ownsFolder;
-        Loop = new MainLoop(Clock, Log);
-        Http = new HttpService(new HttpServiceOptions { Dispatcher = Loop.Dispatcher, Log = Log, DefaultTimeoutSeconds = 10 });
+        Checked = new CheckedLog(Log);
+        Loop = new MainLoop(Clock, Checked);
+        Http = new HttpService(new HttpServiceOptions { Dispatcher = Loop.Dispatcher, Log = Checked, DefaultTimeoutSeconds = 10 });
         Data = new DataFolder(folder);
-        Scene = new UIScene(text, 540, Log);
+        Scene = new UIScene(text, 540, Checked);
         Scene.Attach(Loop);
     }
 
     public ManualClock Clock { get; } = new();
 
     public Log Log { get; } = new(new LogOptions());
+
+    /// <summary>The log the application writes to: it keeps the errors for the scene's check.</summary>
+    public CheckedLog Checked { get; }
 
     public MainLoop Loop { get; }
 
@@ -45,7 +59,18 @@ public sealed class CoreHarness : IDisposable
 
     public UIScene Scene { get; }
 
-    public MainCore Core { get; private set; } = null!;
+    /// <summary>The core, made the current one of the caller's flow.</summary>
+    public MainCore Core
+    {
+        get
+        {
+            App?.Enter();
+            return App?.Core!;
+        }
+    }
+
+    /// <summary>The application built by <see cref="Create"/> or <see cref="Build"/>.</summary>
+    public FennickApplication? App { get; private set; }
 
     /// <summary>The browser the core is created with; set it before <see cref="Create"/>.</summary>
     public IBrowser? Browser { get; set; }
@@ -71,40 +96,59 @@ public sealed class CoreHarness : IDisposable
         return harness;
     }
 
-    public MainCore Create(BuildSettings settings, string appVersion = "1.0.0", IReviewPrompt? reviewPrompt = null)
+    /// <summary>A core without the shipped layouts: the non-visual parts, and whatever UI the test built into the scene.</summary>
+    public MainCore Create(BuildSettings settings, string appVersion = "1.0.0", IReviewPrompt? reviewPrompt = null) =>
+        Build(settings, null, appVersion, reviewPrompt).Core;
+
+    /// <summary>The application; with <paramref name="layouts"/> the whole of it (shell, pages, connectivity overlay).</summary>
+    public FennickApplication Build(
+        BuildSettings settings,
+        LayoutLibrary? layouts,
+        string appVersion = "1.0.0",
+        IReviewPrompt? reviewPrompt = null,
+        Func<MainCore, IDataLoader>? dataLoader = null)
     {
-        Core = MainCore.Create(new CoreEnvironment
+        if (App is not null) throw new InvalidOperationException("The harness has built its application already.");
+        App = FennickApplication.Build(new CoreEnvironment
         {
             Loop = Loop,
             Http = Http,
-            Log = Log,
+            Log = Checked,
             DataFolder = Data,
             Settings = settings,
-            Analytics = new JsonLinesAnalytics(Data, TimeProvider.System, Log),
+            Analytics = new JsonLinesAnalytics(Data, TimeProvider.System, Checked),
             Scene = Scene,
+            Layouts = layouts,
             AppVersion = appVersion,
             ReviewPrompt = reviewPrompt,
             Browser = Browser,
+            DataLoader = dataLoader,
         });
-        return Core;
+        return App;
     }
 
     /// <summary>One frame after <paramref name="seconds"/> of manual time.</summary>
     public void Frame(float seconds = FrameSeconds)
     {
+        App?.Enter();
         Clock.Advance(seconds);
         Loop.RunFrame();
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, idling for background completions; fails instead of hanging.</summary>
-    public void RunUntil(Func<bool> done, string what)
+    /// <summary>
+    /// Runs frames of the manual clock until <paramref name="done"/> holds, giving finished requests a moment to land
+    /// between frames. Fails with <paramref name="what"/> after <paramref name="appSeconds"/> of app time, or when
+    /// requests keep it waiting too long in real time, instead of hanging.
+    /// </summary>
+    public void RunUntil(Func<bool> done, string what, float appSeconds = DefaultWaitSeconds)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var started = DateTime.UtcNow;
         Frame();
-        while (!done())
+        for (var t = 0f; !done(); t += FrameSeconds)
         {
-            Assert.True(DateTime.UtcNow < deadline, "Never happened: " + what);
-            Loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(20));
+            Assert.True(t < appSeconds, $"Never happened within {appSeconds} s of app time: {what}");
+            Assert.True(DateTime.UtcNow - started < WallLimit, $"Still waiting after {WallLimit.TotalSeconds} s of real time (a request never completed?): {what}");
+            Loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(2));
             Frame();
         }
     }
@@ -121,7 +165,7 @@ public sealed class CoreHarness : IDisposable
 
     public void Dispose()
     {
-        Core?.Destroy();
+        App?.Dispose();
         Http.Dispose();
         Log.Dispose();
         text.Dispose();

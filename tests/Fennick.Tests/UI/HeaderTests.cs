@@ -5,8 +5,7 @@ using Fennick.UI;
 
 namespace Fennick.Tests.UI;
 
-[Collection(CoreCollection.Name)]
-public sealed class HeaderTests(ServiceFixture service)
+public sealed class HeaderTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Theory]
     [InlineData(HeaderType.Home, true, false, true, false, 100)]
@@ -62,6 +61,7 @@ public sealed class HeaderTests(ServiceFixture service)
     public void The_back_button_with_an_action_runs_only_the_action()
     {
         using var app = new AppPages(service);
+        app.ShowWelcome();
         app.Tap("btnToLogin");
         var header = app.Core.headerModern!;
         var ran = 0;
@@ -77,19 +77,21 @@ public sealed class HeaderTests(ServiceFixture service)
     }
 
     [Fact]
-    public void The_right_button_shows_its_title_in_the_theme_colour_and_runs_its_action()
+    public void The_right_button_shows_its_title_in_the_accent_colour_every_time_and_runs_its_action()
     {
         using var app = new AppPages(service);
         var header = app.Core.headerModern!;
         var ran = 0;
 
+        header.SetRightButton("Save", () => ran += 10);
+        header.InitHeader(HeaderType.Default, "");
         header.SetRightButton("Save", () => ran++);
         header.btnRight!.GetComponent<Fennick.Platform.UI.Button>()!.OnClick.Invoke();
 
         Assert.True(header.btnRight.ActiveSelf);
         var label = header.btnRight.GetComponentInChildren<Fennick.Platform.UI.Label>(includeInactive: true)!;
         Assert.Equal("Save", label.Text);
-        Assert.Equal(UIThemeManager.headerBackBtnColor, label.Color);
+        Assert.Equal(UIThemeManager.accentColor, label.Color);
         Assert.Equal(1, ran);
     }
 
@@ -97,7 +99,8 @@ public sealed class HeaderTests(ServiceFixture service)
     public void A_language_change_re_texts_the_title()
     {
         using var app = new AppPages(service);
-        app.Tap("btnToLogin");
+        // The server's English table may still be on its way; the title would change with it.
+        app.RunInQuarterSeconds(() => app.Core.loadedLanguageFileType == LanguageFileType.Remote, "the server's language table");
         var before = app.Core.headerModern!.lblTitleCentered!.Text;
 
         app.Tap("btnLangDe");

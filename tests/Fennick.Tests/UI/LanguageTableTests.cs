@@ -83,15 +83,8 @@ public sealed partial class LanguageTableTests
         return keys;
     }
 
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Fennick.slnx"))) return folder.FullName;
-        }
-
-        throw new DirectoryNotFoundException("No repository above " + AppContext.BaseDirectory);
-    }
+    private static string RepositoryRoot() =>
+        Fennick.Platform.Graphics.Sprites.AssetLocator.SourceRoot ?? throw new DirectoryNotFoundException("The source tree of this build is gone");
 
     // Literal keys; names handed to an object search are object names, not keys.
     [GeneratedRegex("""(?<lookup>FindDeepChild(?:Component<\w+>)?\(\s*)?"(?<key>lbl[A-Z]\w*)" """, RegexOptions.IgnorePatternWhitespace)]

@@ -6,8 +6,7 @@ using Fennick.UI;
 
 namespace Fennick.Tests.UI;
 
-[Collection(CoreCollection.Name)]
-public sealed class LinkButtonTests(ServiceFixture service)
+public sealed class LinkButtonTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     private const string Address = "https://blog.fennick.app/post/7";
 
@@ -17,6 +16,7 @@ public sealed class LinkButtonTests(ServiceFixture service)
     public void A_page_button_switches_on_release_or_on_press(bool triggerOnRelease, bool onPress)
     {
         using var app = new AppPages(service);
+        app.ShowWelcome();
         var button = new UIObject("btnLogin").AddComponent<Button_Notify>();
         button.GotoState = PageState.Login;
         button.TriggerOnRelease = triggerOnRelease;

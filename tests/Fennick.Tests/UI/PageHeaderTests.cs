@@ -6,8 +6,7 @@ using Fennick.UI;
 
 namespace Fennick.Tests.UI;
 
-[Collection(CoreCollection.Name)]
-public sealed class PageHeaderTests(ServiceFixture service)
+public sealed class PageHeaderTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Theory]
     [InlineData(false, false, false)]
@@ -16,6 +15,7 @@ public sealed class PageHeaderTests(ServiceFixture service)
     public void The_back_button_needs_history_off_the_login_page_or_an_action(bool onLoginPage, bool withAction, bool shown)
     {
         using var app = new AppPages(service);
+        app.ShowWelcome();
         if (onLoginPage) app.Tap("btnToLogin");
         var header = Header(app, HeaderType.Default, "lblLogin");
 

@@ -6,8 +6,7 @@ using Fennick.UI;
 
 namespace Fennick.Tests.UI;
 
-[Collection(CoreCollection.Name)]
-public sealed class ShopLinkTests(ServiceFixture service)
+public sealed class ShopLinkTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
     [Fact]
     public void The_shop_address_with_the_token_never_reaches_the_log()

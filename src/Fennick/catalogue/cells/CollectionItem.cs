@@ -28,7 +28,7 @@ public sealed class CollectionItem : Component
         if (Owner.FindDeepChildComponent<Label>("lblName") is { } name) name.Text = data.collectionName;
         if (!string.IsNullOrEmpty(data.imageId) && uiTex is not null)
         {
-            var core = MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
+            var core = MainCore.Running;
             core.StartCoroutine(core.LoadImageById(data.imageId, uiTex, CoverSize, true), Owner);
             return;
         }

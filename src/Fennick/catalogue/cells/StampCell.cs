@@ -76,7 +76,7 @@ public abstract class StampCell : Component
         ArgumentNullException.ThrowIfNull(image);
         var indicator = Owner.FindDeepChild("LoadingIndicator");
         indicator?.SetActive(true);
-        var core = MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
+        var core = MainCore.Running;
         ImageLoading(image);
         yield return core.LoadImageById(imageId, image, size, scale);
         ImageLoaded(image);

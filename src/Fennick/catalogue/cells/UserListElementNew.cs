@@ -50,7 +50,7 @@ public sealed class UserListElementNew : Component, IPointerClickHandler
 
     private IEnumerator LoadPhoto(string address, RawImage photo)
     {
-        var core = MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
+        var core = MainCore.Running;
         loadingIndicator?.SetActive(true);
         // The placeholder tint stays when no photo arrives.
         yield return core.LoadProfileImageByUrl(address, photo, callback: loaded =>

@@ -18,7 +18,7 @@ namespace Fennick.Catalogue;
 /// page's "pnlFilter" object and fills it from its template when the page initialises. The back key closes the
 /// choice list first, then the panel without applying.
 /// </summary>
-public sealed class PanelFilter : Component, IPartialViewController, ICatalogueFilterPanel, IBackHandler
+public sealed class PanelFilter : CoreComponent, IPartialViewController, ICatalogueFilterPanel, IBackHandler
 {
     /// <summary>The template of the panel's content, copied into the panel's object.</summary>
     public const string TemplateName = "pnlFilterContent";
@@ -35,7 +35,14 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
     private const float SlideSeconds = 0.3f;
 
     /// <summary>Set when the user changes the language: the next opening drops the lists and loads them in the new language.</summary>
-    public static bool clearData;
+    public static bool clearData
+    {
+        get => MainCore.Instance?.filterDataStale ?? false;
+        set
+        {
+            if (MainCore.Instance is { } core) core.filterDataStale = value;
+        }
+    }
 
     public PageController_Catalogue? catalogueController;
     [FromLayout] public Label lblDetailSelect = null!;
@@ -77,7 +84,6 @@ public sealed class PanelFilter : Component, IPartialViewController, ICatalogueF
     private FilterLevels regionLevels = null!;
     private FilterLevels themeLevels = null!;
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
 
     private static TemplateRegistry Templates => TemplateRegistry.Instance ?? throw new InvalidOperationException("No UI templates are loaded.");
 

@@ -9,11 +9,14 @@ namespace Fennick.Catalogue;
 /// The tree filter panel: regions and themes as indented rows that expand in place, and two year fields. Its
 /// selection is kept here; no page applies it. The back key returns from a list to the main view.
 /// </summary>
-public sealed class PanelFilterNew : Component, IPartialViewController, IBackHandler
+public sealed class PanelFilterNew : CoreComponent, IPartialViewController, IBackHandler
 {
     public const string TemplateName = "pnlFilterNew";
 
-    public static PanelFilterNew? Instance { get; private set; }
+    private static readonly AsyncLocal<PanelFilterNew?> current = new();
+
+    /// <summary>The panel of this flow's application (tests running side by side each have theirs).</summary>
+    public static PanelFilterNew? Instance { get => current.Value; private set => current.Value = value; }
 
     [FromLayout] public UIObject MainSelection = null!;
     [FromLayout] public UIObject RegionSelection = null!;
@@ -31,7 +34,6 @@ public sealed class PanelFilterNew : Component, IPartialViewController, IBackHan
     public int yearFrom;
     public int yearTo;
 
-    private static MainCore Core => MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.");
 
     public void Init()
     {

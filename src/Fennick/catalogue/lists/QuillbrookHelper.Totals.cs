@@ -42,5 +42,5 @@ public static partial class QuillbrookHelper
     }
 
     private static WWWLoader Loader =>
-        (MainCore.Instance ?? throw new InvalidOperationException("The application core is not running.")).wwwLoader;
+        MainCore.Running.wwwLoader;
 }

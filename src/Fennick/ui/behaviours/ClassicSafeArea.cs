@@ -8,7 +8,10 @@ public sealed class ClassicSafeArea : Component, IFrameUpdate
 {
     private int framesToWait = -1;
 
-    public static ClassicSafeArea? Instance { get; private set; }
+    private static readonly AsyncLocal<ClassicSafeArea?> current = new();
+
+    /// <summary>The safe area of this flow's application (tests running side by side each have theirs).</summary>
+    public static ClassicSafeArea? Instance { get => current.Value; private set => current.Value = value; }
 
     public RectF SafeArea { get; private set; }
 

@@ -14,7 +14,9 @@ namespace Fennick.UI;
 public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
 {
     /// <summary>UTC ticks of the last profile photo upload; every header reloads the photo when it is newer than its own.</summary>
-    public static long timeChangedHeaderImage;
+    public static long timeChangedHeaderImage { get => photoChanged.Value; set => photoChanged.Value = value; }
+
+    private static readonly AsyncLocal<long> photoChanged = new();
 
     public HeaderType type = HeaderType.Default;
     public string title = "";

@@ -16,7 +16,7 @@ public static class AppShell
     /// The shell under <paramref name="root"/> and every page layout under its page root, each closed. The palette of
     /// <paramref name="theme"/> is filled first: components take their colours when their objects are created.
     /// </summary>
-    public static UIObject Build(LayoutLibrary layouts, UIObject root, ThemeType theme)
+    internal static UIObject Build(LayoutLibrary layouts, UIObject root, ThemeType theme)
     {
         ArgumentNullException.ThrowIfNull(layouts);
         UIThemeManager.Init(theme, root);
@@ -35,7 +35,7 @@ public static class AppShell
     }
 
     /// <summary>Ties the shell to the core created after it: theme elements outside the pages, and the shell's texts.</summary>
-    public static void Attach(MainCore core, UIObject shell)
+    internal static void Attach(MainCore core, UIObject shell)
     {
         ArgumentNullException.ThrowIfNull(core);
         ArgumentNullException.ThrowIfNull(shell);

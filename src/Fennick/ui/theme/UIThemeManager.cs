@@ -11,13 +11,18 @@ public static class UIThemeManager
 {
     public const string SmartMenuName = "SmartMenu";
 
-    public static ThemePalette palette { get; private set; } = ThemePalette.For(ThemeType.Fennick);
+    private static readonly ThemePalette DefaultPalette = ThemePalette.For(ThemeType.Fennick);
+    private static readonly AsyncLocal<ThemePalette?> chosenPalette = new();
+    private static readonly AsyncLocal<Func<string, Sprite?>?> chosenIcons = new();
+
+    /// <summary>The palette of this flow's application (tests running side by side may choose different themes).</summary>
+    public static ThemePalette palette { get => chosenPalette.Value ?? DefaultPalette; private set => chosenPalette.Value = value; }
 
     /// <summary>Names of the older toolkit's atlases, indexed by theme.</summary>
     public static readonly string[] AtlasesForThemes = ["AtlasFennick", "AtlasMarrowby"];
 
     /// <summary>The icon sprites of the bottom menu; installed by the host with the sprite atlases.</summary>
-    public static Func<string, Sprite?>? modernIconAtlas { get; set; }
+    public static Func<string, Sprite?>? modernIconAtlas { get => chosenIcons.Value; set => chosenIcons.Value = value; }
 
     public static ThemeType currentTheme => palette.theme;
 
@@ -36,6 +41,13 @@ public static class UIThemeManager
     public static Color32 linkColor => palette.linkColor;
 
     public static string? headerBackgroundSprite => palette.headerBackgroundSprite;
+
+    public static Color32 accentColor => palette.accentColor;
+
+    public static Color32 controlColor => palette.controlColor;
+
+    /// <summary>The theme colour a layout names ("@brand" names "brand"), as the theme of the run has it.</summary>
+    public static Color32? ColourNamed(string name) => palette.Named(name);
 
     /// <summary>Fills the palette for <paramref name="type"/>; the transform is not used.</summary>
     public static void Init(ThemeType type, UIObject? transform = null) => palette = ThemePalette.For(type);

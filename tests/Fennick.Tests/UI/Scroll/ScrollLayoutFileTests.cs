@@ -42,7 +42,7 @@ public sealed class ScrollLayoutFileTests
     [Fact]
     public void The_scroll_components_are_registered_with_their_fields()
     {
-        var layouts = new LayoutLibrary(FennickComponents.Register(new ComponentRegistry()));
+        var layouts = new LayoutLibrary(Fennick.Core.AppLayouts.Components());
         layouts.LoadText(Layout, "scroll.xml");
 
         var root = layouts.Instantiate("ScrollSample");

@@ -1,0 +1,12 @@
+using Fennick.Platform.Layouts;
+
+namespace Fennick.Home;
+
+/// <summary>The home page and its sections that layout files may name.</summary>
+internal static class HomeComponents
+{
+    public static void Register(ComponentRegistry registry)
+    {
+        registry.Register<PageController_Home>();
+    }
+}
