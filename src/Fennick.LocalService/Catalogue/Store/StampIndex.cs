@@ -41,12 +41,22 @@ internal sealed class StampIndex
         regionMembers = Members(db, "SELECT region_key, stamp_key FROM catalogue_stamp_region_index");
         themeMembers = Members(db, "SELECT theme_key, stamp_key FROM catalogue_stamp_theme_index");
         var all = Enumerable.Range(0, rows.Count).ToArray();
+        // The four sorts are independent; on a large catalogue they are most of the index's build time.
+        Func<int[]>[] sorts =
+        [
+            () => [.. all.OrderBy(i => rows[i].Year).ThenBy(i => rows[i].Month).ThenBy(i => rows[i].Day).ThenBy(i => rows[i].Key)],
+            () => [.. all.OrderBy(i => rows[i].Value).ThenBy(i => rows[i].Key)],
+            () => [.. all.OrderBy(i => rows[i].SortEn, StringComparer.Ordinal).ThenBy(i => rows[i].Key)],
+            () => [.. all.OrderBy(i => rows[i].SortDe, StringComparer.Ordinal).ThenBy(i => rows[i].Key)],
+        ];
+        var sorted = new SortedStamps[sorts.Length];
+        Parallel.For(0, sorts.Length, i => sorted[i] = new SortedStamps(sorts[i]()));
         orders = new Dictionary<string, SortedStamps>(StringComparer.Ordinal)
         {
-            ["date"] = new([.. all.OrderBy(i => rows[i].Year).ThenBy(i => rows[i].Month).ThenBy(i => rows[i].Day).ThenBy(i => rows[i].Key)]),
-            ["value"] = new([.. all.OrderBy(i => rows[i].Value).ThenBy(i => rows[i].Key)]),
-            ["en"] = new([.. all.OrderBy(i => rows[i].SortEn, StringComparer.Ordinal).ThenBy(i => rows[i].Key)]),
-            ["de"] = new([.. all.OrderBy(i => rows[i].SortDe, StringComparer.Ordinal).ThenBy(i => rows[i].Key)]),
+            ["date"] = sorted[0],
+            ["value"] = sorted[1],
+            ["en"] = sorted[2],
+            ["de"] = sorted[3],
         };
     }
 
