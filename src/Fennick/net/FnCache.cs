@@ -97,22 +97,19 @@ public sealed class FnCache
             return Task.CompletedTask;
         }
 
-        // The page may destroy its texture while the encoder runs, so the encoder gets its own copy.
-        var snapshot = new Texture(texture.Width, texture.Height, (byte[])texture.Pixels.Clone());
+        // The page may destroy its texture while the encoder runs, so the encoder gets its own copy of the pixels
+        // (plain bytes, not a texture: it is nobody's picture).
+        var (width, height, pixels) = (texture.Width, texture.Height, (byte[])texture.Pixels.Clone());
         var path = CachePath(www.Url, section);
         return Task.Run(() =>
         {
             try
             {
-                folder.WriteAllBytes(path, ImageCodec.EncodePng(snapshot));
+                folder.WriteAllBytes(path, ImageCodec.EncodePng(width, height, pixels));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
                 log.Warning("Could not store the picture of " + www.Url + " in the cache: " + e.Message);
-            }
-            finally
-            {
-                snapshot.Destroy();
             }
         });
     }
