@@ -73,6 +73,25 @@ public sealed class PictureLifetimeTests(ServiceFixture service)
         Assert.Equal(20, app.Core.fnCache.Pictures.IdleCount);
     }
 
+    [Fact]
+    public void The_cells_of_a_replaced_window_can_be_collected()
+    {
+        using var app = Start(cacheMegabytes: 0);
+        app.Pages.Change(PageState.Catalogue, new CatalogueViewData(), true);
+        var page = (PageController_Catalogue)app.Pages.GetPage(PageState.Catalogue)!;
+        WaitForWindow(app, page);
+        var cells = WeakCells(page);
+
+        page.NextClick();
+        WaitForWindow(app, page);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(20, cells.Count);
+        Assert.DoesNotContain(cells, cell => cell.IsAlive);
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 0)]
@@ -153,6 +172,10 @@ public sealed class PictureLifetimeTests(ServiceFixture service)
         app.Harness.RunUntil(() => CellImages(page).All(image => image.Texture is not null), "the window's pictures");
         app.Harness.Idle(2);
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> WeakCells(PageController_Catalogue page) =>
+        [.. page.grid.Children.Where(c => c.GetComponent<ScanResultBigImage>() is not null).Select(c => new WeakReference(c))];
 
     private static IEnumerable<RawImage> CellImages(PageController_Catalogue page) =>
         page.grid.Children.Where(c => !c.IsDestroying).Select(c => c.FindDeepChildComponent<RawImage>("texImage")).OfType<RawImage>();
