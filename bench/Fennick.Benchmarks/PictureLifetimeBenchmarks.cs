@@ -19,7 +19,7 @@ namespace Fennick.Benchmarks;
 /// <summary>
 /// One catalogue visit of the whole application against the local service: the first window with its 20 pictures,
 /// 100 changes of the window with Next (each waits for its pictures), then leaving the page. After every change the
-/// live textures and the managed heap are sampled (with the app's default picture memory budget); the last visit's curve is written to the console and to
+/// live textures, the managed heap and the resident memory (service included: it runs in-process) are sampled (with the app's default picture memory budget); the last visit's curve is written to the console and to
 /// "picture-lifetime.csv" beside the benchmark's working folder, so the run shows whether pictures outlive their window.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
@@ -29,7 +29,7 @@ public class PictureLifetimeBenchmarks
     private const float FrameSeconds = 1f / 60;
 
     private readonly Log log = new(new LogOptions());
-    private readonly List<(string Step, int Textures, long HeapBytes)> curve = [];
+    private readonly List<(string Step, int Textures, long HeapBytes, long ResidentBytes)> curve = [];
     private DemoSession session = null!;
     private SkiaTextEngine text = null!;
     private string folder = "";
@@ -103,14 +103,19 @@ public class PictureLifetimeBenchmarks
         Directory.Delete(folder, recursive: true);
     }
 
-    private void Sample(string step) => curve.Add((step, Texture.LiveCount, GC.GetTotalMemory(forceFullCollection: true)));
+    private void Sample(string step)
+    {
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        curve.Add((step, Texture.LiveCount, heap, process.WorkingSet64));
+    }
 
     private void WriteCurve()
     {
-        var csv = new StringBuilder("change,live_textures,managed_heap_mib\n");
-        foreach (var (step, textures, heap) in curve)
+        var csv = new StringBuilder("change,live_textures,managed_heap_mib,resident_mib\n");
+        foreach (var (step, textures, heap, resident) in curve)
         {
-            csv.Append(CultureInfo.InvariantCulture, $"{step},{textures},{heap / 1048576.0:F1}\n");
+            csv.Append(CultureInfo.InvariantCulture, $"{step},{textures},{heap / 1048576.0:F1},{resident / 1048576.0:F1}\n");
         }
 
         Console.WriteLine("// picture lifetime curve");
