@@ -3,11 +3,9 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Fennick.Catalogue;
 using Fennick.Core;
-using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Graphics.Text;
-using Fennick.Platform.Layouts;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Net;
 using Fennick.Platform.Storage;
@@ -47,21 +45,7 @@ public class PictureLifetimeBenchmarks
         clock = new ManualClock();
         loop = new MainLoop(clock, log);
         http = new HttpService(new HttpServiceOptions { Dispatcher = loop.Dispatcher, Log = log, DefaultTimeoutSeconds = 20 });
-        var data = new DataFolder(folder);
-        var scene = new UIScene(text, 540, log);
-        scene.SetScreenSize(540, 960);
-        scene.Attach(loop);
-        app = FennickApplication.Build(new CoreEnvironment
-        {
-            Loop = loop,
-            Http = http,
-            Log = log,
-            DataFolder = data,
-            Settings = session.Settings,
-            Analytics = new JsonLinesAnalytics(data, TimeProvider.System, log),
-            Scene = scene,
-            Layouts = AppLayouts.Load(),
-        });
+        app = HeadlessApp.Build(loop, http, log, new DataFolder(folder), session.Settings, text, AppLayouts.Load());
         RunUntil(() => app.Core.startupFinished);
         app.Enter();
         MainCore.CurrentAccessToken = session.Token;
