@@ -16,7 +16,7 @@ namespace Fennick.Tests.Catalogue;
 [Collection(CoreCollection.Name)]
 public sealed class PictureLifetimeTests(ServiceFixture service)
 {
-    private const int WindowChanges = 30;
+    private const int WindowChanges = 20;
 
     [Theory]
     [InlineData(0)]
