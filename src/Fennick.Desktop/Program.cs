@@ -53,7 +53,7 @@ internal static class Program
             return ExitCodes.NoDisplay;
         }
 
-        using IDesktopApp app = options.Gallery ? new GalleryApp() : new FennickApp(settings, options.DeepLink);
+        using IDesktopApp app = options.Gallery ? new GalleryApp((Fennick.UI.ThemeType)settings.uiTheme) : new FennickApp(settings, options.DeepLink);
         return new DesktopHost(options, Console.Error, Environment.GetEnvironmentVariable).Run(app);
     }
 }
