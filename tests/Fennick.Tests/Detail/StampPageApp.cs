@@ -1,6 +1,8 @@
 using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Detail;
+using System.Numerics;
+using Fennick.Platform.UI;
 using Fennick.Tests.Catalogue;
 using Fennick.Tests.Support;
 using Quillbrook.ViewModels;
@@ -63,6 +65,33 @@ internal sealed class StampPageApp : IDisposable
             && Page.loadRelatedStampsRoutine is not { IsRunning: true } && Page.windowRoutine is not { IsRunning: true }
             && Page.communityPriceValues.Pending == 0, "the stamp page to load");
         Scene.Run(0.1f);
+    }
+
+    /// <summary>Scrolls the page's list until <paramref name="name"/> lies in its view, then taps it through the pointer.</summary>
+    public void TapOnPage(string name)
+    {
+        Reveal(Page.scrollView, Scene.Find(name));
+        Scene.Tap(name);
+    }
+
+    /// <summary>Moves the content of <paramref name="scroll"/> so the centre of <paramref name="target"/> comes to the view's centre, as far as the list goes.</summary>
+    public void Reveal(ScrollRect scroll, UIObject target)
+    {
+        var content = scroll.Content!;
+        var view = scroll.RectTransform.WorldRect;
+        var shown = target.RectTransform.WorldRect;
+        var dy = view.Y + view.Height / 2 - (shown.Y + shown.Height / 2);
+        content.AnchoredPosition += new Vector2(0, dy);
+        scroll.StopMovement();
+        Scene.Run(0.6f);
+    }
+
+    /// <summary>The quantities the service keeps for <paramref name="stampId"/> in <paramref name="collection"/>; none when it is not listed.</summary>
+    public async Task<Dictionary<Collections2CollectiblesAttributeType, int>?> StoredAsync(ServiceFixture service, CollectionData collection, string stampId)
+    {
+        var items = await ServiceRecords.ItemsAsync(service, MainCore.CurrentAccessToken!, collection.collectionId);
+        return items.data.FirstOrDefault(s => s.id == stampId)?.stampInCollectionsAttributes.Single(e => e.collectionId == collection.collectionId)
+            .attributes.Where(a => a.integerValue != 0).ToDictionary(a => a.attributeType, a => a.integerValue);
     }
 
     public void Dispose() => Scene.Dispose();

@@ -26,6 +26,9 @@ public sealed class PanelEditUserCollectionNew : CoreComponent
         (Collections2CollectiblesAttributeType.StampUnspecifiedQty, "lblUnclassified", ""),
     ];
 
+    /// <summary>A section holds its counter, two condition buttons per row and the small-button row.</summary>
+    public static float SectionHeight(int conditionButtons) => 80 * (conditionButtons / 2) + 170;
+
     public StampData? stampData;
     public CollectionData? collectionData;
     public UIObject? sectionContainer;
@@ -110,7 +113,7 @@ public sealed class PanelEditUserCollectionNew : CoreComponent
             AddSmallButtons(buttons, s == last);
             Suffix(section, s);
             var size = section.RectTransform.SizeDelta;
-            section.RectTransform.SizeDelta = new Vector2(size.X, 80 * (images.Count / 2) + 260);
+            section.RectTransform.SizeDelta = new Vector2(size.X, SectionHeight(images.Count));
         }
 
         LayoutRebuilder.ForceRebuildLayoutImmediate(sectionContainer.RectTransform);
@@ -146,6 +149,8 @@ public sealed class PanelEditUserCollectionNew : CoreComponent
         if (marker is null) return;
         var edited = collection is not null && string.Equals(collection.collectionId, collectionData?.collectionId, StringComparison.Ordinal);
         foreach (var child in marker.Children) child.SetActive(edited);
+        // Only the edited collection's marker takes room in the row.
+        marker.SetActive(edited);
     }
 
     private void SetUpCounters(UIObject section, int s)

@@ -15,6 +15,9 @@ public sealed class ExpandGenericDetailsNew : CoreComponent
 {
     public const string RowTemplate = "GenericDetailsModern_Single";
     public const string FieldNotFoundLine = "Field not found ";
+    public const float RowHeight = 26;
+    public const float HeaderHeight = 56;
+    public const float BottomPadding = 12;
 
     public string localizedHeader = "";
     public StampDataFields[] detailFields = [];
@@ -49,16 +52,16 @@ public sealed class ExpandGenericDetailsNew : CoreComponent
         Rows.Clear();
         if (table is not null) QuillbrookHelper.Empty(table);
         if (sd is not null) Collect(sd);
-        foreach (var (title, value) in Rows) AddRow(title, value);
-        if (table is not null) table.SetActive(expanded);
+        for (var i = 0; i < Rows.Count; i++) AddRow(i, Rows[i].Title, Rows[i].Value);
         Owner.SetActive(Rows.Count > 0);
+        Resize();
     }
 
     /// <summary>Opens or closes the rows.</summary>
     public void Toggle()
     {
         expanded = !expanded;
-        table?.SetActive(expanded);
+        Resize();
         if (Owner.Parent is { } parent) LayoutRebuilder.ForceRebuildLayoutImmediate(parent.RectTransform);
     }
 
@@ -105,10 +108,19 @@ public sealed class ExpandGenericDetailsNew : CoreComponent
         return text;
     }
 
-    private void AddRow(string title, string value)
+    // The rows stack under the title; the section grows to hold them while it is open.
+    private void Resize()
+    {
+        table?.SetActive(expanded);
+        var size = Owner.RectTransform.SizeDelta;
+        Owner.RectTransform.SizeDelta = new System.Numerics.Vector2(size.X, HeaderHeight + (expanded ? Rows.Count * RowHeight : 0) + BottomPadding);
+    }
+
+    private void AddRow(int index, string title, string value)
     {
         if (table is null || TemplateRegistry.Instance is not { } templates) return;
         var row = templates.Instantiate(RowTemplate, table);
+        row.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -index * RowHeight);
         var labels = row.GetComponentsInChildren<Label>();
         foreach (var label in labels) label.Markup = false;
         if (labels.Count > 0) labels[0].Text = title;
