@@ -15,7 +15,14 @@ namespace Fennick.Tests.Detail;
 /// </summary>
 internal sealed class StampPageApp : IDisposable
 {
-    private StampPageApp(AppScene scene) => Scene = scene;
+    private StampPageApp(AppScene scene, string token)
+    {
+        Scene = scene;
+        Token = token;
+    }
+
+    /// <summary>The collector's access token, for asking the service directly.</summary>
+    public string Token { get; }
 
     public AppScene Scene { get; }
 
@@ -40,7 +47,7 @@ internal sealed class StampPageApp : IDisposable
             throw;
         }
 
-        return new StampPageApp(scene);
+        return new StampPageApp(scene, token);
     }
 
     /// <summary>Opens the catalogue on the default search at <paramref name="skip"/> and waits for its cells.</summary>
@@ -89,7 +96,7 @@ internal sealed class StampPageApp : IDisposable
     /// <summary>The quantities the service keeps for <paramref name="stampId"/> in <paramref name="collection"/>; none when it is not listed.</summary>
     public async Task<Dictionary<Collections2CollectiblesAttributeType, int>?> StoredAsync(ServiceFixture service, CollectionData collection, string stampId)
     {
-        var items = await ServiceRecords.ItemsAsync(service, MainCore.CurrentAccessToken!, collection.collectionId);
+        var items = await ServiceRecords.ItemsAsync(service, Token, collection.collectionId);
         return items.data.FirstOrDefault(s => s.id == stampId)?.stampInCollectionsAttributes.Single(e => e.collectionId == collection.collectionId)
             .attributes.Where(a => a.integerValue != 0).ToDictionary(a => a.attributeType, a => a.integerValue);
     }
