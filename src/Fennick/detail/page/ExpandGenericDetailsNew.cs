@@ -121,7 +121,7 @@ public sealed class ExpandGenericDetailsNew : CoreComponent
         if (table is null || TemplateRegistry.Instance is not { } templates) return;
         var row = templates.Instantiate(RowTemplate, table);
         row.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -index * RowHeight);
-        var labels = row.GetComponentsInChildren<Label>();
+        var labels = row.GetComponentsInChildren<Label>(includeInactive: true);
         foreach (var label in labels) label.Markup = false;
         if (labels.Count > 0) labels[0].Text = title;
         if (labels.Count > 1) labels[1].Text = value;

@@ -114,12 +114,20 @@ public sealed partial class PageController_StampDetailNew
             var others = job.resultData?.data.Where(s => s.id != stampData?.id).ToList() ?? [];
             relatedStampsContainer.SetActive(others.Count > 0);
             QuillbrookHelper.LoadStampDataBigImage(relatedStamps, others, ScanResultType.ImageAndStatus);
-            relatedStamps_ScrollView.HorizontalNormalizedPosition = 0;
+            ToStart(relatedStamps_ScrollView);
         }
         finally
         {
             job.Abort();
         }
+    }
+
+    /// <summary>Back to the strip's first cell; a strip narrower than its view starts at its left edge too.</summary>
+    private static void ToStart(ScrollRect strip)
+    {
+        if (strip.Content is not { } content) return;
+        strip.StopMovement();
+        content.AnchoredPosition = new Vector2(0, content.AnchoredPosition.Y);
     }
 
     private void StopLoads()

@@ -23,6 +23,9 @@ public sealed partial class PageController_StampDetailNew : PageController_Simpl
     public const string ZoomTemplate = "PanelZoom";
     public const string PopupTemplate = "NotificationPopup";
 
+    /// <summary>The description's distance from the top of its section, below the title.</summary>
+    public const float DescriptionTop = 34;
+
     public static readonly Color32 InactiveIconColor = new(220, 216, 206, 255);
     public static readonly Color32 MyStampsIconColor = new(163, 222, 75, 255);
     public static readonly Color32 WishlistIconColor = new(255, 0, 97, 255);
@@ -150,7 +153,7 @@ public sealed partial class PageController_StampDetailNew : PageController_Simpl
 
         LayoutRebuilder.ForceRebuildLayoutImmediate(Content.RectTransform);
         ResetScrollview();
-        relatedStamps_ScrollView.HorizontalNormalizedPosition = 0;
+        ToStart(relatedStamps_ScrollView);
         lastStampId = stamp.id;
     }
 
@@ -200,6 +203,8 @@ public sealed partial class PageController_StampDetailNew : PageController_Simpl
         }
 
         PanelZoom.Owner.SetActive(zoomVisible);
+        // The overlay leaves its title behind; the page takes the header back.
+        if (!zoomVisible) header?.InitHeader(HeaderType.Default, "lblStampDetailedView");
     }
 
     public void ResetSizeOfZoomImage() => PanelZoom?.zoomImage?.Owner.GetComponent<ZoomStamp>()?.ResetZoom();
@@ -289,6 +294,19 @@ public sealed partial class PageController_StampDetailNew : PageController_Simpl
         var empty = string.IsNullOrEmpty(stamp.description);
         lblStampDescriptionData?.Show(empty ? "" : stamp.description.Replace("\r", "", StringComparison.Ordinal));
         lblNoStampDescription?.SetActive(empty);
+        Core.StartCoroutine(FitDescription(empty), Owner);
+    }
+
+    // The wrapped text has its height once it was laid out; the section then grows to hold it below the title.
+    private System.Collections.IEnumerator FitDescription(bool empty)
+    {
+        yield return null;
+        if (lblStampDescriptionData is not { } description) yield break;
+        var label = description.label;
+        var height = empty ? 24 : Math.Max(24, label.RectTransform.Rect.Height);
+        var panel = description.parent.RectTransform;
+        panel.SizeDelta = new System.Numerics.Vector2(panel.SizeDelta.X, DescriptionTop + height);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(Content.RectTransform);
     }
 
     private void ShowShopButton(StampData stamp)

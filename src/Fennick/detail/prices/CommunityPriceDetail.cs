@@ -92,7 +92,7 @@ public sealed class CommunityPriceDetail : CoreComponent, IBackHandler
 
     private void Heading(TemplateRegistry templates, string text, Color32? color)
     {
-        var label = templates.Instantiate(TypeTemplate, scrollContent!).GetComponentInChildren<Label>();
+        var label = templates.Instantiate(TypeTemplate, scrollContent!).GetComponentInChildren<Label>(includeInactive: true);
         if (label is null) return;
         label.Text = text;
         if (color is { } c) label.Color = c;
