@@ -30,6 +30,9 @@ internal sealed class DemoSession(RunningLocalService service, string dataDirect
     /// <summary>The catalogue origin, without a trailing slash.</summary>
     public string Catalogue => service.Addresses.Catalogue;
 
+    /// <summary>The image-recognition origin, without a trailing slash.</summary>
+    public string ImageRecognition => service.Addresses.ImageRecognition;
+
     public static async Task<DemoSession> StartAsync()
     {
         var folder = Directory.CreateTempSubdirectory("fennick-bench-").FullName;

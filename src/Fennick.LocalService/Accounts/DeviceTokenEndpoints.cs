@@ -7,7 +7,7 @@ using Microsoft.AspNetCore.Http;
 
 namespace Fennick.LocalService.Accounts;
 
-/// <summary>Push device tokens on the authentication role; a token reported again only refreshes its time.</summary>
+/// <summary>Push device tokens on the authentication role; a token reported again only refreshes its time, and a token belongs to its latest reporter only.</summary>
 internal static class DeviceTokenEndpoints
 {
     private const int MaxTokenLength = 4096;
@@ -33,17 +33,23 @@ internal static class DeviceTokenEndpoints
                 return ServiceReplies.BadRequest($"deviceToken must have 1 to {MaxTokenLength} characters.");
             }
 
-            using var db = routes.Database.Open();
-            db.Execute(
-                """
-                INSERT INTO device_tokens (user_id, device_token, device_type, updated) VALUES ($u, $t, $d, $now)
-                ON CONFLICT (user_id, device_token) DO UPDATE SET device_type = $d, updated = $now
-                """,
-                null,
-                ("$u", CurrentUser.Id(context)),
-                ("$t", token),
-                ("$d", type),
-                ("$now", routes.Options.Time.GetUtcNow().ToUnixTimeMilliseconds()));
+            // A device belongs to whoever signed in on it last: after a change of user the previous one's
+            // notifications must no longer reach it.
+            var (userId, now) = (CurrentUser.Id(context), routes.Options.Time.GetUtcNow().ToUnixTimeMilliseconds());
+            routes.Database.InTransaction((db, tx) =>
+            {
+                db.Execute("DELETE FROM device_tokens WHERE device_token = $t AND user_id <> $u", tx, ("$t", token), ("$u", userId));
+                db.Execute(
+                    """
+                    INSERT INTO device_tokens (user_id, device_token, device_type, updated) VALUES ($u, $t, $d, $now)
+                    ON CONFLICT (user_id, device_token) DO UPDATE SET device_type = $d, updated = $now
+                    """,
+                    tx,
+                    ("$u", userId),
+                    ("$t", token),
+                    ("$d", type),
+                    ("$now", now));
+            });
             return ServiceReplies.Ok("Device token saved.");
         }).RequireUser();
 }

@@ -7,7 +7,10 @@ using Microsoft.AspNetCore.Http;
 
 namespace Fennick.LocalService.Chat;
 
-/// <summary>"/Chat/Poll" and "/Chat/SendMessage" on the catalogue role; a user sees only messages they sent or received.</summary>
+/// <summary>
+/// "/Chat/Poll" and "/Chat/SendMessage" on the catalogue role; a user sees only messages they sent or received. A sent
+/// message is also a notification for the receiver's latest device.
+/// </summary>
 internal static class ChatEndpoints
 {
     /// <summary>Most messages one poll returns; the client's next poll continues after the last one.</summary>
@@ -15,10 +18,10 @@ internal static class ChatEndpoints
 
     public const int MaxMessageLength = 2000;
 
-    public static void Map(ServiceRoutes routes)
+    public static void Map(ServiceRoutes routes, PushOutbox outbox)
     {
         routes.Catalogue.MapPost("/Chat/Poll", (HttpRequest request) => PollAsync(routes, request.HttpContext)).RequireUser();
-        routes.Catalogue.MapPost("/Chat/SendMessage", (HttpRequest request) => SendAsync(routes, request.HttpContext)).RequireUser();
+        routes.Catalogue.MapPost("/Chat/SendMessage", (HttpRequest request) => SendAsync(routes, outbox, request.HttpContext)).RequireUser();
     }
 
     private static async Task<IResult> PollAsync(ServiceRoutes routes, HttpContext context)
@@ -49,7 +52,7 @@ internal static class ChatEndpoints
         return ServiceReplies.Json(new MessageList(messages));
     }
 
-    private static async Task<IResult> SendAsync(ServiceRoutes routes, HttpContext context)
+    private static async Task<IResult> SendAsync(ServiceRoutes routes, PushOutbox outbox, HttpContext context)
     {
         var body = await RequestBodies.ReadJsonAsync<ChatInputModel>(context, routes.Options.JsonBodyLimitBytes);
         if (body.Error is not null)
@@ -80,12 +83,27 @@ internal static class ChatEndpoints
         }
 
         var now = routes.Options.Time.GetUtcNow().UtcTicks;
-        var sent = routes.Database.InTransaction((db, tx) =>
-            KnownRows.User(db, tx, toId)
-                ? ChatStore.Insert(db, tx, System.Guid.NewGuid().ToString("D"), fromId, toId, text, now)
-                : (long?)null);
-        return sent is null
-            ? ServiceReplies.NotFound("There is no user with this id.")
-            : ServiceReplies.Ok("Message sent.");
+        var delivery = routes.Database.InTransaction((db, tx) =>
+        {
+            if (!KnownRows.User(db, tx, toId))
+            {
+                return null;
+            }
+
+            ChatStore.Insert(db, tx, System.Guid.NewGuid().ToString("D"), fromId, toId, text, now);
+            var sender = db.Scalar("SELECT nickname FROM users WHERE id = $u", tx, ("$u", fromId)) as string ?? "";
+            return new { Device = PushGatewayEndpoint.LatestDeviceToken(db, tx, toId), Sender = sender };
+        });
+        if (delivery is null)
+        {
+            return ServiceReplies.NotFound("There is no user with this id.");
+        }
+
+        if (delivery.Device is { } device)
+        {
+            outbox.Add(device, delivery.Sender, text);
+        }
+
+        return ServiceReplies.Ok("Message sent.");
     }
 }

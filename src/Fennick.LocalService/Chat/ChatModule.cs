@@ -19,5 +19,10 @@ internal sealed class ChatModule : IServiceModule, IShiftsSeedTimes
         tx,
         ("$s", shiftMilliseconds * TimeSpan.TicksPerMillisecond));
 
-    public void Map(ServiceRoutes routes) => ChatEndpoints.Map(routes);
+    public void Map(ServiceRoutes routes)
+    {
+        var outbox = new PushOutbox(routes.Options.Time);
+        ChatEndpoints.Map(routes, outbox);
+        PushGatewayEndpoint.Map(routes, outbox);
+    }
 }

@@ -8,10 +8,10 @@ using Fennick.Platform.Storage;
 namespace Fennick.Platform.Devices;
 
 /// <summary>
-/// The desktop's push service: no notifications arrive, but permission and a per-install device token behave as on a
-/// phone and persist in the data folder. <paramref name="permissionAnswer"/> is what the pretend user answers when asked.
+/// The desktop's push service: permission and a per-install device token behave as on a phone and persist in the data
+/// folder; notifications arrive from the local service's push gateway (see <see cref="StartReceiving"/>). <paramref name="permissionAnswer"/> is what the pretend user answers when asked.
 /// </summary>
-public sealed class LocalPushService(DataFolder folder, IMainThreadDispatcher dispatcher, ILog log, PushPermission permissionAnswer = PushPermission.Authorized)
+public sealed partial class LocalPushService(DataFolder folder, IMainThreadDispatcher dispatcher, ILog log, PushPermission permissionAnswer = PushPermission.Authorized)
     : IPushService
 {
     public const string StateFile = "push.json";

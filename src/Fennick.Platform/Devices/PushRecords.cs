@@ -8,3 +8,6 @@ public sealed record PushRegistration(string? DeviceToken, string? Error)
 {
     public bool Succeeded => DeviceToken is not null;
 }
+
+/// <summary>A received notification: plain text, shown by the platform; <see cref="SentAtTicks"/> in UTC ticks.</summary>
+public sealed record PushNotice(string Title, string Body, long SentAtTicks);

@@ -8,17 +8,21 @@ using Fennick.Platform.UI;
 namespace Fennick.Platform.Layouts;
 
 /// <summary>
-/// Loads layout files (pages and templates, see FORMAT.md) into inert prototype trees and instantiates them by name.
-/// Loading is strict: an unknown element, attribute or value is an error naming the file and the line.
+/// Loads layout files (styles, pages and templates, see FORMAT.md) into inert prototype trees and instantiates them
+/// by name. Loading is strict: an unknown element, attribute, style, colour name or value is an error naming the file
+/// and the line. Colour names ("@brand") are looked up through <paramref name="colours"/> each time a copy is made, so
+/// the application's theme owns their values.
 /// </summary>
-public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<string, Sprite?>? sprites = null)
+public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<string, Sprite?>? sprites = null, Func<string, Color32?>? colours = null)
 {
     private static readonly string[] ObjectAttributes =
         ["name", "active", "layer", "anchorMin", "anchorMax", "pivot", "position", "size", "offsetMin", "offsetMax", "stretch", "scale", "rotation"];
 
     private readonly ComponentRegistry registry = registry ?? new ComponentRegistry();
     private readonly Func<string, Sprite?> sprites = sprites ?? (_ => null);
+    private readonly Func<string, Color32?> colours = colours ?? (_ => null);
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly LayoutStyles styles = new();
 
     public IEnumerable<string> TemplateNames => entries.Where(e => !e.Value.IsPage).Select(e => e.Key);
 
@@ -26,27 +30,53 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
 
     public bool Contains(string name) => entries.ContainsKey(name);
 
-    /// <summary>Loads every "*.xml" file of a folder, in name order.</summary>
+    public IEnumerable<string> StyleNames => styles.Names;
+
+    /// <summary>Loads every "*.xml" file of a folder, in name order; styles of any of them may be used in all.</summary>
     public void LoadFolder(string folder)
     {
-        foreach (var file in Directory.GetFiles(folder, "*.xml").Order(StringComparer.Ordinal)) LoadFile(file);
+        LoadTexts(Directory.GetFiles(folder, "*.xml").Order(StringComparer.Ordinal).Select(path => (Read(path), Path.GetFileName(path))));
     }
 
-    public void LoadFile(string path)
+    public void LoadFile(string path) => LoadText(Read(path), Path.GetFileName(path));
+
+    public void LoadText(string xml, string fileName) => LoadTexts([(xml, fileName)]);
+
+    /// <summary>
+    /// Loads several files as one: the styles of all of them first, then their pages and templates. A load that fails
+    /// adds nothing.
+    /// </summary>
+    public void LoadTexts(IEnumerable<(string Xml, string FileName)> files)
     {
-        string text;
+        var roots = files.Select(f => (Root: ParseRoot(f.Xml, f.FileName), f.FileName)).ToList();
+        var stylesBefore = styles.Names.ToHashSet(StringComparer.Ordinal);
+        var loaded = new List<(string Name, Entry Entry)>();
         try
         {
-            text = File.ReadAllText(path);
+            foreach (var (root, fileName) in roots) LoadStyles(fileName, root);
+            foreach (var (root, fileName) in roots) LoadEntries(fileName, root, loaded);
+        }
+        catch (LayoutException)
+        {
+            styles.KeepOnly(stylesBefore);
+            throw;
+        }
+        foreach (var (name, entry) in loaded) entries[name] = entry;
+    }
+
+    private static string Read(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
         }
         catch (IOException e)
         {
             throw new LayoutException(Path.GetFileName(path), 0, "cannot be read: " + e.Message);
         }
-        LoadText(text, Path.GetFileName(path));
     }
 
-    public void LoadText(string xml, string fileName)
+    private static XElement ParseRoot(string xml, string fileName)
     {
         XDocument document;
         try
@@ -60,36 +90,60 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
         var root = document.Root!;
         if (root.Name.LocalName != "Layout") Fail(fileName, root, $"the root element must be Layout, not '{root.Name.LocalName}'");
         CheckAttributes(fileName, root, []);
-        var loaded = new List<(string Name, Entry Entry)>();
+        return root;
+    }
+
+    private void LoadStyles(string fileName, XElement root)
+    {
+        foreach (var element in root.Elements().Where(e => e.Name.LocalName == LayoutStyles.ElementName))
+        {
+            styles.Define(fileName, element, registry, (setting, kind, type) =>
+            {
+                var property = FindProperty(type, setting.Name);
+                if (property == null) Fail(setting.File, setting.Attribute, $"'{kind}' has no settable field '{setting.Name}'");
+                if (ValueParser.IsReference(property!.PropertyType)) Fail(setting.File, setting.Attribute, $"a style cannot name an object in '{setting.Name}'");
+                Parse(setting.File, setting.Attribute, property.PropertyType);
+            });
+        }
+    }
+
+    private void LoadEntries(string fileName, XElement root, List<(string Name, Entry Entry)> loaded)
+    {
         foreach (var element in root.Elements())
         {
             var kind = element.Name.LocalName;
-            if (kind is not ("Template" or "Page")) Fail(fileName, element, $"unknown element '{kind}' (expected Template or Page)");
+            if (kind == LayoutStyles.ElementName) continue;
+            if (kind is not ("Template" or "Page")) Fail(fileName, element, $"unknown element '{kind}' (expected Style, Template or Page)");
             CheckAttributes(fileName, element, ["name"]);
             var name = Required(fileName, element, "name");
             if (entries.ContainsKey(name) || loaded.Any(l => l.Name == name)) Fail(fileName, element, $"'{name}' is defined twice");
             var objects = element.Elements().ToList();
             if (objects.Count != 1 || objects[0].Name.LocalName != "Object")
                 Fail(fileName, element, $"{kind} '{name}' must hold exactly one Object element");
-            loaded.Add((name, new Entry(Build(fileName, objects[0]), kind == "Page")));
+            var colourSettings = new List<ColourSetting>();
+            var prototype = Build(fileName, objects[0], colourSettings);
+            loaded.Add((name, new Entry(prototype, kind == "Page", [.. colourSettings])));
         }
-        foreach (var (name, entry) in loaded) entries[name] = entry;
     }
 
     /// <summary>A new copy of the named page or template, added to <paramref name="parent"/> when given.</summary>
     public UIObject Instantiate(string name, UIObject? parent = null)
     {
         if (!entries.TryGetValue(name, out var entry)) throw new LayoutException($"No page or template named '{name}' is loaded.");
-        return entry.Prototype.Clone(parent);
+        var copy = entry.Prototype.Clone();
+        // Theme colours are taken now, so the copy shows the theme that is current when it is made.
+        foreach (var setting in entry.Colours) setting.ApplyTo(copy, colours);
+        if (parent != null) copy.SetParent(parent);
+        return copy;
     }
 
-    private UIObject Build(string file, XElement element)
+    private UIObject Build(string file, XElement element, List<ColourSetting> colourSettings)
     {
         var pending = new List<(Component Component, XElement Element)>();
         var root = BuildObject(file, element, pending);
         // References first (they may be needed by value setters, such as a toggle showing its check mark), then values.
-        foreach (var (component, el) in pending) ApplyProperties(file, root, component, el, references: true);
-        foreach (var (component, el) in pending) ApplyProperties(file, root, component, el, references: false);
+        foreach (var (component, el) in pending) ApplyProperties(file, root, component, el, references: true, colourSettings);
+        foreach (var (component, el) in pending) ApplyProperties(file, root, component, el, references: false, colourSettings);
         return root;
     }
 
@@ -144,16 +198,18 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
         if (element.Attribute("offsetMax") is { } max) r.OffsetMax = Value<Vector2>(file, max);
     }
 
-    private void ApplyProperties(string file, UIObject root, Component component, XElement element, bool references)
+    private void ApplyProperties(string file, UIObject root, Component component, XElement element, bool references, List<ColourSetting> colourSettings)
     {
-        foreach (var attribute in element.Attributes())
+        foreach (var (settingFile, attribute) in styles.SettingsOf(file, element))
         {
             var property = FindProperty(component.GetType(), attribute.Name.LocalName);
-            if (property == null) Fail(file, attribute, $"'{element.Name.LocalName}' has no settable field '{attribute.Name.LocalName}'");
+            if (property == null) Fail(settingFile, attribute, $"'{element.Name.LocalName}' has no settable field '{attribute.Name.LocalName}'");
             var isReference = ValueParser.IsReference(property!.PropertyType);
             if (isReference != references) continue;
-            var value = isReference ? Resolve(file, root, attribute, property.PropertyType) : Parse(file, attribute, property.PropertyType);
+            var value = isReference ? Resolve(settingFile, root, attribute, property.PropertyType) : Parse(settingFile, attribute, property.PropertyType);
             property.SetValue(component, value);
+            if (ColourSetting.NameIn(attribute.Value, property.PropertyType) is { } colour)
+                colourSettings.Add(ColourSetting.For(root, component, property, colour, settingFile, ((IXmlLineInfo)attribute).LineNumber));
         }
     }
 
@@ -173,6 +229,12 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
 
     private object Parse(string file, XAttribute attribute, Type type)
     {
+        if (ColourSetting.NameIn(attribute.Value, type) is { } name)
+        {
+            var colour = colours(name);
+            if (colour == null) Fail(file, attribute, $"no theme colour named '{name}'");
+            return colour!.Value;
+        }
         try
         {
             return ValueParser.Parse(attribute.Value, type, sprites);
@@ -213,5 +275,5 @@ public sealed class LayoutLibrary(ComponentRegistry? registry = null, Func<strin
 
     private static void Fail(string file, IXmlLineInfo where, string problem) => throw new LayoutException(file, where.LineNumber, problem);
 
-    private sealed record Entry(UIObject Prototype, bool IsPage);
+    private sealed record Entry(UIObject Prototype, bool IsPage, ColourSetting[] Colours);
 }

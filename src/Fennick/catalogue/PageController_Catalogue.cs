@@ -40,6 +40,12 @@ public sealed class PageController_Catalogue : PageController_Simple
     public string trackingKeyword = "";
     [FromLayout("pnlSearch")] public UIObject searchCanvas = null!;
     [FromLayout("pnlSort")] public UIObject sortPanel = null!;
+
+    /// <summary>Shown instead of the list when a search finds nothing.</summary>
+    [FromLayout("pnlNoResults")] public UIObject noResults = null!;
+
+    /// <summary>Clears the search field; shown only while the field holds text.</summary>
+    [FromLayout("btnClearSearch")] public Button clearSearch = null!;
     public bool sortOpen;
     public bool filterOpen;
 
@@ -51,23 +57,28 @@ public sealed class PageController_Catalogue : PageController_Simple
     {
         definedState = type == CatalogueType.SetView ? PageState.SetView : PageState.Catalogue;
         LayoutBinder.Bind(this, Owner);
+        // The controls are looked up before anything else, so a misnamed one fails the page's set-up at once.
+        var isCatalogue = type == CatalogueType.Catalogue;
+        var sort = Owner.Require<Button>("btnSort");
+        var filter = isCatalogue ? Owner.Require<Button>("btnFilter") : null;
+        var batchAdd = isCatalogue ? Owner.Require<Button>("btnBatchAdd") : null;
+        pnlFilter = isCatalogue ? Owner.Require<ICatalogueFilterPanel>("pnlFilter") : null;
+        var sortGrid = sortPanel.Require("Grid");
+        var defaultSort = isCatalogue ? sortGrid.Require<Button>(SortButtons.DefaultActive) : null;
         base.Init();
-        menuButton = Core.smartMenu?.FindDeepIncludingInactive("Catalogue")?.GetComponentInChildren<Image>(includeInactive: true);
-        pnlFilter = Owner.FindDeepIncludingInactive("pnlFilter")?.GetComponent<ICatalogueFilterPanel>();
+        // Optional: a menu without this page's entry (the shell's entries are checked with the shell), and a page
+        // without a loading indicator.
+        menuButton = MainCore.Instance?.smartMenu?.FindDeepIncludingInactive("Catalogue")?.GetComponentInChildren<Image>(includeInactive: true);
         loadingIndicator = Owner.FindDeepIncludingInactive("LoadingIndicator");
         scrollView = Owner.GetComponentInChildren<PanelScrollView>(includeInactive: true);
         currentLoadStampsRoutines = [];
-        var sortGrid = sortPanel.FindDeepIncludingInactive("Grid");
-        foreach (var button in sortGrid?.GetComponentsInChildren<Button>(includeInactive: true) ?? [])
+        foreach (var button in sortGrid.GetComponentsInChildren<Button>(includeInactive: true))
         {
             DrawSortButton(button, false);
             button.OnClick.AddListener(ButtonSortField_Clicked);
         }
 
-        if (type == CatalogueType.Catalogue && sortGrid?.FindDeepIncludingInactive(SortButtons.DefaultActive)?.GetComponent<Button>() is { } defaultSort)
-        {
-            DrawSortActive(defaultSort);
-        }
+        if (defaultSort is not null) DrawSortActive(defaultSort);
 
         Model = new CatalogueViewData();
         var height = Scene?.Height ?? 0;
@@ -75,10 +86,11 @@ public sealed class PageController_Catalogue : PageController_Simple
         tweenSort?.Kill();
         sortPanel.SetActive(false);
         inputSearch.OnSubmit.AddListener(_ => ClassicSearch());
-        Owner.FindDeepIncludingInactive("btnClearSearch")?.GetComponent<Button>()?.OnClick.AddListener(ClearSearch);
-        Owner.FindDeepIncludingInactive("btnSort")?.GetComponent<Button>()?.OnClick.AddListener(() => ToggleSort(false));
-        Owner.FindDeepIncludingInactive("btnFilter")?.GetComponent<Button>()?.OnClick.AddListener(ToggleFilter);
-        Owner.FindDeepIncludingInactive("btnBatchAdd")?.GetComponent<Button>()?.OnClick.AddListener(CallBatchAdding);
+        inputSearch.OnValueChanged.AddListener(_ => ShowClearButton());
+        clearSearch.OnClick.AddListener(ClearSearch);
+        sort.OnClick.AddListener(() => ToggleSort(false));
+        filter?.OnClick.AddListener(ToggleFilter);
+        batchAdd?.OnClick.AddListener(CallBatchAdding);
     }
 
     public override void Open()
@@ -92,6 +104,7 @@ public sealed class PageController_Catalogue : PageController_Simple
         searchCanvas.SetActive(true);
         trackingKeyword = "";
         inputSearch.SetTextWithoutNotify(Model.keyword);
+        ShowClearButton();
         Search();
     }
 
@@ -125,6 +138,7 @@ public sealed class PageController_Catalogue : PageController_Simple
     {
         if (inputSearch.Text.Length == 0) return;
         inputSearch.SetTextWithoutNotify("");
+        ShowClearButton();
         ClassicSearch();
     }
 
@@ -198,6 +212,8 @@ public sealed class PageController_Catalogue : PageController_Simple
 
     public void ShowNativeTextField(bool visible) => searchCanvas.SetActive(visible);
 
+    public void ShowClearButton() => clearSearch.Owner.SetActive(inputSearch.Text.Length > 0);
+
     public void PrevClick()
     {
         Model.skip = Math.Max(0, Model.skip - Model.maxResultCount);
@@ -265,6 +281,7 @@ public sealed class PageController_Catalogue : PageController_Simple
     private IEnumerator LoadStampsRoutine(LoadStampsJob job)
     {
         QuillbrookHelper.Empty(grid);
+        noResults.SetActive(false);
         loadingIndicator?.SetActive(true);
         yield return job.WaitFor();
         loadingIndicator?.SetActive(false);
@@ -272,6 +289,7 @@ public sealed class PageController_Catalogue : PageController_Simple
         if (job.resultData is { } reply)
         {
             Model.resultCount = reply.resultCount;
+            noResults.SetActive(reply.resultCount == 0);
             lblTotalCount.Text = reply.resultCount != 0 ? QuillbrookHelper.NiceNumber(reply.resultCount, "", "") : QuillbrookHelper.Localized("lblNoData");
             WirePaging();
         }
@@ -291,10 +309,12 @@ public sealed class PageController_Catalogue : PageController_Simple
 
     private IEnumerator LoadSetsRoutine(LoadSetList job)
     {
+        noResults.SetActive(false);
         yield return job.WaitFor();
         QuillbrookHelper.LoadSetView(grid, job.setList, Model.skip > 0);
         if (job.setList is { } reply)
         {
+            noResults.SetActive(reply.count == 0);
             lblTotalCount.Text = reply.count != 0
                 ? QuillbrookHelper.NiceNumber(reply.count, QuillbrookHelper.Localized("lblSetsPostString"), "")
                 : QuillbrookHelper.Localized("lblNoResults");
@@ -353,12 +373,16 @@ public sealed class PageController_Catalogue : PageController_Simple
         btnSortActive = button;
     }
 
-    /// <summary>Active buttons are filled in the theme colour with white text and icon; inactive ones the other way round.</summary>
+    /// <summary>
+    /// The chosen order is filled in the theme's control colour with its font colour; the others are white with text
+    /// and icon in the accent colour. Both pairs read at 4.5:1 or better, which the brand colour on white does not.
+    /// </summary>
     private static void DrawSortButton(Button button, bool active)
     {
-        var ink = active ? Color32.White : UIThemeManager.bgColor;
-        if (button.Owner.GetComponent<Image>() is { } face) face.Color = active ? UIThemeManager.bgColor : Color32.White;
+        var ink = active ? UIThemeManager.fontColor : UIThemeManager.accentColor;
+        if (button.Owner.GetComponent<Image>() is { } face) face.Color = active ? UIThemeManager.controlColor : Color32.White;
         foreach (var label in button.Owner.GetComponentsInChildren<Label>(includeInactive: true)) label.Color = ink;
+        // The icon is optional: a button may show only its caption.
         if (button.Owner.FindDeepIncludingInactive("Sprite")?.GetComponent<Graphic>() is { } icon) icon.Color = ink;
     }
 }

@@ -1,4 +1,5 @@
 using Fennick.Core;
+using Fennick.Platform.Layouts;
 using Fennick.Platform.UI;
 using Fennick.UI;
 
@@ -11,6 +12,7 @@ namespace Fennick.Catalogue;
 public sealed class PanelSort : Component, IBackHandler
 {
     public const string CloseButtonName = "btnCloseSort";
+    public const string GridName = "Grid";
 
     public void Toggle() => Page?.ToggleSort(true);
 
@@ -23,17 +25,21 @@ public sealed class PanelSort : Component, IBackHandler
 
     private PageController_Catalogue? Page => Owner.GetComponentInParent<PageController_Catalogue>();
 
-    protected override void OnAttached() => Themed();
-
-    protected override void OnCloneCompleted() => Themed();
-
-    private void Themed()
+    // While a layout is being built the panel's children do not exist yet; a finished copy must have them.
+    protected override void OnAttached()
     {
-        foreach (var image in Owner.FindDeepIncludingInactive("Grid")?.GetComponentsInChildren<Image>(includeInactive: true) ?? [])
+        if (Owner.FindDeepIncludingInactive(GridName) is { } grid) Themed(grid, Owner.Require<Button>(CloseButtonName));
+    }
+
+    protected override void OnCloneCompleted() => Themed(Owner.Require(GridName), Owner.Require<Button>(CloseButtonName));
+
+    private void Themed(UIObject grid, Button close)
+    {
+        foreach (var image in grid.GetComponentsInChildren<Image>(includeInactive: true))
         {
             if (image.Sprite is { } sprite) image.Sprite = UIThemeManager.GetSprite(sprite.Name) ?? sprite;
         }
 
-        Owner.FindDeepIncludingInactive(CloseButtonName)?.GetComponent<Button>()?.OnClick.SetListener(Toggle);
+        close.OnClick.SetListener(Toggle);
     }
 }

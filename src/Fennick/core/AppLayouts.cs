@@ -41,16 +41,25 @@ public static class AppLayouts
         return registry;
     }
 
-    /// <summary>Every shipped layout file, loaded strictly in name order.</summary>
+    /// <summary>Every shipped layout file, loaded strictly as one, in name order.</summary>
     public static LayoutLibrary Load(Func<string, Sprite?>? sprites = null)
     {
-        var library = new LayoutLibrary(Components(), sprites);
-        var assembly = Assembly.GetExecutingAssembly();
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var reader = new StreamReader(assembly.GetManifestResourceStream(name)!);
-            library.LoadText(reader.ReadToEnd(), name[ResourcePrefix.Length..]);
-        }
+        var library = new LayoutLibrary(Components(), sprites, UIThemeManager.ColourNamed);
+        library.LoadTexts(Texts());
         return library;
+    }
+
+    /// <summary>The shipped layout files' texts with their file names, in name order.</summary>
+    public static List<(string Xml, string FileName)> Texts()
+    {
+        var assembly = Assembly.GetExecutingAssembly();
+        return [.. assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal)
+            .Select(name => (Read(assembly, name), name[ResourcePrefix.Length..]))];
+    }
+
+    private static string Read(Assembly assembly, string name)
+    {
+        using var reader = new StreamReader(assembly.GetManifestResourceStream(name)!);
+        return reader.ReadToEnd();
     }
 }

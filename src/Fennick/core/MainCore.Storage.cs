@@ -42,6 +42,7 @@ public sealed partial class MainCore
     {
         DeleteStoredToken();
         ClearUserData();
+        chatStore.Clear();
         sm.Change(PageState.Login, null, true);
     }
 

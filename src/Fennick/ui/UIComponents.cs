@@ -13,6 +13,7 @@ internal static class UIComponents
         registry.Register<UIResizeToAvailableSpace>();
         registry.Register<Button_Notify>();
         registry.Register<Button_Notify2>();
+        registry.Register<MenuEntry>();
         registry.Register<Button_URL>();
         registry.Register<ButtonUrl>();
         registry.Register<ClassicSafeArea>();
@@ -20,6 +21,7 @@ internal static class UIComponents
         registry.Register<ShopLink>();
         registry.Register<OpenURL>();
         registry.Register<RotateSpinner>();
+        registry.Register<LoadingSpinner>();
         registry.Register<ToggleObject>();
         registry.Register<AutomaticDeactivate>();
         registry.Register<SetHeightToMinY>();

@@ -53,6 +53,18 @@ public sealed class AccountAutomationTests : IDisposable
             tap btnCatalogue
             waitpage Catalogue 10
             wait 3
+            tap btnFilter
+            waitfor cellRegion0 10
+            wait 1
+            tap cellRegion0
+            waitfor choiceAll 10
+            wait 1
+            key Escape
+            wait 1
+            key Escape
+            wait 1
+            waitpage Catalogue 3
+            names
             quit
             """);
         var second = await desktop.RunAsync(["--hidden", "--automation", restart]);
@@ -65,6 +77,11 @@ public sealed class AccountAutomationTests : IDisposable
         Assert.DoesNotContain("Login", visitsAfterRestart);
         Assert.DoesNotContain("Welcome", visitsAfterRestart);
         Assert.Equal(["Home", "Catalogue"], visitsAfterRestart.Where(v => v is "Home" or "Catalogue"));
+        // Escape closed the choice list and then the filter panel, and left the catalogue in front.
+        var tappable = second.Output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Contains("btnFilter", tappable);
+        Assert.DoesNotContain("cellRegion0", tappable);
+        Assert.DoesNotContain("choiceAll", tappable);
         // The start page, the home page after the login and after the restart look different from each other.
         var start = Screenshot.Load(desktop.PathOf("start.png"));
         var home = Screenshot.Load(desktop.PathOf("home.png"));

@@ -128,6 +128,13 @@ public sealed class LayoutLoaderTests(TextEngineHolder text) : IClassFixture<Tex
     [InlineData("<Layouts/>", 1, "the root element must be Layout")]
     [InlineData("<Layout>\n<Page name=\"P\">\n<Object name=\"a\">\n</Page></Layout>", 4, "not well-formed XML")]
     [InlineData("<Layout>\n<Page name=\"P\">\n<Object>\n</Object></Page></Layout>", 3, "'Object' needs a name")]
+    [InlineData("<Layout>\n<Page name=\"P\">\n<Object name=\"a\">\n<Label style=\"Nope\"/></Object></Page></Layout>", 4, "no style named 'Nope'")]
+    [InlineData("<Layout>\n<Page name=\"P\">\n<Object name=\"a\">\n<Image color=\"@brand\"/></Object></Page></Layout>", 4, "no theme colour named 'brand'")]
+    [InlineData("<Layout>\n<Style name=\"S\" for=\"Label\" color=\"@ink\"/></Layout>", 2, "no theme colour named 'ink'")]
+    [InlineData("<Layout>\n<Style name=\"S\" for=\"Label\" fontSise=\"3\"/></Layout>", 2, "'Label' has no settable field 'fontSise'")]
+    [InlineData("<Layout>\n<Style name=\"S\" for=\"Blinker\"/></Layout>", 2, "unknown component 'Blinker'")]
+    [InlineData("<Layout>\n<Style name=\"S\" for=\"Label\"/>\n<Style name=\"S\" for=\"Image\"/></Layout>", 3, "style 'S' is defined twice")]
+    [InlineData("<Layout>\n<Style name=\"S\" for=\"Label\"/><Page name=\"P\">\n<Object name=\"a\">\n<Image style=\"S\"/></Object></Page></Layout>", 4, "style 'S' is for 'Label', not 'Image'")]
     public void ErrorsNameTheFileAndLine(string xml, int line, string problem)
     {
         var error = Assert.Throws<LayoutException>(() => LoadFiles(("broken.xml", xml)));
@@ -135,6 +142,78 @@ public sealed class LayoutLoaderTests(TextEngineHolder text) : IClassFixture<Tex
         Assert.Equal(line, error.Line);
         Assert.Contains(problem, error.Message);
         Assert.StartsWith($"broken.xml:{line}: ", error.Message);
+    }
+
+    [Fact]
+    public void RequiredLookupsNameTheMissingObjectAndWhereItWasLookedFor()
+    {
+        var page = LoadFiles(("catalogue.xml", Cells)).Instantiate("Catalogue");
+        var results = page.FindDeep("scrResults")!;
+
+        Assert.Same(results, page.Require("scrResults"));
+        Assert.Same(results.GetComponent<ScrollRect>(), page.Require<ScrollRect>("scrResults"));
+        Assert.NotNull(page.Require<Toggle>("tglOnlyMine"));     // hidden objects count
+        Assert.Equal("No object named 'btnMissing' in the layout below 'pnlCatalogue/scrResults'.",
+            Assert.Throws<LayoutException>(() => results.Require("btnMissing")).Message);
+        Assert.Equal("The object 'ddSort' below 'pnlCatalogue' has no InputField.",
+            Assert.Throws<LayoutException>(() => page.Require<InputField>("ddSort")).Message);
+    }
+
+    [Fact]
+    public void StylesOfAnyFileApplyAndOwnFieldsWin()
+    {
+        var library = LoadFiles(
+            ("a-page.xml", """
+                <Layout><Page name="P"><Object name="p">
+                  <Object name="plain"><Label style="Caption"/></Object>
+                  <Object name="loud"><Label style="Caption" fontSize="30" text="Hey"/></Object>
+                </Object></Page></Layout>
+                """),
+            ("z-styles.xml", """<Layout><Style name="Caption" for="Label" fontSize="12" fontStyle="Bold" text="Name" color="#112233"/></Layout>"""));
+        var page = library.Instantiate("P");
+        var plain = page.FindDeep("plain")!.GetComponent<Label>()!;
+        var loud = page.FindDeep("loud")!.GetComponent<Label>()!;
+        Assert.Equal((12f, FontStyle.Bold, "Name", new Color32(0x11, 0x22, 0x33)), (plain.FontSize, plain.FontStyle, plain.Text, plain.Color));
+        Assert.Equal((30f, FontStyle.Bold, "Hey"), (loud.FontSize, loud.FontStyle, loud.Text));
+        Assert.Equal(["Caption"], library.StyleNames);
+    }
+
+    [Fact]
+    public void ThemeColoursAreTakenWhenACopyIsMade()
+    {
+        var brand = new Color32(0, 173, 238);
+        var library = new LayoutLibrary(colours: name => name == "brand" ? brand : null);
+        library.LoadText("""
+            <Layout>
+              <Style name="BrandText" for="Label" color="@brand" fontSize="14"/>
+              <Template name="T"><Object name="t">
+                <Image color="@brand"/>
+                <Object name="inner"><Object name="label"><Label style="BrandText"/></Object></Object>
+              </Object></Template>
+            </Layout>
+            """, "colours.xml");
+        var blue = library.Instantiate("T");
+        brand = new Color32(248, 119, 31);
+        var orange = library.Instantiate("T");
+        Assert.Equal(new Color32(0, 173, 238), blue.GetComponent<Image>()!.Color);
+        Assert.Equal(new Color32(0, 173, 238), blue.FindDeep("label")!.GetComponent<Label>()!.Color);
+        Assert.Equal(brand, orange.GetComponent<Image>()!.Color);
+        Assert.Equal(brand, orange.FindDeep("label")!.GetComponent<Label>()!.Color);
+    }
+
+    [Fact]
+    public void FailedLoadOfSeveralFilesAddsNoStyleOrEntry()
+    {
+        var error = Assert.Throws<LayoutException>(() => LoadFiles(
+            ("a.xml", "<Layout><Style name=\"S\" for=\"Label\"/><Page name=\"A\"><Object name=\"a\"/></Page></Layout>"),
+            ("b.xml", "<Layout>\n<Page name=\"B\"><Object name=\"b\"><Label style=\"T\"/></Object></Page></Layout>")));
+        Assert.Equal("b.xml:2: no style named 'T'", error.Message);
+        var library = new LayoutLibrary();
+        Assert.Throws<LayoutException>(() => library.LoadTexts([
+            ("<Layout><Style name=\"S\" for=\"Label\"/><Page name=\"A\"><Object name=\"a\"/></Page></Layout>", "a.xml"),
+            ("<Layout><Page name=\"B\"><Nope/></Page></Layout>", "b.xml")]));
+        Assert.Empty(library.StyleNames);
+        Assert.False(library.Contains("A"));
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public sealed class CataloguePageTests(ServiceFixture service) : CatalogueAppTes
         Assert.False(page.sortOpen);
         Assert.True(page.searchCanvas.ActiveSelf);
         Assert.Same(button, page.btnSortActive);
-        Assert.Equal(UIThemeManager.bgColor, button.Owner.GetComponent<Image>()!.Color);
+        Assert.Equal(UIThemeManager.controlColor, button.Owner.GetComponent<Image>()!.Color);
         Assert.Equal(Platform.Graphics.Color32.White, page.sortPanel.FindDeepChild("btnYearDesc")!.GetComponent<Image>()!.Color);
         var keys = CatalogueApp.Stamps(page).Select(s => field switch
         {

@@ -77,19 +77,21 @@ public sealed class HeaderTests(ServiceFixture service) : IClassFixture<ServiceF
     }
 
     [Fact]
-    public void The_right_button_shows_its_title_in_the_theme_colour_and_runs_its_action()
+    public void The_right_button_shows_its_title_in_the_accent_colour_every_time_and_runs_its_action()
     {
         using var app = new AppPages(service);
         var header = app.Core.headerModern!;
         var ran = 0;
 
+        header.SetRightButton("Save", () => ran += 10);
+        header.InitHeader(HeaderType.Default, "");
         header.SetRightButton("Save", () => ran++);
         header.btnRight!.GetComponent<Fennick.Platform.UI.Button>()!.OnClick.Invoke();
 
         Assert.True(header.btnRight.ActiveSelf);
         var label = header.btnRight.GetComponentInChildren<Fennick.Platform.UI.Label>(includeInactive: true)!;
         Assert.Equal("Save", label.Text);
-        Assert.Equal(UIThemeManager.headerBackBtnColor, label.Color);
+        Assert.Equal(UIThemeManager.accentColor, label.Color);
         Assert.Equal(1, ran);
     }
 

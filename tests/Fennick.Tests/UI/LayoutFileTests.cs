@@ -43,4 +43,56 @@ public sealed class LayoutFileTests
         Assert.Equal(["Home", "Catalogue", "Search", "MyBox", "Community", "Vellix"], grid.Children.Select(c => c.Name));
         Assert.All(grid.Children, entry => Assert.NotNull(entry.GetComponentInChildren<Button_Notify2>(includeInactive: true)));
     }
+
+    [Theory]
+    [InlineData("btnSort", "pnlCatalogue")]
+    [InlineData("btnFilter", "pnlCatalogue")]
+    [InlineData("btnBatchAdd", "pnlCatalogue")]
+    [InlineData("pnlFilter", "pnlCatalogue")]
+    [InlineData("btnYearDesc", "pnlCatalogue/pnlSort/Grid")]
+    public void A_misnamed_catalogue_control_fails_the_page_set_up_naming_it_and_the_layout(string name, string where)
+    {
+        var page = ShippedLayouts(("catalogue.xml", $"name=\"{name}\"", $"name=\"{name}Typo\"")).Instantiate("Catalogue");
+
+        var error = Assert.Throws<LayoutException>(() => page.GetComponent<Fennick.Catalogue.PageController_Catalogue>()!.Init());
+
+        Assert.Equal($"No object named '{name}' in the layout below '{where}'.", error.Message);
+    }
+
+    [Fact]
+    public void A_sort_panel_without_its_close_button_fails_when_the_page_is_made()
+    {
+        var layouts = ShippedLayouts(("catalogue.xml", "name=\"btnCloseSort\"", "name=\"btnClose\""));
+
+        var error = Assert.Throws<LayoutException>(() => layouts.Instantiate("Catalogue"));
+
+        Assert.Equal("No object named 'btnCloseSort' in the layout below 'pnlCatalogue/pnlSort'.", error.Message);
+    }
+
+    [Fact]
+    public void The_shipped_layouts_name_no_brand_colour_code_only_theme_colours()
+    {
+        foreach (var (text, _) in AppLayouts.Texts())
+        {
+            Assert.DoesNotContain("#00adee", text, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain("#f8771f", text, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain("<ColoredSprite type=\"BaseColor\"", text, StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>The shipped layout files with one text replaced in one of them, loaded as the application loads them.</summary>
+    private static LayoutLibrary ShippedLayouts((string File, string Old, string New) change)
+    {
+        var texts = AppLayouts.Texts().Select(t => t.FileName == change.File ? (ReplaceOnce(t.Xml, change.Old, change.New), t.FileName) : t).ToList();
+        var library = new LayoutLibrary(AppLayouts.Components(), null, UIThemeManager.ColourNamed);
+        library.LoadTexts(texts);
+        return library;
+    }
+
+    private static string ReplaceOnce(string text, string old, string replacement)
+    {
+        var at = text.IndexOf(old, StringComparison.Ordinal);
+        Assert.True(at >= 0, old + " is not in the layout");
+        return text[..at] + replacement + text[(at + old.Length)..];
+    }
 }

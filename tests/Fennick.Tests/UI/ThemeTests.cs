@@ -100,6 +100,33 @@ public sealed class ThemeTests : IDisposable
         Assert.Equal(UIThemeManager.bgColor, image.Color);
     }
 
+    [Theory]
+    [InlineData(ThemeType.Fennick)]
+    [InlineData(ThemeType.Marrowby)]
+    public void Every_colour_name_of_the_layouts_is_a_colour_of_each_theme(ThemeType theme)
+    {
+        var palette = ThemePalette.For(theme);
+
+        Assert.All(ThemePalette.Names, name => Assert.NotNull(palette.Named(name)));
+        Assert.Equal(palette.bgColor, palette.Named("brand"));
+        Assert.Equal(palette.accentColor, palette.Named("accent"));
+        Assert.Null(palette.Named("Brand"));
+    }
+
+    [Fact]
+    public void Layouts_loaded_once_take_the_colours_of_the_theme_current_when_a_copy_is_made()
+    {
+        UIThemeManager.Init(ThemeType.Fennick);
+        var layouts = Fennick.Core.AppLayouts.Load();
+        var blue = layouts.Instantiate("nextButton").GetComponent<Image>()!.Color;
+
+        UIThemeManager.Init(ThemeType.Marrowby);
+        var orange = layouts.Instantiate("nextButton").GetComponent<Image>()!.Color;
+
+        Assert.Equal(UIThemeManager.GenerateRgb("#00ADEEFF"), blue);
+        Assert.Equal(UIThemeManager.GenerateRgb("#f8771f"), orange);
+    }
+
     private static UIObject Page(out Label white, out Label grey, out Image marked)
     {
         var page = new UIObject("page");

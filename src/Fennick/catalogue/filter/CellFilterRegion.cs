@@ -2,6 +2,7 @@ using System.Numerics;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.UI;
+using Fennick.UI;
 
 namespace Fennick.Catalogue;
 
@@ -23,8 +24,8 @@ public sealed class CellFilterRegion : Component
     /// <summary>Layout access to <see cref="mainColor"/>.</summary>
     public Color32 MainColor { get => mainColor; set => mainColor = value; }
 
-    /// <summary>Colour of the text and the mark of the chosen choice.</summary>
-    public Color32 ChosenColor { get; set; } = new(0, 173, 238);
+    /// <summary>Colour of the text of the chosen choice; the theme's accent colour unless the layout names another.</summary>
+    public Color32? ChosenColor { get; set; }
 
     /// <summary>Shows <paramref name="text"/> in the main colour; the arrow is shown when asked and never hidden here.</summary>
     public void SetText(string text, bool showArrow)
@@ -40,7 +41,7 @@ public sealed class CellFilterRegion : Component
     public void Highlight()
     {
         Bind();
-        label.Color = ChosenColor;
+        label.Color = ChosenColor ?? UIThemeManager.accentColor;
         label.FontStyle = FontStyle.Bold;
     }
 

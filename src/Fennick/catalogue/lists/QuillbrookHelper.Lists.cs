@@ -82,6 +82,7 @@ public static partial class QuillbrookHelper
     public static void LoadSetStampsBigImage(UIObject table, string setId, Set2SeriesList? resultData)
     {
         ArgumentNullException.ThrowIfNull(table);
+        // A newer load may have replaced the list this set belonged to.
         if (table.FindDeepIncludingInactive("Grid_" + setId) is not { } grid) return;
         Empty(grid);
         if (resultData is null || resultData.sets.Count == 0)

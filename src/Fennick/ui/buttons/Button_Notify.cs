@@ -12,11 +12,14 @@ public class Button_Notify : Component, IPointerClickHandler, IPointerDownHandle
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (TriggerOnRelease) MainCore.sm?.Change(GotoState);
+        if (TriggerOnRelease && Pressable) MainCore.sm?.Change(GotoState);
     }
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (!TriggerOnRelease) MainCore.sm?.Change(GotoState);
+        if (!TriggerOnRelease && Pressable) MainCore.sm?.Change(GotoState);
     }
+
+    /// <summary>A button switched off (a menu entry whose page is not there yet) opens nothing.</summary>
+    private bool Pressable => Owner.GetComponent<Selectable>()?.IsInteractable() ?? true;
 }

@@ -38,7 +38,11 @@ public sealed class UIHeaderModern : Component, HeaderInterface, IFrameUpdate
         [HeaderType.Login] = (false, false, false, true, 50),
     };
 
+    /// <summary>The least room kept between the back button and the bar's top and bottom edges, in UI units.</summary>
+    public const float BackButtonMargin = 8;
+
     private bool bound;
+    private float backButtonSide;
 
     /// <summary>Finds the layout's parts by name the first time the bar is used.</summary>
     private void Bind()
@@ -53,6 +57,7 @@ public sealed class UIHeaderModern : Component, HeaderInterface, IFrameUpdate
         topBar ??= Owner.FindDeepChild("topBar");
         profileImage ??= btnProfile?.GetComponentInChildren<Image>(includeInactive: true);
         imageLoadingIndicator ??= btnProfile?.FindDeepChild("LoadingIndicator");
+        backButtonSide = btnBack?.RectTransform.SizeDelta.Y ?? 0;
         btnBack?.GetComponent<Button>()?.OnClick.AddListener(BtnBackPressed);
         btnProfile?.GetComponent<Button>()?.OnClick.AddListener(GoToProfileSettings);
     }
@@ -110,6 +115,7 @@ public sealed class UIHeaderModern : Component, HeaderInterface, IFrameUpdate
             }
 
             height = SafeArea.Of(Scene).Y + style.height;
+            FitBackButton(style.height);
         }
 
         if (lblTitleCentered is { Owner.ActiveSelf: true }) UpdateHeaderTitle(true);
@@ -117,6 +123,14 @@ public sealed class UIHeaderModern : Component, HeaderInterface, IFrameUpdate
         var r = headerObject.RectTransform;
         r.SizeDelta = new Vector2(r.SizeDelta.X, height);
         UIResizeToAvailableSpace.RefreshAll(Scene?.Root, true);
+    }
+
+    /// <summary>The back button keeps its layout size where the bar has room for it and shrinks in the low login bar.</summary>
+    private void FitBackButton(float barHeight)
+    {
+        if (btnBack is null) return;
+        var side = MathF.Min(backButtonSide, barHeight - 2 * BackButtonMargin);
+        btnBack.RectTransform.SizeDelta = new Vector2(side, side);
     }
 
     public void UpdateHeaderTitle(bool alsoSet)

@@ -42,6 +42,13 @@ public static class UIThemeManager
 
     public static string? headerBackgroundSprite => palette.headerBackgroundSprite;
 
+    public static Color32 accentColor => palette.accentColor;
+
+    public static Color32 controlColor => palette.controlColor;
+
+    /// <summary>The theme colour a layout names ("@brand" names "brand"), as the theme of the run has it.</summary>
+    public static Color32? ColourNamed(string name) => palette.Named(name);
+
     /// <summary>Fills the palette for <paramref name="type"/>; the transform is not used.</summary>
     public static void Init(ThemeType type, UIObject? transform = null) => palette = ThemePalette.For(type);
 
