@@ -93,12 +93,13 @@ internal sealed class StampPageApp : IDisposable
         Scene.Run(0.6f);
     }
 
-    /// <summary>The quantities the service keeps for <paramref name="stampId"/> in <paramref name="collection"/>; none when it is not listed.</summary>
+    /// <summary>The quantities the service keeps for <paramref name="stampId"/> in <paramref name="collection"/>; none when it holds no copy there.</summary>
     public async Task<Dictionary<Collections2CollectiblesAttributeType, int>?> StoredAsync(ServiceFixture service, CollectionData collection, string stampId)
     {
         var items = await ServiceRecords.ItemsAsync(service, Token, collection.collectionId);
-        return items.data.FirstOrDefault(s => s.id == stampId)?.stampInCollectionsAttributes.Single(e => e.collectionId == collection.collectionId)
-            .attributes.Where(a => a.integerValue != 0).ToDictionary(a => a.attributeType, a => a.integerValue);
+        var entry = items.data.FirstOrDefault(s => s.id == stampId)?.stampInCollectionsAttributes.FirstOrDefault(e => e.collectionId == collection.collectionId);
+        var held = entry?.attributes.Where(a => a.integerValue != 0).ToDictionary(a => a.attributeType, a => a.integerValue);
+        return held is { Count: > 0 } ? held : null;
     }
 
     public void Dispose() => Scene.Dispose();

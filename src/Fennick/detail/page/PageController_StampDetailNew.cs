@@ -85,10 +85,10 @@ public sealed partial class PageController_StampDetailNew : PageController_Simpl
         base.Init();
         header = Core.headerModern;
         menuButton = Core.smartMenu?.FindDeepIncludingInactive("Catalogue")?.GetComponentInChildren<Image>(includeInactive: true);
-        lblStampNameData = ParentAndLabelNew.Find(Owner, "lblStampNameData");
-        lblStampDescriptionData = ParentAndLabelNew.Find(Owner, "lblStampDescriptionData");
-        lblNoStampDescription = ParentAndLabelNew.Find(Owner, "lblNoStampDescription");
-        lblNoThemes = ParentAndLabelNew.Find(Owner, "lblNoThemes");
+        lblStampNameData = ParentAndLabelNew.Find(Owner, nameof(lblStampNameData));
+        lblStampDescriptionData = ParentAndLabelNew.Find(Owner, nameof(lblStampDescriptionData));
+        lblNoStampDescription = ParentAndLabelNew.Find(Owner, nameof(lblNoStampDescription));
+        lblNoThemes = ParentAndLabelNew.Find(Owner, nameof(lblNoThemes));
         var zoom = TemplateRegistry.Instance?.Instantiate(ZoomTemplate, Owner);
         PanelZoom = zoom?.GetComponent<PanelZoom>();
         if (PanelZoom is not null)
