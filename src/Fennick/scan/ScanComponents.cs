@@ -10,5 +10,7 @@ internal static class ScanComponents
         registry.Register<PageController_CameraScanModeSelector>();
         registry.Register<PageController_CameraScanManual>();
         registry.Register<PageController_CameraSearchResults>();
+        registry.Register<MoveSelector>();
+        registry.Register<ResizeSelector>();
     }
 }

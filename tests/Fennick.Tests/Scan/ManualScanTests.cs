@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fennick.Core;
 using Fennick.Platform.Devices;
 using Fennick.Platform.UI;
@@ -96,6 +97,37 @@ public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<Serv
         Assert.Equal(PageState.CameraScanManual, app.Current);
         Assert.StartsWith("/ImageScan/ImageLookup?languageCode=en", failing.Received.Single().Target, StringComparison.Ordinal);
         Assert.NotNull(page.currentPhoto);
+    }
+
+    [Fact]
+    public void A_resize_drag_that_would_shrink_the_frame_below_its_smallest_size_stops_there()
+    {
+        ScanPhotos.Write(folder, "a-table.jpg", null, seed: 14);
+        using var app = StartWithCamera();
+        var page = OpenManualScan(app);
+        app.Tap("btnTakePhoto");
+        app.RunUntil(() => page.currentPhoto is not null, "the photo");
+
+        app.Drag("ResizeHandle", new Vector2(-400, 400));
+
+        Assert.Equal(new Vector2(100, 100), page.cropBorder.SizeDelta);
+    }
+
+    [Fact]
+    public void A_move_drag_past_the_edge_keeps_the_frame_inside_its_area()
+    {
+        ScanPhotos.Write(folder, "a-table.jpg", null, seed: 15);
+        using var app = StartWithCamera();
+        var page = OpenManualScan(app);
+        app.Tap("btnTakePhoto");
+        app.RunUntil(() => page.currentPhoto is not null, "the photo");
+        var area = page.cropBorder.Parent!.WorldRect;
+
+        app.Drag("MoveHandle", new Vector2(2000, 0), steps: 20);
+
+        var frame = page.cropBorder.WorldRect;
+        Assert.True(frame.X + frame.Width <= area.X + area.Width + 0.5f, $"frame {frame} left its area {area}");
+        Assert.True(frame.X + frame.Width > area.X + area.Width - 120, $"frame {frame} did not move towards the edge of {area}");
     }
 
     private AppScene StartWithCamera()
