@@ -82,21 +82,25 @@ public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<Serv
         Assert.False(page.goLoadingAnimation.ActiveSelf);
     }
 
-    [Fact]
-    public void A_failed_upload_shows_the_reply_in_the_status_line_and_stays_on_the_page()
+    [Theory]
+    [InlineData(500, "Recognition is down", "Recognition is down")]
+    [InlineData(503, "The recognizer is not ready yet; try again in a few seconds.", "lblScanNotReady")]
+    public void A_failed_or_early_upload_says_so_in_the_status_line_and_stays_on_the_page(int status, string body, string shown)
     {
         ScanPhotos.Write(folder, "a-table.jpg", null, seed: 13);
-        using var failing = new StubServer(500, "Recognition is down");
+        using var failing = new StubServer(status, body);
         using var app = StartWithCamera();
         app.Core.hostAddressImageRecognition = failing.Origin;
+        var expected = shown.StartsWith("lbl", StringComparison.Ordinal) ? app.Core.languageResource.GetValue(shown) : shown;
 
         var page = OpenManualScan(app);
         TakePhotoAndSend(app, page);
-        app.RunUntil(() => page.ResultLabel.Text == "Recognition is down", "the upload error");
+        app.RunUntil(() => page.ResultLabel.Text == expected, "the status line after the failed upload");
 
         Assert.Equal(PageState.CameraScanManual, app.Current);
         Assert.StartsWith("/ImageScan/ImageLookup?languageCode=en", failing.Received.Single().Target, StringComparison.Ordinal);
         Assert.NotNull(page.currentPhoto);
+        Assert.False(page.goLoadingAnimation.ActiveSelf);
     }
 
     [Fact]
