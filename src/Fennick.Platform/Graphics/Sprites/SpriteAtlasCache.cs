@@ -41,6 +41,7 @@ public sealed class SpriteAtlasCache(DataFolder folder, ILog log)
         var registry = SpriteAtlasFile.Decode(file, key, out var damage);
         if (damage is not null) log.Warning($"Sprite atlas cache {FileName} is damaged ({damage}): rebuilding.");
         else if (registry is null) log.Info($"Sprite atlas cache {FileName} is out of date (packages, manifest or scale changed): rebuilding.");
+        else log.Info($"Sprite atlases read from the cache {FileName}.");
         return registry;
     }
 
