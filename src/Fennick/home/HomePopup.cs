@@ -6,28 +6,28 @@ using Fennick.UI;
 namespace Fennick.Home;
 
 /// <summary>
-/// A start popup of the home page, shown at most once per id the remote settings announce. The container covers the
+/// A start popup of the home page, shown at most once per id the remote settings announce. The Container covers the
 /// page, so nothing below it takes taps while it shows.
 /// </summary>
 public abstract class HomePopup : Component
 {
-    public UIObject? container { get; set; }
+    public UIObject? Container { get; set; }
 
     /// <summary>The button that opens the popup's address.</summary>
-    public OpenURL? link { get; set; }
+    public OpenURL? Link { get; set; }
 
-    public Button? closeButton { get; set; }
+    public Button? CloseButton { get; set; }
 
-    public bool IsShown => container?.ActiveSelf == true;
+    public bool IsShown => Container?.ActiveSelf == true;
 
     protected static MainCore Core => MainCore.Running;
 
-    public void Close() => container?.SetActive(false);
+    public void Close() => Container?.SetActive(false);
 
     protected override void Start()
     {
-        container?.SetActive(false);
-        closeButton?.OnClick.AddListener(Close);
+        Container?.SetActive(false);
+        CloseButton?.OnClick.AddListener(Close);
         if (MainCore.Instance is { } core) core.StartCoroutine(WaitThenDecide(core), Owner);
     }
 
@@ -36,8 +36,8 @@ public abstract class HomePopup : Component
 
     protected void Show()
     {
-        container?.SetActive(true);
-        container?.SetAsLastSibling();
+        Container?.SetActive(true);
+        Container?.SetAsLastSibling();
     }
 
     private IEnumerator WaitThenDecide(MainCore core)
@@ -52,7 +52,7 @@ public abstract class HomePopup : Component
 /// <summary>The news popup: once per <c>latestNewsId</c>, and only for the app version the news is meant for.</summary>
 public sealed class LatestNews : HomePopup
 {
-    public UIObject? separator { get; set; }
+    public UIObject? Separator { get; set; }
 
     protected override void Decide(MainCore core)
     {
@@ -61,9 +61,9 @@ public sealed class LatestNews : HomePopup
         {
             Show();
             var hasUrl = !string.IsNullOrEmpty(remote.newsUrl);
-            separator?.SetActive(hasUrl);
-            link?.Owner.SetActive(hasUrl);
-            if (link is not null) link.Url = remote.newsUrl ?? "";
+            Separator?.SetActive(hasUrl);
+            Link?.Owner.SetActive(hasUrl);
+            if (Link is not null) Link.Url = remote.newsUrl ?? "";
             core.settings.lastNewsId = remote.latestNewsId;
             core.WriteSettingsFile();
             return;
@@ -81,7 +81,7 @@ public sealed class LatestQuestionaire : HomePopup
         var remote = core.remoteAppAttributes;
         if (core.settings.lastQuestionaireId >= remote.latestQuestionaireId) return;
         core.log.Info("Show questionaire");
-        if (link is not null) link.Url = remote.questionaireUrl ?? "";
+        if (Link is not null) Link.Url = remote.questionaireUrl ?? "";
         if (string.IsNullOrEmpty(remote.questionaireUrl)) return;
         Show();
         core.settings.lastQuestionaireId = remote.latestQuestionaireId;

@@ -25,13 +25,13 @@ public sealed partial class PageController_Home : PageController_Simple
     public const string BannerTemplate = "BannerTile";
 
     [FromLayout] public Label lblVersionNumber = null!;
-    [FromLayout] public HomeCountrySection section_Country1 = null!;
-    [FromLayout] public HomeCountrySection section_Country2 = null!;
-    [FromLayout] public HomeCountrySection section_Country3 = null!;
-    [FromLayout] public HomeCountrySection section_Country4 = null!;
-    [FromLayout] public HomeCountrySection section_Expansive = null!;
-    [FromLayout] public HomeCountrySection section_Vellix = null!;
-    [FromLayout] public HomeCountrySection section_Collections = null!;
+    [FromLayout("Section_Country1")] public HomeCountrySection section_Country1 = null!;
+    [FromLayout("Section_Country2")] public HomeCountrySection section_Country2 = null!;
+    [FromLayout("Section_Country3")] public HomeCountrySection section_Country3 = null!;
+    [FromLayout("Section_Country4")] public HomeCountrySection section_Country4 = null!;
+    [FromLayout("Section_Expansive")] public HomeCountrySection section_Expansive = null!;
+    [FromLayout("Section_Vellix")] public HomeCountrySection section_Vellix = null!;
+    [FromLayout("Section_Collections")] public HomeCountrySection section_Collections = null!;
 
     public UIObject? gridCarousel;
     public FnScrollView? mainScroll;
