@@ -73,6 +73,7 @@ public sealed partial class PageController_Home : PageController_Simple
         base.Open();
         Core.headerModern?.InitHeader(HeaderType.Home, "");
         Core.ShowMenu();
+        FitClips();
         Track(Core.StartCoroutine(CarouselRoutine(), Owner));
         Track(Core.StartCoroutine(BannerRoutine(), Owner));
         for (var i = 0; i < CountrySections.Length; i++) StartCountrySection(CountrySections[i], HomeCountry(i + 1));
@@ -134,9 +135,15 @@ public sealed partial class PageController_Home : PageController_Simple
 
     private void StartCountrySection(HomeCountrySection section, string regionId)
     {
-        var query = HomeQueries.Region(regionId, RegionName, QuillbrookHelper.Localized);
-        if (section.title is { } title) title.Text = query.regionName;
-        StartStampSection(section, query, ScanResultType.ImageOnly);
+        StartStampSection(section, HomeQueries.Region(regionId, RegionName, QuillbrookHelper.Localized), ScanResultType.ImageOnly);
+        Track(Core.StartCoroutine(TitleRoutine(section, regionId), Owner));
+    }
+
+    // Region names arrive with the shared data, which a first opening right after the login may still wait for.
+    private IEnumerator TitleRoutine(HomeCountrySection section, string regionId)
+    {
+        yield return new WaitForInitData(Core);
+        if (section.title is { } title) title.Text = RegionName(regionId) ?? "";
     }
 
     private void StartStampSection(HomeCountrySection section, CatalogueViewData query, ScanResultType kind)
@@ -225,6 +232,17 @@ public sealed partial class PageController_Home : PageController_Simple
     {
         table?.GetComponent<RepositioningContainer>()?.Reposition();
         mainScroll?.InvalidateBounds();
+        FitClips();
+    }
+
+    /// <summary>Every list of the page clips to the area it fills, whatever the window's height.</summary>
+    private void FitClips()
+    {
+        foreach (var panel in Owner.GetComponentsInChildren<ClipPanel>(includeInactive: true).Where(p => p.Clipping))
+        {
+            var rect = panel.RectTransform.Rect;
+            panel.ClipRegion = new System.Numerics.Vector4(rect.X + rect.Width / 2, rect.Y + rect.Height / 2, rect.Width, rect.Height);
+        }
     }
 
     /// <summary>Opens the catalogue with <paramref name="query"/>, keeping the way back.</summary>
