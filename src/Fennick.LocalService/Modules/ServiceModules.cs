@@ -5,6 +5,7 @@ using Fennick.LocalService.Catalogue;
 using Fennick.LocalService.Chat;
 using Fennick.LocalService.Collections;
 using Fennick.LocalService.Prices;
+using Fennick.LocalService.Recognition;
 using Fennick.LocalService.Settings;
 
 namespace Fennick.LocalService.Modules;
@@ -25,5 +26,6 @@ internal static class ServiceModules
         new ChatModule(),
         new SettingsModule(),
         new BlogModule(),
+        new RecognitionModule(),
     ];
 }

@@ -15,28 +15,14 @@ internal static class UploadedPicture
     /// <summary>The picture re-encoded as JPEG, at most <paramref name="maxSide"/> pixels a side (which also drops its metadata), or why the bytes are refused.</summary>
     public static (byte[]? Jpeg, string? Problem) ToJpeg(byte[] bytes, int maxSide, params SKEncodedImageFormat[] formats)
     {
-        using var data = SKData.CreateCopy(bytes);
-        using var codec = SKCodec.Create(data);
-        if (codec is null || !formats.Contains(codec.EncodedFormat))
+        var (decoded, width, height, problem) = Decode(bytes, maxSide, formats);
+        using var bitmap = decoded;
+        if (bitmap is null)
         {
-            var names = string.Join(" or ", formats.Select(f => f.ToString().ToUpperInvariant()));
-            return (null, $"The photo must be a {names} picture.");
-        }
-
-        var (width, height) = (codec.Info.Width, codec.Info.Height);
-        if ((long)width * height > MaxPixels)
-        {
-            return (null, $"The photo has more than {MaxPixels} pixels.");
+            return (null, problem);
         }
 
         var scale = Math.Min(1f, maxSide / (float)Math.Max(width, height));
-        var decoded = codec.Info.WithSize(codec.GetScaledDimensions(scale)).WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(decoded);
-        if (codec.GetPixels(decoded, bitmap.GetPixels()) != SKCodecResult.Success)
-        {
-            return (null, "The photo is damaged or cut short.");
-        }
-
         var size = new SKImageInfo(Math.Max(1, (int)Math.Round(width * scale)), Math.Max(1, (int)Math.Round(height * scale)));
         if (size.Width == bitmap.Width && size.Height == bitmap.Height)
         {
@@ -45,5 +31,37 @@ internal static class UploadedPicture
 
         using var small = bitmap.Resize(size, new SKSamplingOptions(SKCubicResampler.Mitchell));
         return (Jpeg.Encode(small), null);
+    }
+
+    /// <summary>
+    /// The picture decoded at the codec's scale nearest <paramref name="maxSide"/> pixels a side (not below it for
+    /// a JPEG), with the upload's own width and height; the caller owns the bitmap. Or why the bytes are refused.
+    /// </summary>
+    public static (SKBitmap? Bitmap, int Width, int Height, string? Problem) Decode(byte[] bytes, int maxSide, params SKEncodedImageFormat[] formats)
+    {
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec is null || !formats.Contains(codec.EncodedFormat))
+        {
+            var names = string.Join(" or ", formats.Select(f => f.ToString().ToUpperInvariant()));
+            return (null, 0, 0, $"The photo must be a {names} picture.");
+        }
+
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        if ((long)width * height > MaxPixels)
+        {
+            return (null, 0, 0, $"The photo has more than {MaxPixels} pixels.");
+        }
+
+        var scale = Math.Min(1f, maxSide / (float)Math.Max(width, height));
+        var decoded = codec.Info.WithSize(codec.GetScaledDimensions(scale)).WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Premul);
+        var bitmap = new SKBitmap(decoded);
+        if (codec.GetPixels(decoded, bitmap.GetPixels()) != SKCodecResult.Success)
+        {
+            bitmap.Dispose();
+            return (null, 0, 0, "The photo is damaged or cut short.");
+        }
+
+        return (bitmap, width, height, null);
     }
 }
