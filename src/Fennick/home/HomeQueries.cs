@@ -23,7 +23,7 @@ public static class HomeQueries
 
     /// <summary>
     /// A GUID is taken as the region id with its name from <paramref name="regionName"/>; a code "DE", "AT", "CH" or "LI"
-    /// as its fixed region with the localized "lblXX"; any other value gives the query without region.
+    /// as its fixed region named by the localized label of the code ("lbl" + code); any other value gives the query without region.
     /// </summary>
     public static CatalogueViewData Region(string value, Func<string, string?> regionName, Func<string, string> localized)
     {
