@@ -144,9 +144,6 @@ public sealed partial class MainCore : IRoutineOwner
 
     private readonly MainLoop loop;
     private readonly DataFolder dataFolder;
-
-    /// <summary>The app's data folder (settings, caches).</summary>
-    public DataFolder DataFolder => dataFolder;
     private readonly EncryptedValueStore tokenStore;
     private readonly RemoteConfig remoteConfig;
     private readonly IBrowser? browser;
