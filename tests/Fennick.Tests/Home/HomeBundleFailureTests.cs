@@ -67,9 +67,40 @@ public sealed class HomeBundleFailureTests(ServiceFixture service) : IClassFixtu
         }
     }
 
-    private BuildSettings Through(BundleProxy proxy)
+    [Fact]
+    public async Task A_new_bundle_version_in_the_remote_settings_fetches_the_carousel_again()
     {
-        var a = service.Service.Addresses;
+        var own = await ServiceFixture.StartOwnAsync();
+        var folder = Directory.CreateTempSubdirectory("fennick-home-version-").FullName;
+        try
+        {
+            using var proxy = new BundleProxy(own.Service.Addresses.Catalogue, _ => null);
+            using (var first = AppScene.Start(Through(proxy, own), storedToken: await own.LoginOwnDemoAsync(), folder: folder, prepare: NoNews))
+            {
+                first.WaitForCarousel();
+            }
+
+            HomePopupTests.SetRemoteSettings(own, ("assetBundleVersionAndroid", "2"));
+            using var second = AppScene.Start(Through(proxy, own), storedToken: await own.LoginOwnDemoAsync(), folder: folder);
+            second.WaitForCarousel();
+
+            Assert.Equal(2u, second.Core.remoteAppAttributes.assetBundleVersion);
+            Assert.Equal("shown", second.Home().carouselState);
+            Assert.Equal(2, proxy.BundleRequests[CarouselPath]);
+            Assert.True(second.Harness.Data.Exists(ContentBundleLoader.CachePath("slidertextureen.assetBundle", 2)));
+        }
+        finally
+        {
+            CoreHarness.RemoveFolder(folder);
+            var data = own.Service.Options.DataDirectory;
+            await own.Service.DisposeAsync();
+            CoreHarness.RemoveFolder(data);
+        }
+    }
+
+    private BuildSettings Through(BundleProxy proxy, ServiceFixture? other = null)
+    {
+        var a = (other ?? service).Service.Addresses;
         return new BuildSettings().WithLocalService(new LocalServiceAddresses(
             proxy.Address, a.User, a.Authentication, a.ImageRecognition, a.IntentRedirect, a.StaticSettings, a.Blog));
     }

@@ -50,18 +50,7 @@ public sealed class HomePopupTests(ServiceFixture service) : IClassFixture<Servi
         var own = await ServiceFixture.StartOwnAsync();
         try
         {
-            using (var db = new SqliteConnection("Data Source=" + Path.Combine(own.Service.Options.DataDirectory, "fennick-service.db") + ";Pooling=false"))
-            {
-                db.Open();
-                foreach (var (key, value) in new[] { ("latestQuestionaireIdAndroid", "2"), ("questionaireUrl", "https://survey.example/q2"), ("versionNumberAndroid", announcedVersion), ("newsVersion", newsVersion) })
-                {
-                    using var update = db.CreateCommand();
-                    update.CommandText = "UPDATE remote_settings SET value = $v WHERE key = $k";
-                    update.Parameters.AddWithValue("$k", key);
-                    update.Parameters.AddWithValue("$v", value);
-                    Assert.Equal(1, update.ExecuteNonQuery());
-                }
-            }
+            SetRemoteSettings(own, ("latestQuestionaireIdAndroid", "2"), ("questionaireUrl", "https://survey.example/q2"), ("versionNumberAndroid", announcedVersion), ("newsVersion", newsVersion));
 
             using var scene = AppScene.Start(own.Settings, prepare: h => Settings(h, 0, lastQuestionaireId));
             var newerAnnounced = announcedVersion != scene.Core.appVersion;
@@ -91,6 +80,21 @@ public sealed class HomePopupTests(ServiceFixture service) : IClassFixture<Servi
             var folder = own.Service.Options.DataDirectory;
             await own.Service.DisposeAsync();
             CoreHarness.RemoveFolder(folder);
+        }
+    }
+
+    /// <summary>Changes remote settings in a service of the test's own: they are read from its database on each request.</summary>
+    internal static void SetRemoteSettings(ServiceFixture own, params (string Key, string Value)[] values)
+    {
+        using var db = new SqliteConnection("Data Source=" + Path.Combine(own.Service.Options.DataDirectory, "fennick-service.db") + ";Pooling=false");
+        db.Open();
+        foreach (var (key, value) in values)
+        {
+            using var update = db.CreateCommand();
+            update.CommandText = "UPDATE remote_settings SET value = $v WHERE key = $k";
+            update.Parameters.AddWithValue("$k", key);
+            update.Parameters.AddWithValue("$v", value);
+            Assert.Equal(1, update.ExecuteNonQuery());
         }
     }
 
