@@ -47,6 +47,7 @@ public sealed partial class PageController_Home : PageController_Simple
     private readonly List<RoutineHandle> sectionRoutines = [];
     private readonly List<LoadStampsJob> jobs = [];
     private UIObject? table;
+    private UIObject? vellixFailed;
 
     private HomeCountrySection[] CountrySections => [section_Country1, section_Country2, section_Country3, section_Country4];
 
@@ -63,6 +64,8 @@ public sealed partial class PageController_Home : PageController_Simple
         mainScroll = Owner.FindDeepIncludingInactive("Scroll View")?.GetComponent<FnScrollView>();
         slider = Owner.FindDeepIncludingInactive("Scroll View Slider")?.GetComponent<FnScrollView>();
         table = Owner.FindDeepIncludingInactive("Table");
+        vellixFailed = Owner.FindDeepIncludingInactive("pnlVellixFailed");
+        Owner.FindDeepIncludingInactive("btnVellixRetry")?.GetComponent<Button>()?.OnClick.AddListener(RetryVellix);
         lblVersionNumber.Text = "Fennick Version " + Core.appVersion;
         WireButtons();
         Core.StartCoroutine(AfterInit(), Owner);
@@ -186,11 +189,20 @@ public sealed partial class PageController_Home : PageController_Simple
 
     private IEnumerator VellixRoutine()
     {
+        vellixFailed?.SetActive(false);
         section_Vellix.loadingIndicator?.SetActive(true);
         var request = Core.wwwLoader.AddRequest(MainCore.blogAddress + "/wp-json/wp/v2/posts", false);
         yield return VellixRequests.Await(request);
-        // A failing request leaves the indicator: the section is still waiting for its posts.
-        if (!request.isDone || request.hasError || section_Vellix.grid is not { } grid) yield break;
+        if (!request.isDone || request.hasError)
+        {
+            // Not an endless spinner: the section says the blog is unreachable and offers to try again.
+            Core.log.Warning("The blog teasers could not be loaded after " + request.failCount + " attempts");
+            section_Vellix.loadingIndicator?.SetActive(false);
+            vellixFailed?.SetActive(true);
+            yield break;
+        }
+
+        if (section_Vellix.grid is not { } grid) yield break;
         try
         {
             VellixHelper.LoadVellixPostsHome(grid, JsonHelper.getJsonArray<VellixDataPost>(request.result ?? "") ?? []);
@@ -204,6 +216,9 @@ public sealed partial class PageController_Home : PageController_Simple
         section_Vellix.loadingIndicator?.SetActive(false);
         RepositionTable();
     }
+
+    /// <summary>The blog section's retry after a failed load.</summary>
+    public void RetryVellix() => Track(Core.StartCoroutine(VellixRoutine(), Owner));
 
     private string? RegionName(string regionId) => Core.RegionData.TryGetValue(regionId, out var region) ? region.Name : null;
 

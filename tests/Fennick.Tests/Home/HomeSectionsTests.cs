@@ -76,4 +76,26 @@ public sealed class HomeSectionsTests(ServiceFixture service) : IClassFixture<Se
         // The carousel is loaded once per language: reopening keeps the same tiles.
         Assert.Equal(6, home.gridCarousel!.Children.Count);
     }
+
+    [Fact]
+    public void An_unreachable_blog_ends_the_teaser_spinner_with_a_retry()
+    {
+        var a = service.Service.Addresses;
+        var blogDown = new BuildSettings().WithLocalService(new LocalServiceAddresses(
+            a.Catalogue, a.User, a.Authentication, a.ImageRecognition, a.IntentRedirect, a.StaticSettings, "http://127.0.0.1:9"));
+        using var scene = AppScene.Start(blogDown, storedToken: service.DemoToken(), prepare: h =>
+            h.Data.WriteAllText(MainCore.SettingsFileName, """{"version":"0","language":"de","lastNewsId":1}"""));
+        var home = scene.Home();
+        var failed = scene.Find("pnlVellixFailed");
+
+        scene.RunUntil(() => failed.ActiveSelf, "the blog section to give up");
+
+        Assert.False(home.section_Vellix.loadingIndicator!.ActiveSelf);
+        Assert.Equal(0, HomeScenes.Cells(home.section_Vellix));
+        Assert.Contains(scene.Harness.Lines, line => line.StartsWith("The blog teasers could not be loaded after", StringComparison.Ordinal));
+        home.RetryVellix();
+        scene.Frame();
+        Assert.False(failed.ActiveSelf);
+        Assert.True(home.section_Vellix.loadingIndicator!.ActiveSelf);
+    }
 }
