@@ -1,4 +1,5 @@
 using System.Collections;
+using Fennick.Blog;
 using Fennick.Catalogue;
 using Fennick.Core;
 using Fennick.Platform.Graphics;
@@ -89,8 +90,15 @@ public sealed partial class PageController_Home
         if (header.type == HeaderDataType.Link)
         {
             if (string.IsNullOrEmpty(header.value)) return;
+            // The address comes from a downloaded bundle: only web addresses are opened.
+            if (!IsWebAddress(header.value))
+            {
+                Core.log.Warning("A carousel tile links to an address that is not http or https; it is not opened");
+                return;
+            }
+
             AnalyticsHelper.TrackBannerClick(header.value);
-            Core.LoadUrl(header.value);
+            FnWebView.Instance.LoadUrl(header.value, true);
             return;
         }
 
@@ -98,6 +106,9 @@ public sealed partial class PageController_Home
         Report(header.type.ToString());
         OpenCatalogue(query);
     }
+
+    public static bool IsWebAddress(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
 
     private IEnumerator BannerRoutine()
     {
