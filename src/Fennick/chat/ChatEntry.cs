@@ -11,9 +11,6 @@ public sealed class ChatEntry : Component, IFrameUpdate
     /// <summary>The longest name the cell shows.</summary>
     public const int MaxNameLength = 80;
 
-    /// <summary>Each cell is named after its partner, so it can be found by them.</summary>
-    public const string NamePrefix = "ChatEntry-";
-
     public string fromChatUserId = "";
     public Label? lblName;
     public Label? lblDate;
@@ -28,7 +25,6 @@ public sealed class ChatEntry : Component, IFrameUpdate
         lblAttention ??= Owner.FindDeepIncludingInactive("lblAttention");
         profileImage ??= Owner.GetComponentInChildren<UserListElementNew>(includeInactive: true);
         fromChatUserId = partnerId;
-        Owner.Name = NamePrefix + partnerId;
         if (lblName is not null)
         {
             lblName.Markup = false;

@@ -122,8 +122,32 @@ public sealed class PageController_ChatDetail : PageController_ChatBase
         label.Text = text;
     }
 
+    /// <summary>
+    /// Each bubble as tall as its wrapped text: measured once the layout pass has given the texts their widths, since
+    /// that pass takes a wrapped label's height from before its width was set.
+    /// </summary>
+    private void FitBubbleHeights()
+    {
+        if (chatList is null) return;
+        foreach (var bubble in chatList.Children)
+        {
+            if (!bubble.IsAlive || bubble.GetComponent<VerticalLayoutGroup>() is not { } group) continue;
+            group.CalculateLayoutInputVertical();
+            bubble.RectTransform.SetSizeWithCurrentAnchors(Axis.Vertical, group.PreferredHeight);
+        }
+
+        LayoutRebuilder.MarkLayoutForRebuild(chatList.RectTransform);
+    }
+
     private IEnumerator ScrollToBottomNextFrame()
     {
+        // Twice: the first fit changes heights, and the pass after it settles the widths the second one measures.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            yield return null;
+            FitBubbleHeights();
+        }
+
         yield return null;
         if (scrollView is not null) scrollView.VerticalNormalizedPosition = 0;
         scrollToBottom = false;

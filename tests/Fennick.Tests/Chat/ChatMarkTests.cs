@@ -27,7 +27,7 @@ public sealed class ChatMarkTests(LocalServiceFixture service) : IClassFixture<L
         app.Scene.RunUntil(() => app.Entry(ben.Id) is not null, "Ben's cell");
         Assert.True(app.Entry(ben.Id)!.lblAttention!.ActiveSelf);
 
-        app.Scene.Tap(ChatEntry.NamePrefix + ben.Id);
+        app.Scene.Tap(PageController_Chat.EntryTemplate);
         app.Scene.Escape();
         Assert.Equal(PageState.Chat, app.Scene.Current);
         Assert.False(app.Entry(ben.Id)!.lblAttention!.ActiveSelf);

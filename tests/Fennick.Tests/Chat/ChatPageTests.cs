@@ -30,8 +30,8 @@ public sealed class ChatPageTests(LocalServiceFixture service) : IClassFixture<L
         Assert.Matches(ChatPageScene.TimePattern, cell.lblDate.Text);
         Assert.False(app.List.loadingIndicator!.ActiveSelf);
 
-        app.Scene.Tap(ChatEntry.NamePrefix + lukas.Id);
-        Assert.Equal(PageState.ChatDetail, app.Scene.Current);
+        app.Scene.Tap(PageController_Chat.EntryTemplate);
+        Assert.Equal((PageState.ChatDetail, lukas.Id), (app.Scene.Current, app.Conversation.Model.toId));
         app.Scene.RunUntil(() => app.Bubbles().Count == 2, "the conversation's two messages");
         Assert.Equal(["Ist der Block noch da?", "Ich zahle gut."], app.Bubbles().Select(b => b.Text));
         Assert.All(app.Bubbles(), b => Assert.False(b.Mine));
@@ -112,4 +112,32 @@ public sealed class ChatPageTests(LocalServiceFixture service) : IClassFixture<L
         Assert.False(app.Conversation.lblSendError.Owner.ActiveSelf);
         Assert.Equal("", app.InputText);
     }
+}
+
+public sealed class ChatBubbleLayoutTests(LocalServiceFixture service) : IClassFixture<LocalServiceFixture>
+{
+    [Fact]
+    public async Task EachBubbleIsAsTallAsItsWrappedText()
+    {
+        var (ida, tom) = (await Collector.NewAsync(service, "Ida"), await Collector.NewAsync(service, "Tom"));
+        const string OneLine = "Great, what would you like for it?";
+        const string Long = "Only the used ones, with a nice special postmark, and please with the full gum on the back side.";
+        foreach (var text in new[] { OneLine, Long, "Kurz" }) tom.Send(service, ida, text);
+        using var app = new ChatPageScene(service, ida);
+
+        app.OpenConversation(tom.Id);
+        app.Scene.RunUntil(() => app.Bubbles().Count == 3, "the three messages");
+        app.Scene.Run(0.2f);
+
+        var rows = app.Conversation.chatList!.Children.Select(r => r.RectTransform.Rect.Height).ToList();
+        Assert.Equal(rows[0], rows[2], 1);
+        Assert.True(rows[1] > rows[0] + 15, string.Join(", ", rows));
+        foreach (var row in app.Conversation.chatList.Children)
+        {
+            // World corners (y up): bottom-left, top-left, …; the text ends above the time, the time inside the bubble.
+            var (text, time) = (row.FindDeepChild("Label")!.RectTransform.GetWorldCorners(), row.FindDeepChild("lblTime")!.RectTransform.GetWorldCorners());
+            var bubble = row.RectTransform.GetWorldCorners();
+            Assert.True(text[0].Y >= time[1].Y - 0.5f && time[0].Y >= bubble[0].Y - 0.5f, $"text {text[0].Y}, time {time[1].Y}..{time[0].Y}, bubble {bubble[0].Y}");
+        }
+        }
 }
