@@ -32,6 +32,11 @@ public sealed class PageController_Chat : PageController_ChatBase
         Core.ShowMenu();
         loadingIndicator?.SetActive(true);
         chat.NoteVisit();
+        // Leaving a page releases its pictures; the cells stay, so they load theirs again.
+        foreach (var entry in entries)
+        {
+            if (entry.profileImage?.data is { } user) entry.profileImage.Init(user);
+        }
     }
 
     public override void Populate()
