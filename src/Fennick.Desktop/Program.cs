@@ -30,6 +30,13 @@ internal static class Program
             return ExitCodes.BadArguments;
         }
 
+        foreach (var (what, folder) in new[] { ("camera folder", options.CameraFolder), ("pick folder", options.PickFolder) })
+        {
+            if (folder is null || Directory.Exists(folder)) continue;
+            Console.Error.WriteLine("fennick: the " + what + " does not exist: " + folder);
+            return ExitCodes.BadArguments;
+        }
+
         BuildSettings settings;
         try
         {
@@ -53,7 +60,7 @@ internal static class Program
             return ExitCodes.NoDisplay;
         }
 
-        using IDesktopApp app = options.Gallery ? new GalleryApp() : new FennickApp(settings, options.DeepLink);
+        using IDesktopApp app = options.Gallery ? new GalleryApp((Fennick.UI.ThemeType)settings.uiTheme) : new FennickApp(settings, options.DeepLink);
         return new DesktopHost(options, Console.Error, Environment.GetEnvironmentVariable).Run(app);
     }
 }

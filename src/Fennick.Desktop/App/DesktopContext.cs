@@ -35,6 +35,6 @@ public sealed class DesktopContext(
 
     public DataFolder DataFolder { get; } = dataFolder;
 
-    /// <summary>The picture picker; files dropped onto the window answer its pick.</summary>
+    /// <summary>The picture picker: the pick folder's newest picture or a file dropped onto the window answers its pick.</summary>
     public FileGallery Gallery { get; } = gallery;
 }

@@ -21,6 +21,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
     private HttpService? http;
     private FennickApplication? app;
     private LinkHandoff? links;
+    private DesktopDevices? devices;
 
     public Color32 Background { get; } = new(244, 241, 234);
 
@@ -50,6 +51,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
             MaxReplyBytes = effective.MaxReplyBytes,
         });
         var sprites = context.Sprites;
+        devices = new DesktopDevices(context);
         app = FennickApplication.Build(new CoreEnvironment
         {
             Loop = context.Loop,
@@ -58,12 +60,14 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
             DataFolder = context.DataFolder,
             Settings = effective,
             Analytics = new JsonLinesAnalytics(context.DataFolder, TimeProvider.System, context.Log),
-            Browser = new DesktopBrowser(context.Log, context.Loop.Dispatcher),
+            Browser = devices.Browser,
+            Devices = devices.Devices,
             Scene = context.Scene,
             Layouts = AppLayouts.Load(),
             Sprites = sprites.Find,
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });
+        devices.StartReceiving(http, app.Core);
         var intents = app.Access!.IntentHandler;
         // Login links that later starts hand over arrive at the link handler.
         var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);
@@ -88,6 +92,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
     {
         links?.Dispose();
         app?.Dispose();
+        devices?.Dispose();
         http?.Dispose();
         service?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }

@@ -1,11 +1,13 @@
 using Fennick.Desktop.App;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.UI;
+using Fennick.UI;
 
 namespace Fennick.Desktop.Gallery;
 
 /// <summary>Every widget kind on one scrollable page, the scroll views and layouts on a second one, and the zoom overlay over the strip's stamps.</summary>
-public sealed class GalleryApp : IDesktopApp
+/// <param name="theme">The colour theme the pages are drawn in.</param>
+public sealed class GalleryApp(ThemeType theme = ThemeType.Fennick) : IDesktopApp
 {
     private GalleryPage? page;
     private GalleryScrollPage? scrollPage;
@@ -18,6 +20,7 @@ public sealed class GalleryApp : IDesktopApp
     {
         ArgumentNullException.ThrowIfNull(context);
         this.context = context;
+        UIThemeManager.Init(theme);
         var layouts = GalleryPage.LoadLayouts();
         page = new GalleryPage(context.Scene, layouts, context.Text.Fonts.Typeface(FontStyle.Bold), context.Sprites.Find, context.Gallery);
         scrollPage = new GalleryScrollPage(context.Scene, layouts, context.Loop.Routines, () => ShowScrollPage(false));

@@ -83,7 +83,7 @@ public sealed class GalleryPage : IDisposable
         using var stream = typeof(GalleryPage).Assembly.GetManifestResourceStream(LayoutResource)
             ?? throw new InvalidOperationException("The gallery layout is missing from the program: " + LayoutResource);
         using var reader = new StreamReader(stream);
-        var layouts = new LayoutLibrary(Fennick.Core.AppLayouts.Components());
+        var layouts = new LayoutLibrary(Fennick.Core.AppLayouts.Components(), colours: Fennick.UI.UIThemeManager.ColourNamed);
         layouts.LoadText(reader.ReadToEnd(), "gallery.xml");
         return layouts;
     }

@@ -10,7 +10,7 @@ namespace Fennick.Desktop.Gallery;
 /// <summary>
 /// The gallery's second page: a vertical page list of the older toolkit holding the timed carousel, a nested strip
 /// whose cells pass each drag to the strip or the page, a strip of the newer toolkit, a flow of tags and a flexible
-/// grid row.
+/// grid row, under a page header that shrinks as the list is dragged.
 /// </summary>
 public sealed class GalleryScrollPage : IDisposable
 {
@@ -46,6 +46,7 @@ public sealed class GalleryScrollPage : IDisposable
     [FromLayout] private readonly FlowLayoutGroup flwGalleryTags = null!;
     [FromLayout] private readonly FlexibleGridLayout grdGalleryConditions = null!;
     [FromLayout] private readonly Button btnGalleryScrollBack = null!;
+    [FromLayout] private readonly UIHeader pnlGalleryPageHeader = null!;
 
     public GalleryScrollPage(UIScene scene, LayoutLibrary layouts, RoutineRunner routines, Action back)
     {
@@ -57,7 +58,12 @@ public sealed class GalleryScrollPage : IDisposable
         Root.SetParent(scene.Root);
         LayoutBinder.Bind(this, Root);
         foreach (var view in new[] { scrGalleryScrollPage, scrGalleryCarousel, scrGalleryStrip }) view.Routines = routines;
-        btnGalleryScrollBack.OnClick.AddListener(back);
+        // The page header owns the back button: its action leaves the page, there is no page history here.
+        pnlGalleryPageHeader.type = HeaderType.IconAndTitleTall;
+        pnlGalleryPageHeader.btnBack = btnGalleryScrollBack.Owner;
+        pnlGalleryPageHeader.actionBackButton = back;
+        pnlGalleryPageHeader.title = "Drag the list";
+        pnlGalleryPageHeader.ScrollView = scrGalleryScrollPage;
         FillCarousel(layouts);
         FillStrip(layouts);
         FillNewerStrip(layouts);
@@ -70,6 +76,8 @@ public sealed class GalleryScrollPage : IDisposable
     public FnScrollView Carousel => scrGalleryCarousel;
 
     public FnScrollView PageList => scrGalleryScrollPage;
+
+    public UIHeader Header => pnlGalleryPageHeader;
 
     public void Dispose() => Root.Destroy();
 

@@ -62,7 +62,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             scene.Attach(loop);
             scene.Clipboard = new RaylibClipboard();
             var sprites = LoadSprites(log, scene.Scale);
-            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, new FileGallery(loop.Dispatcher, log));
+            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, new FileGallery(loop.Dispatcher, log, options.PickFolder is null ? null : Path.GetFullPath(options.PickFolder)));
             try
             {
                 app.Start(context);

@@ -35,6 +35,12 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>The folder of pictures the camera plays; null = the sample photos shipped with the program.</summary>
+    public string? CameraFolder { get; init; }
+
+    /// <summary>A folder whose newest picture answers a gallery pick; null = picks wait for a dropped file.</summary>
+    public string? PickFolder { get; init; }
+
     /// <summary>A link of the app's own scheme: handed to the running instance, or handled by this start when none runs.</summary>
     public string? DeepLink { get; init; }
 }

@@ -17,6 +17,8 @@ public static class DesktopOptionsParser
           --gallery                show the widget gallery
           --hidden                 keep the window hidden (renders normally; for screenshots)
           --deeplink ADDRESS       hand a fennick: link to the running app (or open the app with it)
+          --camera-folder DIR      pictures the camera films, in name order (default: the shipped sample photos)
+          --pick-folder DIR        a picture pick takes the newest picture of DIR (default: a file dropped on the window)
           --help                   show this text
         """;
 
@@ -50,6 +52,8 @@ public static class DesktopOptionsParser
                     "--screenshot" => options with { ScreenshotPath = NonEmpty(name, Value()) },
                     "--automation" => options with { AutomationFile = NonEmpty(name, Value()) },
                     "--deeplink" => options with { DeepLink = NonEmpty(name, Value()) },
+                    "--camera-folder" => options with { CameraFolder = NonEmpty(name, Value()) },
+                    "--pick-folder" => options with { PickFolder = NonEmpty(name, Value()) },
                     "--gallery" => Flag(options with { Gallery = true }, name, inlineValue),
                     "--hidden" => Flag(options with { Hidden = true }, name, inlineValue),
                     "--help" or "-h" => Flag(options with { Help = true }, name, inlineValue),

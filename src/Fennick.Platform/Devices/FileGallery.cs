@@ -5,10 +5,11 @@ using Fennick.Platform.Loop;
 namespace Fennick.Platform.Devices;
 
 /// <summary>
-/// The desktop's gallery: a pick waits until a picture file is handed in (dropped on the window, or given by a test)
-/// or cancelled. Choosing a file is the user's consent, so access is always granted. Files are read off the main loop.
+/// The desktop's gallery: a pick takes the newest picture of <paramref name="folder"/> when one is given and that
+/// picture has not answered a pick yet; otherwise it waits until a picture file is handed in (dropped on the window, or given by a test) or
+/// cancelled. Choosing a file is the user's consent, so access is always granted. Files are read off the main loop.
 /// </summary>
-public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log) : IGallery
+public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log, string? folder = null) : IGallery
 {
     /// <summary>Largest picture decoded (a 50-megapixel camera); a small file can declare far more.</summary>
     public const long MaxPixels = 50_000_000;
@@ -17,6 +18,7 @@ public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log) : IG
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
     private Action<GalleryPick>? pending;
+    private (string Path, DateTime Written)? lastTaken;
 
     public DevicePermission Access => DevicePermission.Granted;
 
@@ -29,6 +31,19 @@ public sealed class FileGallery(IMainThreadDispatcher dispatcher, ILog log) : IG
     {
         Cancel();
         pending = done;
+        if (folder is not null && PictureFiles.Newest(folder) is { } newest)
+        {
+            // Each version of a picture answers one pick: a page that picks again after a pick waits instead of
+            // getting the same picture for ever.
+            var taken = (newest, File.GetLastWriteTimeUtc(newest));
+            if (taken != lastTaken)
+            {
+                lastTaken = taken;
+                log.Info("Gallery pick: the newest picture of " + folder + ", " + Path.GetFileName(newest));
+                HandIn(newest);
+                return;
+            }
+        }
         log.Info("Gallery pick: waiting for a picture file");
     }
 

@@ -12,8 +12,6 @@ namespace Fennick.Platform.Devices;
 public sealed class PictureCamera(PictureCameraOptions options, IClock clock, IMainThreadDispatcher dispatcher, ILog log)
     : ICameraDevice, IDisposable
 {
-    private static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg"];
-
     private string[] pictures = [];
     private int index = -1;
     private Texture? current;
@@ -67,7 +65,7 @@ public sealed class PictureCamera(PictureCameraOptions options, IClock clock, IM
             dispatcher.Post(() => started(preview));
             return;
         }
-        pictures = ListPictures();
+        pictures = PictureFiles.InNameOrder(options.Folder);
         if (pictures.Length == 0)
         {
             log.Error("Camera has no pictures to play in " + options.Folder);
@@ -119,14 +117,6 @@ public sealed class PictureCamera(PictureCameraOptions options, IClock clock, IM
         PreviewTexture = null;
     }
 
-    private string[] ListPictures()
-    {
-        if (!Directory.Exists(options.Folder)) return [];
-        return [.. Directory.EnumerateFiles(options.Folder)
-            .Where(path => PictureExtensions.Contains(Path.GetExtension(path).ToLowerInvariant()))
-            .Order(StringComparer.Ordinal)];
-    }
-
     private void Load(int pictureIndex, Action<Texture?>? started)
     {
         loading = true;
@@ -144,7 +134,9 @@ public sealed class PictureCamera(PictureCameraOptions options, IClock clock, IM
     {
         try
         {
-            var decoded = ImageCodec.Decode(File.ReadAllBytes(path));
+            // The folder is the user's: the same bounds as a picked picture.
+            if (new FileInfo(path).Length > FileGallery.MaxFileBytes) return (null, null, "the file has more than " + FileGallery.MaxFileBytes + " bytes");
+            var decoded = ImageCodec.Decode(File.ReadAllBytes(path), FileGallery.MaxPixels);
             if (decoded.Texture is null) return (null, null, decoded.Error);
             return (decoded.Texture, TextureOps.CropToFill(decoded.Texture, size.Width, size.Height), null);
         }

@@ -4,8 +4,8 @@ using Fennick.Platform.Devices;
 namespace Fennick.Blog;
 
 /// <summary>
-/// The application's one web view. The desktop has no embedded browser, so pages open in the system browser through
-/// the core's safe browser call; addresses of the application's own scheme are reported and handed to the link
+/// The application's one web view, the core's (<see cref="MainCore.webView"/>): on the desktop the system browser
+/// behind the core's safe browser call; addresses of the application's own scheme are reported and handed to the link
 /// handler, which accepts them only while a provider login with a matching nonce is pending.
 /// </summary>
 public sealed class FnWebView
@@ -19,7 +19,7 @@ public sealed class FnWebView
     public FnWebView(MainCore core)
     {
         this.core = core ?? throw new ArgumentNullException(nameof(core));
-        webview = new BrowserWebView(new CoreBrowser(core), core.http.Options.Dispatcher);
+        webview = core.webView;
         webview.RegisterScheme(AppScheme);
         webview.Shown += description => core.log.Info("Webview is being displayed : " + description);
         webview.Hidden += description => core.log.Info("Webview is hidden : " + description);
@@ -68,11 +68,5 @@ public sealed class FnWebView
         var root = core.content;
         while (root?.Parent is { } parent) root = parent;
         return root?.GetComponentInChildren<IntentHandler>(includeInactive: true);
-    }
-
-    /// <summary>The platform browser behind the core's checked call.</summary>
-    private sealed class CoreBrowser(MainCore core) : IBrowser
-    {
-        public bool Open(string url) => core.OpenInBrowser(url);
     }
 }

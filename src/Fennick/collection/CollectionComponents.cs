@@ -10,5 +10,9 @@ internal static class CollectionComponents
         registry.Register<CollectionItemNew>();
         registry.Register<CollectionSection>();
         registry.Register<CollectionSectionNew>();
+        registry.Register<PageController_MyBoxNew>();
+        registry.Register<PageController_MyCollectionNew>();
+        registry.Register<ButtonRegionFilter>();
+        registry.Register<MyCollectionExport>();
     }
 }

@@ -42,5 +42,8 @@ public sealed class CoreEnvironment
 
     public IBrowser? Browser { get; init; }
 
+    /// <summary>Camera, gallery, push and web view; each one left out reads as absent.</summary>
+    public CoreDevices Devices { get; init; } = new();
+
     public string AppVersion { get; init; } = "1.0.0";
 }

@@ -6,6 +6,9 @@ namespace Fennick.Core;
 
 public sealed partial class MainCore
 {
+    /// <summary>The application's data folder, where files the user asked for (exports) are written.</summary>
+    public DataFolder DataFolder => dataFolder;
+
     /// <summary>
     /// The header map of the token rule: the current token, else <paramref name="customToken"/>, else nothing. Callers
     /// that build a request of their own send it only to addresses that pass <see cref="ownServers"/>.

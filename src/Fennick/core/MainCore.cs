@@ -172,6 +172,7 @@ public sealed partial class MainCore : IRoutineOwner
         if (reviewPrompt is null && scene is not null && layouts is not null) reviewPrompt = new ReviewDialog(layouts, scene.Root, loop.Dispatcher, GoToDownloadPage);
         googleRateApp = new GoogleRateApp(this, reviewPrompt);
         internetChecker = new StatusConnectivity(log);
+        TakeDevices(environment.Devices);
     }
 
     public bool IsAlive => !destroyed;
@@ -268,6 +269,7 @@ public sealed partial class MainCore : IRoutineOwner
         googleRateApp.Init();
         AnalyticsHelper.TrackGenericAction("App-Version", appVersion);
         if (scene is not null) scene.EventSystem.BackPressed += OnBackPressed;
+        StartDevices();
     }
 
     /// <summary>The connectivity overlay, the jobs' context and the collection loading; only with a scene to show the overlay in.</summary>

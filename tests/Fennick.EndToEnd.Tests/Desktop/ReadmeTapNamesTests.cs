@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Fennick.Account;
 using Fennick.Catalogue;
+using Fennick.Collection;
 using Fennick.Core;
 using Fennick.Platform.UI;
 
@@ -19,11 +20,13 @@ public sealed partial class ReadmeTapNamesTests
         ["`ForgotPassword`"] = ["ForgotPassword"],
         ["`Catalogue`"] = ["Catalogue", "CameraSearchResults", "CameraSearchResultsBigImage", "DisplayFilterActive"],
         ["filter panel (after `btnFilter`)"] = ["pnlFilterContent"],
+        ["`MyBox`"] = ["MyBox"],
+        ["`MyCollection`"] = ["MyCollection", PageController_MyCollectionNew.PaginationTemplate],
         ["menu and header"] = ["Shell"],
     };
 
     /// <summary>Names the pages give buttons they build in code rather than take from a layout (filter choices are "choice" and a code).</summary>
-    private static readonly string[] BuiltInCode = [QuillbrookHelper.PreviousButtonName, QuillbrookHelper.NextButtonName];
+    private static readonly string[] BuiltInCode = [QuillbrookHelper.PreviousButtonName, QuillbrookHelper.NextButtonName, .. PageController_MyBoxNew.CellHeads];
 
     [Fact]
     public void Every_tappable_object_of_the_listed_layouts_is_in_its_row_and_every_listed_name_exists()

@@ -103,6 +103,23 @@ public sealed class GalleryScrollPageTests : IDisposable
         Assert.Equal(1, backs);
     }
 
+    [Fact]
+    public void The_page_header_gives_the_list_its_height_while_the_list_follows_the_pointer()
+    {
+        var header = page.Header;
+        var clip = page.PageList.Panel!;
+        var start = page.PageList.verticalScrollValue;
+        Assert.Equal(clip.WorldClipRect.YMax, header.panel!.WorldClipRect.Y, 0.01);
+        Assert.True(pointer.TryFindCentre("lblGalleryCarouselHint", out var hint));
+
+        Drag(hint, hint + new Vector2(0, 50));
+
+        Assert.Equal(50, page.PageList.verticalScrollValue - start, 0.01);
+        Assert.Equal(50, header.RectTransform.AnchoredPosition.Y);
+        Assert.Equal(clip.WorldClipRect.YMax, header.panel.WorldClipRect.Y, 0.01);
+        pointer.PointerUp();
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over ten frames and holds still there, pressed.</summary>
     private void Drag(Vector2 from, Vector2 to)
     {

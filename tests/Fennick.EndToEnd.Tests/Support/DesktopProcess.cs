@@ -11,7 +11,8 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors);
 /// </summary>
 public sealed class DesktopProcess : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+    // A guard against a hung program, not a timing check: long scripts on a busy machine need the room.
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(150);
 
     public DesktopProcess() => Folder = Directory.CreateTempSubdirectory("fennick-e2e-").FullName;
 

@@ -141,16 +141,14 @@ public sealed class PeopleListTests : CatalogueAppTest, IClassFixture<ServiceFix
     [Fact]
     public void Tapping_a_collection_opens_it_on_the_collection_page_for_its_owner()
     {
-        var page = TestPage.Add(App.Scene.Root, PageState.MyCollection);
-        MainCore.sm.AddState(page);
         var wishlist = Core.collectionDataWishlist!;
         QuillbrookHelper.LoadCollectionData(Grid, [wishlist], null);
         App.Harness.Frame();
 
         ListScene.Tap(App, "ResultCollection");
 
-        var model = Assert.IsType<CatalogueViewData>(page.model);
         Assert.Equal(PageState.MyCollection, MainCore.sm.currentState);
+        var model = Assert.IsType<CatalogueViewData>(MainCore.sm.GetState()!.GetModel());
         Assert.Same(wishlist, model.collectionData);
         Assert.Equal(wishlist.userId, model.userId);
         Assert.Equal(0, model.skip);

@@ -142,7 +142,7 @@ public sealed class StartupTests(ServiceFixture service) : IClassFixture<Service
         var core = harness.Create(new BuildSettings { hostAdressLive = catalogue.Origin, staticSettingsAddress = catalogue.Origin });
         int Checks() => catalogue.Received.Count(r => r.Target == "/Auth/introspect");
         harness.RunUntil(() => Checks() == 2, "the first re-validation");
-        harness.Idle();
+        LetRepliesLand(harness);
 
         harness.Frame(298f);
         harness.Idle(5);
@@ -150,13 +150,27 @@ public sealed class StartupTests(ServiceFixture service) : IClassFixture<Service
         harness.Frame(2f);
         harness.RunUntil(() => Checks() == 3, "the re-validation after 300 s");
         // The service has the request; let its reply land before the next wait starts.
-        harness.Idle();
+        LetRepliesLand(harness);
 
         catalogue.Status = 401;
         harness.Frame(300f);
         harness.RunUntil(() => core.updateOnlineStatusRoutine?.IsRunning == false, "the routine to stop on a failed check");
         Assert.Contains(harness.Lines, line => line.StartsWith("Invalid token - breaking UpdateOnlineStatusRoutine ", StringComparison.Ordinal));
         Assert.Equal(token, MainCore.CurrentAccessToken);
+    }
+
+    /// <summary>
+    /// Frames of no app time for a while, so a reply lands at this instant of the manual clock however slow the
+    /// machine is: the next five-minute wait then starts here.
+    /// </summary>
+    private static void LetRepliesLand(CoreHarness harness)
+    {
+        var until = DateTime.UtcNow.AddSeconds(1.5);
+        while (DateTime.UtcNow < until)
+        {
+            harness.Loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(20));
+            harness.Frame(0f);
+        }
     }
 
     [Theory]

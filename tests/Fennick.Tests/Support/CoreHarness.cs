@@ -75,6 +75,9 @@ public sealed class CoreHarness : IDisposable
     /// <summary>The browser the core is created with; set it before <see cref="Create"/>.</summary>
     public IBrowser? Browser { get; set; }
 
+    /// <summary>The devices the core is created with (none by default: each reads as absent); set it before <see cref="Create"/>.</summary>
+    public CoreDevices Devices { get; set; } = new();
+
     /// <summary>Every log line so far, oldest first.</summary>
     public IEnumerable<string> Lines => Log.RecentEntries.Select(e => e.Text);
 
@@ -122,6 +125,7 @@ public sealed class CoreHarness : IDisposable
             AppVersion = appVersion,
             ReviewPrompt = reviewPrompt,
             Browser = Browser,
+            Devices = Devices,
             DataLoader = dataLoader,
         });
         return App;

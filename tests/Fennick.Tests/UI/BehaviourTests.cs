@@ -68,7 +68,7 @@ public sealed class TopBarTests
         bar.OnDragStarted(0);
         bar.OnScrolled(1000);
         Assert.Equal(bar.MinHeight, bar.currentHeight);
-        Assert.Equal(panel.ClipRegion.W, 300 + 2 * (bar.Height - bar.MinHeight));
+        Assert.Equal(300 + bar.Height - bar.MinHeight, panel.ClipRegion.W);
         bar.OnScrolled(-1000);
         Assert.Equal(bar.Height, bar.currentHeight);
         bar.OnScrolled(20);

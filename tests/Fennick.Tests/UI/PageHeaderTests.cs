@@ -89,7 +89,7 @@ public sealed class PageHeaderTests(ServiceFixture service) : IClassFixture<Serv
         header.VerticalScrollValue = 530;
         app.Harness.Frame();
         Assert.Equal(30, header.RectTransform.AnchoredPosition.Y);
-        Assert.Equal(startHeight + 60, panel.ClipRegion.W);
+        Assert.Equal(startHeight + 30, panel.ClipRegion.W);
 
         header.VerticalScrollValue = 900;
         app.Harness.Frame();

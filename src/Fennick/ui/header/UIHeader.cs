@@ -11,7 +11,7 @@ namespace Fennick.UI;
 /// It shrinks by up to <see cref="maxShrink"/> while the page's list is dragged; the page's scroll view reports its
 /// drag start, its scroll value and the end of its movement, and <see cref="ScrollPanel"/> is its clipping panel.
 /// </summary>
-public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
+public sealed partial class UIHeader : Component, HeaderInterface, IFrameUpdate
 {
     /// <summary>UTC ticks of the last profile photo upload; every header reloads the photo when it is newer than its own.</summary>
     public static long timeChangedHeaderImage { get => photoChanged.Value; set => photoChanged.Value = value; }
@@ -72,9 +72,11 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
     {
         Bind();
         MainCore.Instance?.RegisterUIHeader(this);
+        PlaceParts();
         ApplyStyle();
         shrinkOnStartedDragging = 0;
         RectTransform.AnchoredPosition = Vector2.Zero;
+        AnchorPanel(0);
         CheckBackButton();
         didStart = true;
         ResetScrollViewSizes();
@@ -96,6 +98,7 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
         if (resetOnEnable && ScrollPanel is not null)
         {
             RectTransform.AnchoredPosition = Vector2.Zero;
+            AnchorPanel(0);
             shrinkOnStartedDragging = 0;
         }
 
@@ -115,6 +118,10 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
         fallbackUserImage ??= texUser?.Texture;
         imageLoadingIndicator ??= pnlUserImage?.FindDeepChild("LoadingIndicator");
         sprBackground ??= Owner.FindDeepChild("sprBackground");
+        topBar ??= Owner.FindDeepChild("topBar");
+        sprLogo ??= Owner.FindDeepChild("sprLogo");
+        sprLogoPostAT ??= Owner.FindDeepChild("sprLogoPostAT");
+        panel ??= Owner.GetComponent<ClipPanel>();
         wgShadow ??= Owner.FindDeepChild("wgShadow");
         btnBack?.GetComponent<Button>()?.OnClick.AddListener(BtnBackPressed);
     }
@@ -146,11 +153,17 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
                 Show(lblTitleBesideIcon, title);
                 displayBackButton = true;
                 Tint(UIThemeManager.headerBackBtnColor, UIThemeManager.headerTitleColor);
-                if (!displayUserImage) sprSmall?.Owner.SetActive(true);
+                if (!displayUserImage && sprSmall is not null)
+                {
+                    sprSmall.Owner.SetActive(true);
+                    sprSmall.RectTransform.AnchoredPosition = Geometry.SmallSprite;
+                }
+
                 break;
             case HeaderType.Home:
                 resetOnEnable = true;
                 maxShrink = 75;
+                ShowLogo();
                 break;
         }
     }
@@ -267,7 +280,10 @@ public sealed class UIHeader : Component, HeaderInterface, IFrameUpdate
         if (scrollView is not null) VerticalScrollValue = scrollView.verticalScrollValue;
         var a = Math.Clamp((int)shrinkOnStartedDragging - (int)(posStartedScrolling - VerticalScrollValue), 0, maxShrink);
         RectTransform.AnchoredPosition = new Vector2(0, a);
+        AnchorPanel(a);
+        // The list's clip grows upwards by as much as the header's bottom rose, its bottom edge staying put, so
+        // content at the clip's top keeps following the pointer.
         var clip = ScrollPanel.ClipRegion;
-        ScrollPanel.ClipRegion = new Vector4(clip.X, initialYClippingPanel + a, clip.Z, initialHeightClippingPanel + 2 * a);
+        ScrollPanel.ClipRegion = new Vector4(clip.X, initialYClippingPanel + a / 2f, clip.Z, initialHeightClippingPanel + a);
     }
 }

@@ -113,7 +113,10 @@ public sealed class UITopBar : Component, IFrameUpdate
     {
         RectTransform.OffsetMin = new Vector2(RectTransform.OffsetMin.X, -(int)currentHeight);
         if (ScrollPanel is null) return;
+        // The list's clip grows upwards by as much as the bar collapsed, its bottom edge staying put, so content at
+        // the clip's top keeps following the pointer.
+        var collapsed = Height - currentHeight;
         var clip = ScrollPanel.ClipRegion;
-        ScrollPanel.ClipRegion = new Vector4(clip.X, initialYClippingPanel - currentHeight + Height, clip.Z, initialHeightClippingPanel + 2 * (Height - currentHeight));
+        ScrollPanel.ClipRegion = new Vector4(clip.X, initialYClippingPanel + collapsed / 2, clip.Z, initialHeightClippingPanel + collapsed);
     }
 }

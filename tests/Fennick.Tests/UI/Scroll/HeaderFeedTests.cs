@@ -25,7 +25,7 @@ public sealed class HeaderFeedTests : IDisposable
 
     public void Dispose() => s.Dispose();
 
-    /// <summary>Starts the scene with the list scrolled down a little, so the clip growing under a shrinking bar never meets its top.</summary>
+    /// <summary>Starts the scene with the list scrolled down, far enough for a header to start fully shrunk.</summary>
     private void StartScrolledDown()
     {
         s.Frame();
@@ -53,7 +53,7 @@ public sealed class HeaderFeedTests : IDisposable
 
         Assert.True(header.isScrolling);
         Assert.Equal(new Vector2(0, shrink), header.RectTransform.AnchoredPosition);
-        Assert.Equal(clipHeight + 2 * shrink, panel.ClipRegion.W);
+        Assert.Equal(clipHeight + shrink, panel.ClipRegion.W);
         s.Release();
     }
 
