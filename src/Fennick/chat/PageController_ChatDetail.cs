@@ -23,7 +23,7 @@ public sealed class PageController_ChatDetail : PageController_ChatBase
     public UIObject? chatList;
     public UIObject? loadingIndicator;
     public UIHeaderModern? header;
-    public Label? lblSendError;
+    public Label? sendError;
     public bool scrollToBottom;
     public ChatDetailModel Model = new();
 
@@ -36,7 +36,7 @@ public sealed class PageController_ChatDetail : PageController_ChatBase
         scrollView ??= Owner.GetComponentInChildren<ScrollRect>(includeInactive: true);
         chatList ??= Owner.FindDeepIncludingInactive("ChatList");
         loadingIndicator ??= Owner.FindDeepIncludingInactive("LoadingIndicator");
-        lblSendError ??= Owner.FindDeepIncludingInactive("lblSendError")?.GetComponent<Label>();
+        sendError ??= Owner.FindDeepIncludingInactive("sendError")?.GetComponent<Label>();
         if (input is not null)
         {
             input.CharacterLimit = MaxMessageLength;
@@ -109,9 +109,9 @@ public sealed class PageController_ChatDetail : PageController_ChatBase
 
     protected override void ShowSendError(string text)
     {
-        if (lblSendError is null) return;
-        ShowText(lblSendError, text);
-        lblSendError.Owner.SetActive(text.Length > 0);
+        if (sendError is null) return;
+        ShowText(sendError, text);
+        sendError.Owner.SetActive(text.Length > 0);
     }
 
     /// <summary>Texts typed by other users are shown as written, never read as markup.</summary>

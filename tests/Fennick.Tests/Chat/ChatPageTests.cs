@@ -70,7 +70,7 @@ public sealed class ChatPageTests(LocalServiceFixture service) : IClassFixture<L
         sophie.Send(service, felix, "Ja, postfrisch.");
         app.Scene.RunUntil(() => app.Bubbles().Count == 4, "the answer", TwoPollPeriods);
         Assert.Equal((false, "Ja, postfrisch."), (app.Bubbles()[3].Mine, app.Bubbles()[3].Text));
-        Assert.False(app.Conversation.lblSendError!.Owner.ActiveSelf);
+        Assert.False(app.Conversation.sendError!.Owner.ActiveSelf);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class ChatPageTests(LocalServiceFixture service) : IClassFixture<L
 
         Assert.Empty(app.Bubbles());
         Assert.Empty(app.Store.messages);
-        Assert.False(app.Conversation.lblSendError!.Owner.ActiveSelf);
+        Assert.False(app.Conversation.sendError!.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -101,15 +101,15 @@ public sealed class ChatPageTests(LocalServiceFixture service) : IClassFixture<L
 
         app.Scene.Type("txtMessage", "Notiz an mich");
         app.Scene.Tap("btnSend");
-        app.Scene.RunUntil(() => app.Conversation.lblSendError!.Owner.ActiveSelf, "the send error");
+        app.Scene.RunUntil(() => app.Conversation.sendError!.Owner.ActiveSelf, "the send error");
 
         Assert.Equal("Notiz an mich", app.InputText);
-        Assert.StartsWith("error while sending ", app.Conversation.lblSendError!.Text);
+        Assert.StartsWith("error while sending ", app.Conversation.sendError!.Text);
         Assert.Empty(app.Bubbles());
 
         // Another conversation starts without the error.
         app.OpenConversation(paul.Id);
-        Assert.False(app.Conversation.lblSendError.Owner.ActiveSelf);
+        Assert.False(app.Conversation.sendError.Owner.ActiveSelf);
         Assert.Equal("", app.InputText);
     }
 }
