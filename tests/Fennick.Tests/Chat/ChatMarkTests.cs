@@ -59,3 +59,30 @@ public sealed class ChatMarkTests(LocalServiceFixture service) : IClassFixture<L
         Assert.Empty(app.Store.messages);
     }
 }
+
+public sealed class IndicatorSignOutTests(LocalServiceFixture service) : IClassFixture<LocalServiceFixture>
+{
+    [Fact]
+    public async Task SignedOutTheIndicatorWaitsForTheNextLoginInsteadOfBeingRefused()
+    {
+        using var clients = new ChatClients(service);
+        var (nora, emil) = (await clients.SignInNewAsync("Nora"), await clients.SignInNewAsync("Emil"));
+        var token = nora.Session.CurrentAccessToken;
+        var sending = new ChatSender(emil.Chat, emil.Page, emil.OpenPoll()).Send(nora.Id, "Wieder da?", Assert.Null)!;
+        clients.RunUntil(() => sending.IsDone, "the send");
+        new IndicatorPoll(nora.Chat, nora.Page).Start();
+        clients.RunUntil(() => nora.Store.HasNewMessages, "the first mark");
+
+        nora.Session.CurrentAccessToken = null;
+        nora.Store.newChatMessagesFrom = [];
+        for (var i = 0; i < 3; i++) clients.Frame(IndicatorPoll.PollIntervalSeconds);
+        clients.Idle();
+        Assert.Empty(clients.Lines(Platform.Diagnostics.LogLevel.Error));
+        Assert.False(nora.Store.HasNewMessages);
+
+        nora.Session.CurrentAccessToken = token;
+        clients.RunUntil(() => nora.Store.HasNewMessages, "the mark after signing in again", IndicatorPoll.PollIntervalSeconds / 10);
+        Assert.Equal([emil.Id], nora.Store.newChatMessagesFrom);
+        Assert.Empty(clients.Lines(Platform.Diagnostics.LogLevel.Error));
+    }
+}
