@@ -84,6 +84,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
     {
         ArgumentNullException.ThrowIfNull(commands);
         commands.Register(WaitPageStep.Command, WaitPageStep.Parse);
+        commands.Register(OpenPageStep.Command, OpenPageStep.Parse);
         commands.Register(ScrollToStep.Command, arguments => ScrollToStep.Parse(() => scene, arguments));
     }
 

@@ -8,5 +8,10 @@ internal static class ChatComponents
     public static void Register(ComponentRegistry registry)
     {
         registry.Register<UserListElement>();
+        registry.Register<PageController_Chat>();
+        registry.Register<PageController_ChatDetail>();
+        registry.Register<ChatEntry>();
+        registry.Register<HandlerChatUserDetail>();
+        registry.Register<EnableWithNewMessage>();
     }
 }

@@ -25,9 +25,10 @@ public sealed class IndicatorPoll(ChatEnvironment chat, IRoutineOwner owner)
 
     private IEnumerator Run()
     {
-        yield return new WaitUntil(() => !string.IsNullOrEmpty(chat.Session.CurrentAccessToken));
         while (store.continuePollingNewMessages)
         {
+            // Signed out, a poll could only be refused: it waits for the next login instead.
+            yield return new WaitUntil(() => !string.IsNullOrEmpty(chat.Session.CurrentAccessToken));
             yield return Polling();
             yield return new WaitForSeconds(PollIntervalSeconds);
         }

@@ -22,6 +22,8 @@ public sealed partial class ReadmeTapNamesTests
         ["filter panel (after `btnFilter`)"] = ["pnlFilterContent"],
         ["`MyBox`"] = ["MyBox"],
         ["`MyCollection`"] = ["MyCollection", PageController_MyCollectionNew.PaginationTemplate],
+        ["`Chat`"] = ["Chat", "ChatUserEntryModern"],
+        ["`ChatDetail`"] = ["ChatDetail", "ChatEntryMineModern", "ChatEntryForeignModern"],
         ["menu and header"] = ["Shell"],
     };
 

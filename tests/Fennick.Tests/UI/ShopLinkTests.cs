@@ -13,6 +13,8 @@ public sealed class ShopLinkTests(ServiceFixture service) : IClassFixture<Servic
     {
         using var app = new AppPages(service);
         MainCore.CurrentAccessToken = "secret-token-value";
+        // The unread indicator polls with any token; the service refuses this made-up one.
+        app.Scene.ExpectError("Error: HTTP/1.1 401");
         var link = new UIObject("shop").AddComponent<ShopLink>();
         link.ShopUrl = "https://shop.fennick.app/shop/item?id=3";
 
