@@ -32,6 +32,20 @@ internal sealed class AlbumPagesScene : IDisposable
     /// <summary>Stores an album on the service as the form would send it.</summary>
     public void Seed(AlbumFormInput input) => Run<bool>((ok, failed) => Requests.CreateAlbum(AlbumForm.CreateQuery(input).Query!, () => ok(true), failed));
 
+    /// <summary>Uploads a generated photo into <paramref name="album"/>.</summary>
+    public void Upload(PrivateCollection_Album album, string name)
+    {
+        var photo = TestPictures.Photo(320, 240, seed: name.Length);
+        try
+        {
+            Run<bool>((ok, failed) => Requests.UploadPhoto(album.Id.ToString("D"), name, photo, () => ok(true), failed));
+        }
+        finally
+        {
+            photo.Destroy();
+        }
+    }
+
     /// <summary>The collector's albums as the service holds them.</summary>
     public PrivateCollection_Album[] Stored() => Run<PrivateCollection_Album[]>(Requests.GetAlbums);
 

@@ -31,6 +31,52 @@ public sealed class AlbumPagesTests(ServiceFixture service) : IClassFixture<Serv
     }
 
     [Fact]
+    public async Task A_cell_shows_the_albums_photos_and_a_reopening_drops_the_cells_of_the_earlier_visit()
+    {
+        using var albums = await AlbumPagesScene.StartAsync(service, "Fotozeiger");
+        albums.Seed(new AlbumFormInput("Briefe", "", "", "", "5", true, 0, (int)AlbumState.Offering));
+        var album = Assert.Single(albums.Stored());
+        albums.Upload(album, "Vorderseite");
+        albums.Upload(album, "Rückseite");
+
+        // The first visit's cells are built and their item requests on their way when the page opens again.
+        albums.Scene.Pages.Change(PageState.PrivateCollection);
+        albums.Scene.RunUntil(() => albums.Cells().Count == 1, "the first visit's cell");
+        var earlier = albums.Cells()[0];
+        albums.Scene.Pages.Change(PageState.Home);
+        albums.OpenList();
+        Assert.False(earlier.Owner.IsAlive);
+        var cell = Assert.Single(albums.Cells());
+        albums.Scene.RunUntil(() => cell.scrollContent.Owner.Children.Count(c => c.IsAlive) == 2, "the cell's two thumbnails");
+        albums.Scene.Run(0.5f);
+
+        Assert.Single(albums.Cells());
+        Assert.Equal(2, cell.scrollContent.Owner.Children.Count(c => c.IsAlive));
+        Assert.False(cell.lblNoAlbumItems.ActiveSelf);
+        Assert.All(cell.scrollContent.Owner.Children, t => Assert.True(t.FindDeepIncludingInactive("forSale")!.ActiveSelf));
+    }
+
+    [Fact]
+    public async Task Removing_an_album_waits_for_the_confirmation_and_the_back_key_closes_the_panel()
+    {
+        using var albums = await AlbumPagesScene.StartAsync(service, "Aufräumer");
+        albums.Seed(TestPictures.Form("Weg damit"));
+        albums.OpenList();
+
+        albums.Scene.Tap("btnRemove");
+        Assert.True(albums.List.deleteAlbumConfirmation.ActiveSelf);
+        albums.Scene.Escape();
+        Assert.False(albums.List.deleteAlbumConfirmation.ActiveSelf);
+        Assert.Equal(PageState.PrivateCollection, albums.Scene.Current);
+        Assert.Single(albums.Stored());
+
+        albums.Scene.Tap("btnRemove");
+        albums.Scene.Tap("btnConfirmDelete");
+        albums.Scene.RunUntil(() => albums.Cells().Count == 0, "the cell to go");
+        Assert.Empty(albums.Stored());
+    }
+
+    [Fact]
     public async Task An_album_created_through_the_form_appears_in_the_list_and_is_then_edited()
     {
         using var albums = await AlbumPagesScene.StartAsync(service, "Formschreiber");
