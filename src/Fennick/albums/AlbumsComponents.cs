@@ -12,5 +12,7 @@ public static class AlbumsComponents
         registry.Register<PageController_PrivateCollectionCreateAlbum>();
         registry.Register<AlbumItem>();
         registry.Register<ButtonPrivateRegion>();
+        registry.Register<PageController_PrivateCollectionAlbumDetail>();
+        registry.Register<AlbumImageItem>();
     }
 }
