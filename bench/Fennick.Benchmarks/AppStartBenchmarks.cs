@@ -1,13 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Fennick.Core;
-using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics.Text;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Net;
 using Fennick.Platform.Storage;
-using Fennick.Platform.UI;
 
 namespace Fennick.Benchmarks;
 
@@ -56,21 +54,8 @@ public class AppStartBenchmarks
         using var http = new HttpService(new HttpServiceOptions { Dispatcher = loop.Dispatcher, Log = log, DefaultTimeoutSeconds = 10 });
         var data = new DataFolder(folder);
         if (storedToken is not null) new EncryptedValueStore(data, log).Write(MainCore.TokenName, storedToken);
-        var scene = new UIScene(text, 540, log);
-        scene.SetScreenSize(540, 960);
-        scene.Attach(loop);
         var frames = 0;
-        using (var app = FennickApplication.Build(new CoreEnvironment
-        {
-            Loop = loop,
-            Http = http,
-            Log = log,
-            DataFolder = data,
-            Settings = session.Settings,
-            Analytics = new JsonLinesAnalytics(data, TimeProvider.System, log),
-            Scene = scene,
-            Layouts = layouts,
-        }))
+        using (var app = HeadlessApp.Build(loop, http, log, data, session.Settings, text, layouts))
         {
             while (!app.Core.startupFinished)
             {

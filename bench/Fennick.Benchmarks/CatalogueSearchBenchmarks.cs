@@ -1,63 +1,57 @@
-using System.Net.Http.Json;
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
 
 namespace Fennick.Benchmarks;
 
 /// <summary>
-/// The catalogue search over real HTTP against an in-process local service with the full seed: the client's
-/// query string with keyword, region subtree, theme subtree, years and sort, and two lighter variants.
+/// The catalogue search over real HTTP against an in-process local service with the full seed at several
+/// catalogue sizes: the client's full query, one-letter and broad keywords, a keyword with an umlaut,
+/// subtrees, years only and the default first window.
 /// </summary>
 [Config(typeof(Percentiles))]
-public class CatalogueSearchBenchmarks
+public class CatalogueSearchBenchmarks : CatalogueSessionBenchmarks
 {
-    private DemoSession? session;
     private HttpClient http = null!;
-    private string everything = "";
-    private string subtreesOnly = "";
-    private string defaultWindow = "";
+    private SearchAddresses addresses = null!;
 
     [GlobalSetup]
     public async Task StartAsync()
     {
-        session = await DemoSession.StartAsync();
-        http = session.Http;
-        var origin = session.Catalogue;
-
-        var europe = await IdOf(origin + "/Regions/Get?lang=de", "regionId", "Europa");
-        var animals = await IdOf(origin + "/Tags/Get?lang=de&tagtype=theme", "tagId", "Tiere");
-        everything = origin + $"/Stamps/Search?skip=0&keyword=vogel&language=de&sortField=1&sortDirection=1&regionId={europe}&tagId={animals}" +
-            "&maxResultCount=20&filterTimeframeYearFrom=1950&filterTimeframeYearTo=2020";
-        subtreesOnly = origin + $"/Stamps/Search?skip=200&keyword=&language=en&sortField=3&sortDirection=2&regionId={europe}&tagId={animals}&maxResultCount=20";
-        defaultWindow = origin + "/Stamps/Search?skip=0&keyword=&language=en&sortField=2&sortDirection=0&regionId=&tagId=&maxResultCount=20";
+        await StartSessionAsync();
+        http = Session.Http;
+        addresses = Addresses;
+        ServiceMemory.Report(Stamps, await http.GetStringAsync(addresses.DefaultWindow));
     }
 
     [GlobalCleanup]
-    public async Task StopAsync()
-    {
-        if (session is not null)
-        {
-            await session.DisposeAsync();
-        }
-    }
+    public Task StopAsync() => StopSessionAsync();
 
     [Benchmark(Description = "keyword + region subtree + theme subtree + years + name sort")]
-    public Task<string> KeywordRegionThemeYearsSorted() => http.GetStringAsync(everything);
+    public Task<string> KeywordRegionThemeYearsSorted() => http.GetStringAsync(addresses.Everything);
+
+    [Benchmark(Description = "one-letter keyword, date sort")]
+    public Task<string> OneLetter() => http.GetStringAsync(addresses.OneLetter);
+
+    [Benchmark(Description = "one-letter keyword, German names Z-A, skip 400")]
+    public Task<string> OneLetterNamesDeep() => http.GetStringAsync(addresses.OneLetterNamesDeep);
+
+    [Benchmark(Description = "broad word + region subtree, value sort")]
+    public Task<string> BroadWordInRegion() => http.GetStringAsync(addresses.BroadWordInRegion);
+
+    [Benchmark(Description = "keyword with umlaut, date ascending")]
+    public Task<string> Umlaut() => http.GetStringAsync(addresses.Umlaut);
 
     [Benchmark(Description = "region and theme subtrees, value sort, skip 200")]
-    public Task<string> SubtreesByValue() => http.GetStringAsync(subtreesOnly);
+    public Task<string> SubtreesByValue() => http.GetStringAsync(addresses.SubtreesByValue);
+
+    [Benchmark(Description = "years 1960-1969 only, value ascending")]
+    public Task<string> YearsOnly() => http.GetStringAsync(addresses.YearsOnly);
 
     [Benchmark(Description = "default first window")]
-    public Task<string> DefaultWindow() => http.GetStringAsync(defaultWindow);
-
-    private async Task<string> IdOf(string address, string idKey, string name)
-    {
-        var reply = await http.GetFromJsonAsync<JsonElement>(address);
-        return reply.GetProperty("data").EnumerateArray().First(e => e.GetProperty("Name").GetString() == name).GetProperty(idKey).GetString()!;
-    }
+    public Task<string> DefaultWindow() => http.GetStringAsync(addresses.DefaultWindow);
 
     private sealed class Percentiles : ManualConfig
     {
@@ -65,6 +59,7 @@ public class CatalogueSearchBenchmarks
         {
             AddJob(Job.ShortRun);
             AddColumn(StatisticColumn.Median, StatisticColumn.P95);
+            AddDiagnoser(MemoryDiagnoser.Default);
         }
     }
 }

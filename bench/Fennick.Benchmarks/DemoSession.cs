@@ -7,8 +7,8 @@ using Fennick.LocalService.Hosting;
 namespace Fennick.Benchmarks;
 
 /// <summary>
-/// A local service started in-process with the full seed on a fresh temp data folder, and an HTTP client
-/// signed in as the demo user. Disposing stops the service and deletes the folder.
+/// A local service started in-process with the full seed (of a chosen catalogue size) on a fresh temp data
+/// folder, and an HTTP client signed in as the demo user. Disposing stops the service and deletes the folder.
 /// </summary>
 internal sealed class DemoSession(RunningLocalService service, string dataDirectory, HttpClient http, string token) : IAsyncDisposable
 {
@@ -33,7 +33,7 @@ internal sealed class DemoSession(RunningLocalService service, string dataDirect
     /// <summary>The image-recognition origin, without a trailing slash.</summary>
     public string ImageRecognition => service.Addresses.ImageRecognition;
 
-    public static async Task<DemoSession> StartAsync()
+    public static async Task<DemoSession> StartAsync(int stampCount = LocalServiceOptions.DefaultStampCount)
     {
         var folder = Directory.CreateTempSubdirectory("fennick-bench-").FullName;
         var service = await LocalServiceHost.StartAsync(new LocalServiceOptions
@@ -41,6 +41,7 @@ internal sealed class DemoSession(RunningLocalService service, string dataDirect
             DataDirectory = folder,
             Ports = ServicePorts.Dynamic,
             LogToConsole = false,
+            StampCount = stampCount,
         });
         var http = new HttpClient();
         using var login = await http.PostAsJsonAsync(service.Addresses.Catalogue + "/Auth/login", new { username = "demo@fennick.local", password = "fennick-demo" });

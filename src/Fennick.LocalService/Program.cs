@@ -7,7 +7,7 @@ namespace Fennick.LocalService;
 /// <summary>Stand-alone start: fixed default ports, one printed line per role, runs until Ctrl+C.</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Fennick.LocalService [--data-dir DIR] [--port-base N] [--bind ADDRESS] [--seed N] [--demo-password TEXT]";
+    private const string Usage = "usage: Fennick.LocalService [--data-dir DIR] [--port-base N] [--bind ADDRESS] [--seed N] [--stamps N] [--demo-password TEXT]";
 
     private static async Task<int> Main(string[] args)
     {
@@ -65,6 +65,7 @@ internal static class Program
                 "--port-base" => options with { Ports = ServicePorts.FromBase(Number(Value())) },
                 "--bind" => options with { BindAddress = Value() },
                 "--seed" => options with { Seed = Number(Value()) },
+                "--stamps" => options with { StampCount = StampCount(Value()) },
                 "--demo-password" => options with { DemoPassword = Value() },
                 _ => throw new ArgumentException($"Unknown argument {args[i]}."),
             };
@@ -75,6 +76,11 @@ internal static class Program
 
     private static int Number(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"\"{text}\" is not a number.");
+
+    private static int StampCount(string text) =>
+        Number(text) is var n and >= 1 and <= LocalServiceOptions.MaxStampCount
+            ? n
+            : throw new ArgumentException($"--stamps must be between 1 and {LocalServiceOptions.MaxStampCount}.");
 
     private static string DefaultDataDirectory()
     {

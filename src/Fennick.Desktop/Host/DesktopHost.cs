@@ -61,7 +61,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
             scene.Attach(loop);
             scene.Clipboard = new RaylibClipboard();
-            var sprites = LoadSprites(log, scene.Scale);
+            var sprites = LoadSprites(log, scene.Scale, dataFolder);
             var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, new FileGallery(loop.Dispatcher, log, options.PickFolder is null ? null : Path.GetFullPath(options.PickFolder)));
             try
             {
@@ -99,7 +99,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
     }
 
     /// <summary>Icons and flags from the installed picture packages; without them the app runs with an empty registry.</summary>
-    private static SpriteRegistry LoadSprites(ILog log, float scale)
+    private static SpriteRegistry LoadSprites(ILog log, float scale, DataFolder dataFolder)
     {
         var assets = AssetLocator.FindAssetsFolder();
         if (assets is null)
@@ -109,7 +109,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         }
 
         var watch = Stopwatch.StartNew();
-        var sprites = new SpriteLoader(log).LoadAssets(assets, scale);
+        var sprites = new SpriteLoader(log).LoadAssets(assets, scale, new SpriteAtlasCache(dataFolder, log));
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Sprites loaded from {assets} in {watch.Elapsed.TotalMilliseconds:0} ms"));
         return sprites;
     }

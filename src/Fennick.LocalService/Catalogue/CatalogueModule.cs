@@ -15,7 +15,7 @@ internal sealed class CatalogueModule : IServiceModule
 
     public void CreateSchema(SqliteConnection db, SqliteTransaction tx) => db.Execute(CatalogueSchema.Sql, tx);
 
-    public void Seed(SeedContext context) => CatalogueSeeder.Seed(context.Db, context.Tx, context.Random);
+    public void Seed(SeedContext context) => CatalogueSeeder.Seed(context.Db, context.Tx, context.Random, Math.Clamp(context.Options.StampCount, 1, LocalServiceOptions.MaxStampCount));
 
     public void Map(ServiceRoutes routes)
     {

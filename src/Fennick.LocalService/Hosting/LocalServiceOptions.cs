@@ -17,6 +17,14 @@ public sealed record LocalServiceOptions
     /// <summary>Seed number of the deterministic demo world.</summary>
     public int Seed { get; init; } = 4242;
 
+    /// <summary>Number of catalogue stamps the seed generates (about; whole issues are kept together).</summary>
+    public int StampCount { get; init; } = DefaultStampCount;
+
+    public const int DefaultStampCount = 22_000;
+
+    /// <summary>Largest accepted <see cref="StampCount"/>; beyond it the seed and its template outgrow a desktop.</summary>
+    public const int MaxStampCount = 5_000_000;
+
     /// <summary>Largest accepted photo upload; larger bodies get 413.</summary>
     public long PhotoUploadLimitBytes { get; init; } = 4 * 1024 * 1024;
 

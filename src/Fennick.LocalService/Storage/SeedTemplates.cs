@@ -49,9 +49,9 @@ internal static class SeedTemplates
     private static string TemplatePath(SeedPlan plan)
     {
         var build = typeof(SeedTemplates).Assembly.ManifestModule.ModuleVersionId;
-        var key = $"{plan.Options.Seed}|{plan.SchemaVersion}|{build}|{plan.Options.DemoPassword}";
+        var key = $"{plan.Options.Seed}|{plan.Options.StampCount}|{plan.SchemaVersion}|{build}|{plan.Options.DemoPassword}";
         var digest = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..24];
-        return Path.Combine(plan.Options.ResolvedTemplateCacheDirectory, $"seed-{plan.Options.Seed}-{digest}.db");
+        return Path.Combine(plan.Options.ResolvedTemplateCacheDirectory, $"seed-{plan.Options.Seed}-{plan.Options.StampCount}-{digest}.db");
     }
 
     private static void Build(SeedPlan plan, string template, ILogger log)
@@ -64,6 +64,8 @@ internal static class SeedTemplates
         using (var db = new SqliteConnection(connectionString))
         {
             db.Open();
+            // A page cache that holds the unique indexes of a large catalogue keeps the seed linear in its size.
+            db.Execute("PRAGMA cache_size = -262144");
             ServiceDatabase.CreateSchemaAndSeed(db, plan);
             db.Execute("PRAGMA wal_checkpoint(TRUNCATE)");
         }
@@ -72,8 +74,9 @@ internal static class SeedTemplates
         {
             File.Move(building, template);
             log.LogInformation(
-                "Seeded template database for seed {Seed} in {Elapsed} ms",
+                "Seeded template database for seed {Seed} with {Stamps} stamps in {Elapsed} ms",
                 plan.Options.Seed,
+                plan.Options.StampCount,
                 (long)plan.Options.Time.GetElapsedTime(started).TotalMilliseconds);
         }
         catch (IOException) when (File.Exists(template))

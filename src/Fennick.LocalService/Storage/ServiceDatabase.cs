@@ -92,9 +92,14 @@ internal sealed class ServiceDatabase
         SqliteConnection.ClearPool(db);
     }
 
+    /// <summary>
+    /// Seeds a new file that no one opens until it is complete: without a journal while seeding (a failed seed
+    /// leaves only a building file no one uses), so that a large catalogue is written once instead of once to the
+    /// log and again to the file; the commit still reaches the disk, and the file is switched to WAL when done.
+    /// </summary>
     internal static void CreateSchemaAndSeed(SqliteConnection db, SeedPlan plan)
     {
-        db.Execute("PRAGMA journal_mode=WAL; PRAGMA foreign_keys=ON;");
+        db.Execute("PRAGMA journal_mode=OFF; PRAGMA foreign_keys=ON;");
         using var tx = db.BeginTransaction();
         db.Execute("CREATE TABLE service_meta (key TEXT PRIMARY KEY, value TEXT NOT NULL)", tx);
         foreach (var module in ServiceModules.All)
@@ -113,6 +118,7 @@ internal sealed class ServiceDatabase
             ("$v", plan.SchemaVersion.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             ("$s", plan.Options.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         tx.Commit();
+        db.Execute("PRAGMA journal_mode=WAL");
     }
 
     private static bool HasSchemaVersion(string path, int expected)

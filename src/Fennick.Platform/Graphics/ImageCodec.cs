@@ -37,23 +37,34 @@ public static class ImageCodec
         }
     }
 
-    public static byte[] EncodePng(Texture texture) => Encode(texture, pixmap => pixmap.Encode(FastPng));
+    public static byte[] EncodePng(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return EncodePng(texture.Width, texture.Height, texture.Pixels);
+    }
+
+    /// <summary>Encodes RGBA8 pixels, bottom row first, that belong to no texture (a copy taken for a background writer).</summary>
+    public static byte[] EncodePng(int width, int height, byte[] rgba) => Encode(width, height, rgba, pixmap => pixmap.Encode(FastPng));
 
     public static byte[] EncodeJpeg(Texture texture, int quality = DefaultJpegQuality)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(quality, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(quality, 100);
         var options = new SKJpegEncoderOptions(quality, SKJpegEncoderDownsample.Downsample420, SKJpegEncoderAlphaOption.Ignore);
-        return Encode(texture, pixmap => pixmap.Encode(options));
+        ArgumentNullException.ThrowIfNull(texture);
+        return Encode(texture.Width, texture.Height, texture.Pixels, pixmap => pixmap.Encode(options));
     }
 
-    private static byte[] Encode(Texture texture, Func<SKPixmap, SKData?> encode)
+    private static byte[] Encode(int width, int height, byte[] rgba, Func<SKPixmap, SKData?> encode)
     {
-        var topDown = TopDownCopy(texture);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"Expected {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
+        var topDown = TopDownCopy(width, height, rgba);
         var handle = GCHandle.Alloc(topDown, GCHandleType.Pinned);
         try
         {
-            var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
             using var data = encode(pixmap) ?? throw new InvalidOperationException("The encoder produced no picture.");
             return data.ToArray();
@@ -65,13 +76,12 @@ public static class ImageCodec
     }
 
     /// <summary>Encoders expect the top row first; textures keep the bottom row first.</summary>
-    private static byte[] TopDownCopy(Texture texture)
+    private static byte[] TopDownCopy(int width, int height, byte[] source)
     {
-        var rowBytes = texture.Width * 4;
-        var source = texture.Pixels;
+        var rowBytes = width * 4;
         var result = new byte[source.Length];
-        for (var row = 0; row < texture.Height; row++)
-            Array.Copy(source, row * rowBytes, result, (texture.Height - 1 - row) * rowBytes, rowBytes);
+        for (var row = 0; row < height; row++)
+            Array.Copy(source, row * rowBytes, result, (height - 1 - row) * rowBytes, rowBytes);
         return result;
     }
 }

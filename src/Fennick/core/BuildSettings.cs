@@ -63,6 +63,12 @@ public sealed class BuildSettings
     /// <summary><see cref="maxReplyMegabytes"/> in bytes.</summary>
     public long MaxReplyBytes => maxReplyMegabytes * 1024L * 1024L;
 
+    /// <summary>How many megabytes of decoded pictures nobody shows stay in memory for a fast way back; 0 keeps none.</summary>
+    public int pictureMemoryCacheMegabytes = 8;
+
+    /// <summary><see cref="pictureMemoryCacheMegabytes"/> in bytes.</summary>
+    public long PictureMemoryCacheBytes => Math.Max(0, pictureMemoryCacheMegabytes) * 1024L * 1024L;
+
     /// <summary>True when no server role was configured: the embedded local service plays them all.</summary>
     public bool UsesEmbeddedService => RoleAddresses().All(string.IsNullOrEmpty);
 

@@ -13,6 +13,7 @@ public sealed class LocalizedLabel : Component
     public bool started;
 
     private Label? text;
+    private MainCore? registeredWith;
 
     /// <summary>Layout-file access to <see cref="lblName"/> (layout attributes set properties).</summary>
     public string LblName { get => lblName; set => lblName = value ?? ""; }
@@ -27,7 +28,15 @@ public sealed class LocalizedLabel : Component
         if (string.IsNullOrEmpty(lblName)) lblName = Owner.Name;
         if (MainCore.Instance is not { } core) return;
         core.RegisterLocalizedLabel(this);
+        registeredWith = core;
         core.StartCoroutine(FirstSet(core), Owner);
+    }
+
+    // Labels of rebuilt lists go away by the hundred; the core's list must not keep them (and their cells) alive.
+    protected override void OnDestroy()
+    {
+        registeredWith?.localizedLabels.Remove(this);
+        registeredWith = null;
     }
 
     public void Set()

@@ -14,7 +14,8 @@ public sealed partial class MainCore
     private FnCache? imageCache;
 
     /// <summary>The disk cache of downloaded pictures.</summary>
-    public FnCache fnCache => imageCache ??= new FnCache(dataFolder, http, loop.Routines, log, new MainCoreAccess(this), owner: this);
+    public FnCache fnCache => imageCache ??= new FnCache(dataFolder, http, loop.Routines, log, new MainCoreAccess(this), owner: this,
+        pictures: new PictureCache(buildSettings.PictureMemoryCacheBytes));
 
     /// <summary>
     /// Loads one picture through the request loader into <paramref name="uiTex"/>; with <paramref name="scale"/> a
@@ -26,24 +27,33 @@ public sealed partial class MainCore
     {
         ArgumentNullException.ThrowIfNull(uiTex);
         var request = wwwLoader.AddImageRequest(urlPath, forceHost, cacheForHours, cacheSection, releaseWhenClosingController);
-        yield return new WaitForDownload(request, 10);
-        var success = false;
-        if (!request.isDone)
+        try
         {
-            log.Warning("Error in loading: " + urlPath + " |" + request.result + "|");
-        }
-        else if (request.texture is { } texture)
-        {
-            uiTex.Texture = texture;
-            if (resizeUITexture) uiTex.RectTransform.SizeDelta = new Vector2(texture.Width, texture.Height);
-            var rect = uiTex.RectTransform.Rect;
-            var factor = scale ? ImageAddress.ScaleFactor(rect.Width, rect.Height, size) : 1;
-            if (factor > 1) uiTex.RectTransform.LocalScale = new Vector3(factor, factor, 1);
-            success = true;
-        }
+            yield return new WaitForDownload(request, 10);
+            var success = false;
+            if (!request.isDone)
+            {
+                log.Warning("Error in loading: " + urlPath + " |" + request.result + "|");
+            }
+            else if (request.texture is { } texture && request.TakeHold() is { } hold)
+            {
+                // The widget's holder keeps the picture from now on and lets it go with the widget or the next picture.
+                PictureHolder.Of(uiTex).Show(uiTex, hold);
+                if (resizeUITexture) uiTex.RectTransform.SizeDelta = new Vector2(texture.Width, texture.Height);
+                var rect = uiTex.RectTransform.Rect;
+                var factor = scale ? ImageAddress.ScaleFactor(rect.Width, rect.Height, size) : 1;
+                if (factor > 1) uiTex.RectTransform.LocalScale = new Vector3(factor, factor, 1);
+                success = true;
+            }
 
-        if (uiTex.Owner.GetComponent<FadeInTween>() is { } fadeIn) fadeIn.Enabled = true;
-        callback?.Invoke(success);
+            if (uiTex.Owner.GetComponent<FadeInTween>() is { } fadeIn) fadeIn.Enabled = true;
+            callback?.Invoke(success);
+        }
+        finally
+        {
+            // Ended early (its cell was destroyed) or done: a picture still on its way or never shown goes.
+            wwwLoader.AbortRequest(request);
+        }
     }
 
     /// <summary>The catalogue picture of <paramref name="imageId"/>, requested at <paramref name="size"/>.</summary>

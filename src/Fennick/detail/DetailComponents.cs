@@ -2,7 +2,7 @@ using Fennick.Platform.Layouts;
 
 namespace Fennick.Detail;
 
-/// <summary>The stamp detail page and its zoom overlay that layout files may name.</summary>
+/// <summary>The stamp detail page, its panels and its zoom overlay that layout files may name.</summary>
 internal static class DetailComponents
 {
     public static void Register(ComponentRegistry registry)
@@ -10,5 +10,13 @@ internal static class DetailComponents
         registry.Register<PanelZoom>();
         registry.Register<ZoomImage>();
         registry.Register<ZoomStamp>();
+        registry.Register<PageController_StampDetailNew>();
+        registry.Register<ExpandGenericDetailsNew>();
+        registry.Register<PanelEditUserCollectionNew>();
+        registry.Register<UICountNew>();
+        registry.Register<CommunityPriceValues>();
+        registry.Register<CommunityPriceDetail>();
+        registry.Register<CommunityPriceRating>();
+        registry.Register<EditPriceController>();
     }
 }

@@ -32,8 +32,11 @@ public sealed class FnCache
     private readonly IRoutineOwner? owner;
 
     /// <param name="session">Whose token downloads from the service's own servers carry.</param>
-    public FnCache(DataFolder folder, HttpService http, RoutineRunner routines, ILog log, IServerSession session, TimeProvider? time = null, IRoutineOwner? owner = null)
+    /// <param name="pictures">The decoded pictures kept in memory; by default none is kept once nobody shows it.</param>
+    public FnCache(DataFolder folder, HttpService http, RoutineRunner routines, ILog log, IServerSession session, TimeProvider? time = null, IRoutineOwner? owner = null,
+        PictureCache? pictures = null)
     {
+        Pictures = pictures ?? new PictureCache(0);
         this.folder = folder;
         this.http = http;
         this.routines = routines;
@@ -42,6 +45,9 @@ public sealed class FnCache
         this.time = time ?? TimeProvider.System;
         this.owner = owner;
     }
+
+    /// <summary>Decoded pictures shared by the widgets showing them; dropped with their file.</summary>
+    public PictureCache Pictures { get; }
 
     /// <summary>The cache file's name for an address: lower-case SHA-256 hex of its UTF-8 bytes.</summary>
     public static string FileName(string url) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url)));
@@ -91,32 +97,35 @@ public sealed class FnCache
             return Task.CompletedTask;
         }
 
-        // The page may destroy its texture while the encoder runs, so the encoder gets its own copy.
-        var snapshot = new Texture(texture.Width, texture.Height, (byte[])texture.Pixels.Clone());
+        // The page may destroy its texture while the encoder runs, so the encoder gets its own copy of the pixels
+        // (plain bytes, not a texture: it is nobody's picture).
+        var (width, height, pixels) = (texture.Width, texture.Height, (byte[])texture.Pixels.Clone());
         var path = CachePath(www.Url, section);
         return Task.Run(() =>
         {
             try
             {
-                folder.WriteAllBytes(path, ImageCodec.EncodePng(snapshot));
+                folder.WriteAllBytes(path, ImageCodec.EncodePng(width, height, pixels));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
                 log.Warning("Could not store the picture of " + www.Url + " in the cache: " + e.Message);
             }
-            finally
-            {
-                snapshot.Destroy();
-            }
         });
     }
 
     /// <summary>Deletes the file of <paramref name="url"/>; false for an empty address or a missing file.</summary>
-    public bool Invalidate(string url, string section) => !string.IsNullOrEmpty(url) && folder.Delete(CachePath(url, section));
+    public bool Invalidate(string url, string section)
+    {
+        if (string.IsNullOrEmpty(url)) return false;
+        Pictures.Forget(PictureCache.Key(url, section));
+        return folder.Delete(CachePath(url, section));
+    }
 
     /// <summary>Deletes the section's folder with everything in it; the empty section is the whole cache.</summary>
     public void ClearCache(string section)
     {
+        Pictures.ForgetSection(section);
         folder.DeleteFolder(string.IsNullOrEmpty(section) ? FolderName : FolderName + "/" + section);
         log.Info("Cache cleared");
     }

@@ -87,6 +87,8 @@ public sealed class RawImageLoader : Component
     {
         if (loading is { } routine) MainCore.Instance?.StopCoroutine(routine);
         loading = null;
+        // A picture that landed but was never put into the widget belongs to nobody else.
+        if (pending is { IsDone: true, Texture: { } landed } && landed != ownTexture) landed.Destroy();
         pending?.Dispose();
         pending = null;
     }

@@ -16,8 +16,11 @@ namespace Fennick.Net;
 /// </summary>
 public sealed class WWWLoader(MainCore core, HttpService http, ILog log)
 {
-    /// <summary>Pictures downloaded for the current page; destroyed when a page closes.</summary>
+    /// <summary>Pictures held for the current page, one entry per claim; released when a page closes.</summary>
     public List<Texture> loadedTextures = [];
+
+    // Counts page closes: a claim on a page picture taken before the last close ended with it.
+    private int pageVisit;
 
     public WWWRequest AddRequest(string urlPath, bool forceHostAdress = true)
     {
@@ -62,17 +65,31 @@ public sealed class WWWLoader(MainCore core, HttpService http, ILog log)
         return CallbackRoutine(http.PostFormFields(uri, fields), Typed(callbackSuccess, callbackCaching), callbackFailure);
     }
 
-    /// <summary>Stops the request's routine; the record keeps its field values.</summary>
+    /// <summary>
+    /// Stops the request's routine; the record keeps its field values. A picture still arriving is destroyed when it
+    /// lands, and one that arrived but was never taken is released.
+    /// </summary>
     public void AbortRequest(WWWRequest wwwRequest)
     {
         ArgumentNullException.ThrowIfNull(wwwRequest);
         if (wwwRequest.routine is { } routine) core.StopCoroutine(routine);
+        if (wwwRequest is WWWImageRequest image) image.TakeHold()?.Release();
     }
 
+    /// <summary>The page closes: its pictures are released and the memory cache lets go of every idle picture.</summary>
     public void ReleaseTextures()
     {
-        foreach (var texture in loadedTextures) texture.Destroy();
+        pageVisit++;
+        var pictures = core.fnCache.Pictures;
+        foreach (var texture in loadedTextures) pictures.Release(texture);
         loadedTextures = [];
+        pictures.ReleaseIdle();
+    }
+
+    internal void Release(PictureHold hold)
+    {
+        if (hold.ReleaseWithPage && (hold.PageVisit != pageVisit || !loadedTextures.Remove(hold.Texture))) return;
+        core.fnCache.Pictures.Release(hold.Texture);
     }
 
     private string Address(string urlPath, bool forceHostAdress) => forceHostAdress ? core.hostAdress + urlPath : urlPath;
@@ -122,32 +139,58 @@ public sealed class WWWLoader(MainCore core, HttpService http, ILog log)
         req.jsonProcessed = true;
     }
 
-    // With a positive lifetime the disk cache serves the picture and stores a fresh download; otherwise it comes
-    // from the network (the cache never answers for a lifetime of 0 or less) and is not stored.
+    // With a positive lifetime a picture kept in memory or the disk cache serves it and a fresh download is stored;
+    // otherwise it comes from the network (the cache never answers for a lifetime of 0 or less) and is not stored.
     private IEnumerator ImageRoutine(WWWImageRequest req, bool releaseWhenClosingController)
     {
         var cache = core.fnCache;
-        using var image = cache.GetImage(RewriteImageHost(req.urlPath), req.cacheForHours, req.cacheSection, false);
-        yield return image;
-        if (!string.IsNullOrEmpty(image.Error))
+        var url = RewriteImageHost(req.urlPath);
+        var key = PictureCache.Key(url, req.cacheSection);
+        if (req.cacheForHours > 0 && cache.Pictures.Take(key) is { } kept)
         {
-            req.failCount++;
-            req.result = image.Error;
-            req.hasError = true;
-            yield return new WaitForSeconds(1f);
-            req.hasEnded = true;
+            Deliver(req, kept, releaseWhenClosingController);
             yield break;
         }
 
-        if (req.cacheForHours > 0)
+        using var image = cache.GetImage(url, req.cacheForHours, req.cacheSection, false);
+        var delivered = false;
+        try
         {
-            _ = cache.LoadFinished(image, req.cacheSection);
-        }
+            yield return image;
+            if (!string.IsNullOrEmpty(image.Error))
+            {
+                req.failCount++;
+                req.result = image.Error;
+                req.hasError = true;
+                yield return new WaitForSeconds(1f);
+                req.hasEnded = true;
+                yield break;
+            }
 
-        req.texture = image.Texture;
+            var texture = image.Texture!;
+            if (req.cacheForHours > 0)
+            {
+                _ = cache.LoadFinished(image, req.cacheSection);
+                texture = cache.Pictures.Add(key, texture);
+            }
+
+            delivered = true;
+            Deliver(req, texture, releaseWhenClosingController);
+        }
+        finally
+        {
+            // Stopped after the picture landed but before this routine resumed: nobody else will destroy it.
+            if (!delivered) image.Texture?.Destroy();
+        }
+    }
+
+    private void Deliver(WWWImageRequest req, Texture texture, bool releaseWhenClosingController)
+    {
+        req.texture = texture;
+        req.hold = new PictureHold(this, texture, releaseWhenClosingController, pageVisit);
         req.isDone = true;
         req.hasError = false;
-        if (releaseWhenClosingController) loadedTextures.Add(image.Texture!);
+        if (releaseWhenClosingController) loadedTextures.Add(texture);
     }
 
     private string RewriteImageHost(string urlPath)

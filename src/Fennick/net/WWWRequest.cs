@@ -30,6 +30,17 @@ public sealed class JsonRequest<T>(string urlPath) : WWWRequest(urlPath) where T
 public sealed class WWWImageRequest(string urlPath, long cacheForHours, string cacheSection) : WWWRequest(urlPath, cacheForHours, cacheSection)
 {
     public Texture? texture;
+
+    /// <summary>The request's claim on <see cref="texture"/> until a widget takes it; released by an abort.</summary>
+    internal PictureHold? hold;
+
+    /// <summary>Hands the claim on the picture to the caller, who releases it when the picture is no longer shown.</summary>
+    public PictureHold? TakeHold()
+    {
+        var taken = hold;
+        hold = null;
+        return taken;
+    }
 }
 
 /// <summary>Keeps waiting until the request is done, failed for good, or has failed <c>maxFails</c> times (−1: no limit).</summary>

@@ -208,8 +208,6 @@ public sealed class PictureListTests : CatalogueAppTest, IClassFixture<ServiceFi
     [Fact]
     public async Task Clicking_a_newer_cell_opens_the_stamp_page_with_its_stamp()
     {
-        var detail = TestPage.Add(App.Scene.Root, PageState.StampDetail);
-        MainCore.sm.AddState(detail);
         var stamp = (await StampsAsync(1))[0];
         QuillbrookHelper.LoadStampDataBigImage(Strip, [stamp], ScanResultType.ImageOnly);
         App.Harness.Frame();
@@ -217,6 +215,6 @@ public sealed class PictureListTests : CatalogueAppTest, IClassFixture<ServiceFi
         ListScene.Tap(App, "ResultImageOnlyModern");
 
         Assert.Equal(PageState.StampDetail, MainCore.sm.currentState);
-        Assert.Same(stamp, detail.model);
+        Assert.Same(stamp, MainCore.sm.GetState()!.GetModel());
     }
 }

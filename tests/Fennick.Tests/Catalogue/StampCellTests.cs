@@ -72,15 +72,16 @@ public sealed class StampCellTests(ServiceFixture service) : CatalogueAppTest(se
     }
 
     [Fact]
-    public void Tapping_a_cell_asks_for_the_stamp_page_which_is_not_there_yet_so_the_list_stays()
+    public void Tapping_a_cell_opens_the_stamp_page_with_the_cells_stamp()
     {
         var page = App.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle" });
-        App.AppScene.ExpectError("Key not found: StampDetail");
+        var cell = page.grid.FindChild("CameraSearchResults")!;
 
-        page.grid.FindChild("CameraSearchResults")!.GetComponent<Button>()!.OnClick.Invoke();
+        cell.GetComponent<Button>()!.OnClick.Invoke();
 
-        Assert.Equal(PageState.Catalogue, MainCore.sm.currentState);
-        Assert.Contains("Key not found: StampDetail", App.Harness.Lines);
+        Assert.Equal(PageState.StampDetail, MainCore.sm.currentState);
+        Assert.Same(cell.GetComponent<ScanResultBigImage>()!.data, MainCore.sm.GetState()!.GetModel());
+        Assert.DoesNotContain(App.Harness.Lines, line => line.Contains("Key not found", StringComparison.Ordinal));
     }
 
     [Fact]

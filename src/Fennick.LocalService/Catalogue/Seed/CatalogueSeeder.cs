@@ -7,43 +7,42 @@ namespace Fennick.LocalService.Catalogue.Seed;
 /// <summary>Fills the catalogue tables from one random source: trees, series, sets, stamps, search text, counts.</summary>
 internal static class CatalogueSeeder
 {
-    public static void Seed(SqliteConnection db, SqliteTransaction tx, Random random)
+    public static void Seed(SqliteConnection db, SqliteTransaction tx, Random random, int stampCount)
     {
         var regions = TreeWriter.WriteRegions(db, tx, random);
         var themes = TreeWriter.WriteThemes(db, tx, random);
-        var factory = new StampFactory(random, regions, themes);
-        factory.Generate();
-        WriteSeries(db, tx, factory.Series);
-        WriteSets(db, tx, factory.Sets);
-        StampWriter.Write(db, tx, factory.Stamps);
-        WriteCounts(db, tx);
-    }
-
-    private static void WriteSeries(SqliteConnection db, SqliteTransaction tx, IEnumerable<SeriesRow> series)
-    {
-        using var insert = db.Command(
+        var factory = new StampFactory(random, regions, themes, stampCount);
+        using (var series = db.Command(
             "INSERT INTO catalogue_series (series_key, name_en, name_de) VALUES ($key, $en, $de)",
-            tx, ("$key", 0L), ("$en", ""), ("$de", ""));
-        foreach (var row in series)
+            tx, ("$key", 0L), ("$en", ""), ("$de", "")))
+        using (var sets = new SetWriter(db, tx))
+        using (var stamps = new StampWriter(db, tx))
         {
-            insert.Rerun(("$key", row.Key), ("$en", row.NameEn), ("$de", row.NameDe));
-        }
-    }
+            // Stamps are written as they are made; a stamp's new series and set go in just before it.
+            var seriesWritten = 0;
+            var setsWritten = 0;
+            factory.Generate(stamp =>
+            {
+                for (; seriesWritten < factory.Series.Count; seriesWritten++)
+                {
+                    var row = factory.Series[seriesWritten];
+                    series.Rerun(("$key", row.Key), ("$en", row.NameEn), ("$de", row.NameDe));
+                }
 
-    private static void WriteSets(SqliteConnection db, SqliteTransaction tx, IEnumerable<SetRow> sets)
-    {
-        using var insert = db.Command(
-            "INSERT INTO catalogue_sets (set_key, set_id, set_number, name_en, name_de, sort_en, sort_de, year, total_value) " +
-            "VALUES ($key, $id, $number, $en, $de, $sortEn, $sortDe, $year, 0)",
-            tx, ("$key", 0L), ("$id", ""), ("$number", ""), ("$en", ""), ("$de", ""), ("$sortEn", ""), ("$sortDe", ""), ("$year", 0));
-        using var text = db.Command(
-            "INSERT INTO catalogue_set_text (rowid, names) VALUES ($key, $names)", tx, ("$key", 0L), ("$names", ""));
-        foreach (var row in sets)
-        {
-            insert.Rerun(("$key", row.Key), ("$id", row.Id), ("$number", row.Number), ("$en", row.NameEn), ("$de", row.NameDe),
-                ("$sortEn", SortKeys.Of(row.NameEn)), ("$sortDe", SortKeys.Of(row.NameDe)), ("$year", row.Year));
-            text.Rerun(("$key", row.Key), ("$names", row.NameEn + " " + row.NameDe + " " + row.Number));
+                for (; setsWritten < factory.Sets.Count; setsWritten++)
+                {
+                    sets.Write(factory.Sets[setsWritten]);
+                }
+
+                stamps.Write(stamp);
+            });
+            stamps.WriteSubtreeIndexes();
         }
+
+        // Random ids land anywhere in an index; sorting them once is far cheaper than a million scattered inserts.
+        db.Execute(CatalogueSchema.StampIdIndexes, tx);
+
+        WriteCounts(db, tx);
     }
 
     private static void WriteCounts(SqliteConnection db, SqliteTransaction tx)

@@ -5,7 +5,7 @@ using Microsoft.Data.Sqlite;
 namespace Fennick.LocalService.Catalogue.Seed;
 
 /// <summary>Writes generated stamps with their region and theme links, the search text and the subtree indexes.</summary>
-internal static class StampWriter
+internal sealed class StampWriter : IDisposable
 {
     private static readonly string[] Columns =
     [
@@ -18,33 +18,45 @@ internal static class StampWriter
         "height_mm", "motif", "picture_seed",
     ];
 
-    public static void Write(SqliteConnection db, SqliteTransaction tx, IEnumerable<StampRow> stamps)
+    private readonly SqliteConnection db;
+    private readonly SqliteTransaction tx;
+    private readonly SqliteCommand insert;
+    private readonly SqliteCommand region;
+    private readonly SqliteCommand theme;
+    private readonly SqliteCommand text;
+
+    public StampWriter(SqliteConnection db, SqliteTransaction tx)
     {
-        using var insert = db.Command(
+        this.db = db;
+        this.tx = tx;
+        insert = db.Command(
             $"INSERT INTO catalogue_stamps ({string.Join(", ", Columns)}) VALUES ({string.Join(", ", Columns.Select(c => "$" + c))})",
             tx,
             Columns.Select(c => ("$" + c, (object?)null)).ToArray());
-        using var region = db.Command(
+        region = db.Command(
             "INSERT INTO catalogue_stamp_regions (stamp_key, position, region_key) VALUES ($stamp, $position, $node)",
             tx, ("$stamp", 0L), ("$position", 0), ("$node", 0L));
-        using var theme = db.Command(
+        theme = db.Command(
             "INSERT INTO catalogue_stamp_themes (stamp_key, position, theme_key) VALUES ($stamp, $position, $node)",
             tx, ("$stamp", 0L), ("$position", 0), ("$node", 0L));
-        using var text = db.Command(
+        text = db.Command(
             "INSERT INTO catalogue_stamp_text (rowid, names, details) VALUES ($stamp, $names, $details)",
             tx, ("$stamp", 0L), ("$names", ""), ("$details", ""));
+    }
 
-        foreach (var stamp in stamps)
-        {
-            BindStamp(insert, stamp);
-            insert.ExecuteNonQuery();
-            WriteLinks(region, stamp.Key, stamp.RegionKeys);
-            WriteLinks(theme, stamp.Key, stamp.ThemeKeys);
-            text.Rerun(("$stamp", stamp.Key), ("$names", $"{stamp.NameEn} {stamp.NameDe} {stamp.OriginalName}"),
-                ("$details", $"{stamp.SearchDetails} {stamp.Designer} {stamp.Engraver}"));
-        }
+    public void Write(StampRow stamp)
+    {
+        BindStamp(insert, stamp);
+        insert.ExecuteNonQuery();
+        WriteLinks(region, stamp.Key, stamp.RegionKeys);
+        WriteLinks(theme, stamp.Key, stamp.ThemeKeys);
+        text.Rerun(("$stamp", stamp.Key), ("$names", $"{stamp.NameEn} {stamp.NameDe} {stamp.OriginalName}"),
+            ("$details", $"{stamp.SearchDetails} {stamp.Designer} {stamp.Engraver}"));
+    }
 
-        // Every stamp under every ancestor of its regions and themes, in two set-wide statements.
+    /// <summary>Every stamp under every ancestor of its regions and themes, in two set-wide statements, once all are written.</summary>
+    public void WriteSubtreeIndexes()
+    {
         db.Execute(
             "INSERT INTO catalogue_stamp_region_index (region_key, stamp_key) SELECT DISTINCT a.ancestor_key, l.stamp_key " +
             "FROM catalogue_stamp_regions l JOIN catalogue_region_ancestors a ON a.region_key = l.region_key",
@@ -53,6 +65,14 @@ internal static class StampWriter
             "INSERT INTO catalogue_stamp_theme_index (theme_key, stamp_key) SELECT DISTINCT a.ancestor_key, l.stamp_key " +
             "FROM catalogue_stamp_themes l JOIN catalogue_theme_ancestors a ON a.theme_key = l.theme_key",
             tx);
+    }
+
+    public void Dispose()
+    {
+        insert.Dispose();
+        region.Dispose();
+        theme.Dispose();
+        text.Dispose();
     }
 
     private static void WriteLinks(SqliteCommand link, long stamp, IReadOnlyList<long> nodes)

@@ -4,10 +4,17 @@ namespace Fennick.LocalService.Catalogue.Store;
 /// Tables of the catalogue. Rows carry integer keys for joins and GUID text for the wire. Region and theme
 /// subtrees are answered through closure tables (every node is its own ancestor), and stamps are indexed
 /// against every ancestor of their regions and themes. Stamp searches filter and sort in memory (the catalogue
-/// never changes after seeding), so the stamps table carries no sort indexes.
+/// never changes after seeding), so the stamps table carries no sort indexes; its unique wire-id indexes
+/// (<see cref="StampIdIndexes"/>) are built once the seed has written every stamp.
 /// </summary>
 internal static class CatalogueSchema
 {
+    /// <summary>The unique indexes of the stamps' random wire ids: built in one sorted pass after the seed.</summary>
+    public const string StampIdIndexes = """
+        CREATE UNIQUE INDEX catalogue_stamps_id ON catalogue_stamps (stamp_id);
+        CREATE UNIQUE INDEX catalogue_stamps_image ON catalogue_stamps (image_id);
+        """;
+
     public const string Sql = """
         CREATE TABLE catalogue_regions (
             region_key INTEGER PRIMARY KEY,
@@ -73,9 +80,9 @@ internal static class CatalogueSchema
 
         CREATE TABLE catalogue_stamps (
             stamp_key INTEGER PRIMARY KEY,
-            stamp_id TEXT NOT NULL UNIQUE,
+            stamp_id TEXT NOT NULL,
             sid TEXT NOT NULL,
-            image_id TEXT NOT NULL UNIQUE,
+            image_id TEXT NOT NULL,
             name_en TEXT NOT NULL,
             name_de TEXT NOT NULL,
             sort_en TEXT NOT NULL,

@@ -29,28 +29,34 @@ internal sealed class StampReader(CatalogueTrees trees)
         }
 
         var keyList = JsonSerializer.Serialize(keys);
-        var rows = db.Query(
-                $"SELECT {Columns} FROM catalogue_stamps s " +
-                "LEFT JOIN catalogue_series se ON se.series_key = s.series_key LEFT JOIN catalogue_sets st ON st.set_key = s.set_key " +
-                "WHERE s.stamp_key IN (SELECT value FROM json_each($keys))",
-                Row,
-                null,
-                ("$keys", keyList))
-            .ToDictionary(r => (long)r["stamp_key"]);
         var regions = Links(db, "SELECT stamp_key, region_key FROM catalogue_stamp_regions WHERE stamp_key IN (SELECT value FROM json_each($keys)) ORDER BY stamp_key, position", keyList);
         var themes = Links(db, "SELECT stamp_key, theme_key FROM catalogue_stamp_themes WHERE stamp_key IN (SELECT value FROM json_each($keys)) ORDER BY stamp_key, position", keyList);
-        var seriesMembers = Members(db, "series_key", rows.Values.Select(r => r["series_key"]), "stamp_key");
-        var setMembers = Members(db, "set_key", rows.Values.Select(r => r["set_key"]), "set_position");
+        var seriesMembers = Members(db, "series_key", keyList, "stamp_key");
+        var setMembers = Members(db, "set_key", keyList, "set_position");
+        var records = new Dictionary<long, StampData>(keys.Count);
+        using (var command = db.Command(
+            $"SELECT {Columns} FROM catalogue_stamps s " +
+            "LEFT JOIN catalogue_series se ON se.series_key = s.series_key LEFT JOIN catalogue_sets st ON st.set_key = s.set_key " +
+            "WHERE s.stamp_key IN (SELECT value FROM json_each($keys))",
+            null,
+            ("$keys", keyList)))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                var key = reader.GetInt64(0);
+                records[key] = Build(reader, german, regions[key], themes[key], seriesMembers, setMembers);
+            }
+        }
+
         var ownership = collections is null || userId is null
             ? null
-            : collections(db, userId, [.. rows.Values.Select(r => (string)r["stamp_id"])]);
-
+            : collections(db, userId, [.. records.Values.Select(r => r.id)]);
         var stamps = new List<StampData>(keys.Count);
         foreach (var key in keys)
         {
-            if (rows.TryGetValue(key, out var row))
+            if (records.TryGetValue(key, out var stamp))
             {
-                var stamp = Build(row, german, regions[key], themes[key], seriesMembers, setMembers);
                 stamps.Add(ownership is not null && ownership.TryGetValue(stamp.id, out var state)
                     ? stamp with { stampInCollectionData = state.Collections, stampInCollectionsAttributes = state.Attributes }
                     : stamp);
@@ -60,101 +66,87 @@ internal sealed class StampReader(CatalogueTrees trees)
         return stamps;
     }
 
+    /// <summary>One record from the current row; ordinals are the positions in <see cref="Columns"/>.</summary>
     private StampData Build(
-        Dictionary<string, object> r, bool german, IEnumerable<long> regionKeys, IEnumerable<long> themeKeys,
+        SqliteDataReader r, bool german, IEnumerable<long> regionKeys, IEnumerable<long> themeKeys,
         ILookup<long, string> seriesMembers, ILookup<long, string> setMembers)
     {
-        string Text(string column) => (string)r[column];
-        int Int(string column) => (int)(long)r[column];
-        float Float(string column) => (float)(double)r[column];
-        string Word(IReadOnlyList<(string En, string De)> words, string column) => DetailVocabulary.Pick(words[Int(column)], german);
+        string Text(int ordinal) => r.GetString(ordinal);
+        int Int(int ordinal) => r.GetInt32(ordinal);
+        float Float(int ordinal) => (float)r.GetDouble(ordinal);
+        string Word(IReadOnlyList<(string En, string De)> words, int ordinal) => DetailVocabulary.Pick(words[Int(ordinal)], german);
 
-        var id = Text("stamp_id");
-        var country = trees.Region((long)r["country_key"]);
-        var partner = r["partner_key"] is long partnerKey ? trees.Region(partnerKey).Name(german) : null;
-        var validUntil = Text("valid_until");
+        var id = Text(1);
+        var country = trees.Region(r.GetInt64(22));
+        var partner = r.NullableInt64(33) is { } partnerKey ? trees.Region(partnerKey).Name(german) : null;
+        var validUntil = Text(32);
+        var faceValue = Text(25);
+        var currency = Text(27);
+        var sheetSize = Int(29);
         return new StampData
         {
             id = id,
-            sid = Text("sid"),
-            imageId = Text("image_id"),
-            stampName = CatalogueLanguage.Pick(german, Text("name_en"), Text("name_de")),
-            stampOriginalName = Text("original_name"),
-            stampSeriesName = CatalogueLanguage.Pick(german, Text("series_en"), Text("series_de")),
-            stampSeriesIds = r["series_key"] is long series ? [.. seriesMembers[series].Where(m => m != id)] : [],
-            stampSetName = CatalogueLanguage.Pick(german, Text("set_en"), Text("set_de")),
-            stampSetIds = r["set_key"] is long set ? [.. setMembers[set].Where(m => m != id)] : [],
+            sid = Text(2),
+            imageId = Text(3),
+            stampName = CatalogueLanguage.Pick(german, Text(4), Text(5)),
+            stampOriginalName = Text(6),
+            stampSeriesName = CatalogueLanguage.Pick(german, Text(7), Text(8)),
+            stampSeriesIds = r.NullableInt64(47) is { } series ? [.. seriesMembers[series].Where(m => m != id)] : [],
+            stampSetName = CatalogueLanguage.Pick(german, Text(9), Text(10)),
+            stampSetIds = r.NullableInt64(48) is { } set ? [.. setMembers[set].Where(m => m != id)] : [],
             regionData = [.. regionKeys.Select(k => trees.Region(k)).Select(n => new RegionData(n.Name(german), "", n.Id))],
             tagData = [.. themeKeys.Select(k => trees.ThemeRecord(trees.Theme(k), german))],
-            designer = Text("designer"),
-            engraver = Text("engraver"),
-            year = Int("year"),
-            month = Int("month"),
-            day = Int("day"),
-            mint = Float("mint"),
-            unused = Float("unused"),
-            postmarked = Float("postmarked"),
-            postmarkedSpecial = Float("postmarked_special"),
-            description = CatalogueLanguage.Pick(german, Text("description_en"), Text("description_de")),
+            designer = Text(11),
+            engraver = Text(12),
+            year = Int(13),
+            month = Int(14),
+            day = Int(15),
+            mint = Float(16),
+            unused = Float(17),
+            postmarked = Float(18),
+            postmarkedSpecial = Float(19),
+            description = CatalogueLanguage.Pick(german, Text(20), Text(21)),
             land = country.Name(german),
-            lblPriceUpdatedData = Text("price_updated"),
-            lblPriceSourceData = Text("price_source"),
-            lblFaceValueData = Text("face_value"),
-            lblFaceValueAdditionData = Text("face_value_addition"),
-            lblFaceValueDescriptionData = $"{Text("face_value")} {Text("face_value_currency")}",
-            lblFaceValueCurrencyData = Text("face_value_currency"),
-            lblPostCompanyData = Text("post_company"),
-            lblIssuedData = german ? $"Bogen zu {Int("sheet_size")} Marken" : $"Sheets of {Int("sheet_size")} stamps",
-            lblEditionIssuedData = Int("edition_issued"),
-            lblEditionSoldData = Int("edition_sold"),
+            lblPriceUpdatedData = Text(23),
+            lblPriceSourceData = Text(24),
+            lblFaceValueData = faceValue,
+            lblFaceValueAdditionData = Text(26),
+            lblFaceValueDescriptionData = $"{faceValue} {currency}",
+            lblFaceValueCurrencyData = currency,
+            lblPostCompanyData = Text(28),
+            lblIssuedData = german ? $"Bogen zu {sheetSize} Marken" : $"Sheets of {sheetSize} stamps",
+            lblEditionIssuedData = Int(30),
+            lblEditionSoldData = Int(31),
             lblValidityData = validUntil.Length > 0
                 ? (german ? "gültig bis " : "valid until ") + validUntil
                 : (german ? "unbegrenzt" : "unlimited"),
             lblCrossCountryEditionData = partner is null ? "" : (german ? "Gemeinschaftsausgabe mit " : "Joint issue with ") + partner,
-            lblIssueOccasionData = Word(DetailVocabulary.Occasions, "occasion"),
-            lblStampTypeData = Word(DetailVocabulary.StampTypes, "stamp_type"),
-            lblEditionTypeData = Word(DetailVocabulary.EditionTypes, "edition_type"),
-            lblReferenceCatalogueData = Text("reference_number"),
-            lblPrintingCompanyData = Text("printing_company"),
-            lblPrintTypeData = Word(DetailVocabulary.PrintTypes, "print_type"),
-            lblPaperTypeData = Word(DetailVocabulary.PaperTypes, "paper_type"),
-            lblSecurityFeaturesData = Word(DetailVocabulary.SecurityFeatures, "security_features"),
-            lblGumData = Word(DetailVocabulary.Gums, "gum"),
-            lblPerforationData = Text("perforation"),
-            lblColorData = Word(DetailVocabulary.Colors, "color"),
-            lblSizeData = $"{Int("width_mm")} × {Int("height_mm")} mm",
+            lblIssueOccasionData = Word(DetailVocabulary.Occasions, 34),
+            lblStampTypeData = Word(DetailVocabulary.StampTypes, 35),
+            lblEditionTypeData = Word(DetailVocabulary.EditionTypes, 36),
+            lblReferenceCatalogueData = Text(37),
+            lblPrintingCompanyData = Text(38),
+            lblPrintTypeData = Word(DetailVocabulary.PrintTypes, 39),
+            lblPaperTypeData = Word(DetailVocabulary.PaperTypes, 40),
+            lblSecurityFeaturesData = Word(DetailVocabulary.SecurityFeatures, 41),
+            lblGumData = Word(DetailVocabulary.Gums, 42),
+            lblPerforationData = Text(43),
+            lblColorData = Word(DetailVocabulary.Colors, 44),
+            lblSizeData = $"{Int(45)} × {Int(46)} mm",
             stampLink = "",
         };
-    }
-
-    /// <summary>One row by column name (the names of <see cref="Columns"/>, without the table prefix).</summary>
-    private static Dictionary<string, object> Row(SqliteDataReader reader)
-    {
-        var row = new Dictionary<string, object>(reader.FieldCount, StringComparer.Ordinal);
-        for (var i = 0; i < reader.FieldCount; i++)
-        {
-            row[reader.GetName(i)] = reader.GetValue(i);
-        }
-
-        return row;
     }
 
     private static ILookup<long, long> Links(SqliteConnection db, string sql, string keyList) =>
         db.Query(sql, r => (Stamp: r.GetInt64(0), Node: r.GetInt64(1)), null, ("$keys", keyList)).ToLookup(l => l.Stamp, l => l.Node);
 
-    private static ILookup<long, string> Members(SqliteConnection db, string groupColumn, IEnumerable<object> groups, string order)
-    {
-        var keys = groups.OfType<long>().Distinct().ToArray();
-        if (keys.Length == 0)
-        {
-            return Array.Empty<(long, string)>().ToLookup(m => m.Item1, m => m.Item2);
-        }
-
-        return db.Query(
-                $"SELECT {groupColumn}, stamp_id FROM catalogue_stamps WHERE {groupColumn} IN (SELECT value FROM json_each($groups)) ORDER BY {groupColumn}, {order}",
+    /// <summary>Wire ids of the stamps sharing a series or set with one of the stamps, per group, in <paramref name="order"/>.</summary>
+    private static ILookup<long, string> Members(SqliteConnection db, string groupColumn, string keyList, string order) =>
+        db.Query(
+                $"SELECT {groupColumn}, stamp_id FROM catalogue_stamps WHERE {groupColumn} IN " +
+                $"(SELECT {groupColumn} FROM catalogue_stamps WHERE stamp_key IN (SELECT value FROM json_each($keys))) ORDER BY {groupColumn}, {order}",
                 r => (Group: r.GetInt64(0), Id: r.GetString(1)),
                 null,
-                ("$groups", JsonSerializer.Serialize(keys)))
+                ("$keys", keyList))
             .ToLookup(m => m.Group, m => m.Id);
-    }
 }

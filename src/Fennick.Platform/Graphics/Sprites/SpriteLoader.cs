@@ -6,27 +6,51 @@ namespace Fennick.Platform.Graphics.Sprites;
 /// <summary>Rasterizes the manifest's pictures (in parallel) and packs them into atlases at start-up.</summary>
 public sealed class SpriteLoader(ILog log)
 {
-    /// <summary>Loads "sprites.json" of an assets folder (see <see cref="AssetLocator"/>).</summary>
-    public SpriteRegistry LoadAssets(string assetsFolder, float scale = 1) =>
-        Load(Path.Combine(assetsFolder, AssetLocator.ManifestFile), Path.Combine(assetsFolder, AssetLocator.PackagesFolder), scale);
+    /// <summary>
+    /// Loads "sprites.json" of an assets folder (see <see cref="AssetLocator"/>). With a <paramref name="cache"/>, atlases
+    /// stored for the same manifest, package versions and scale are read from it; otherwise they are built and, when
+    /// no sprite was left out, stored for the next start.
+    /// </summary>
+    public SpriteRegistry LoadAssets(string assetsFolder, float scale = 1, SpriteAtlasCache? cache = null)
+    {
+        var manifestPath = Path.Combine(assetsFolder, AssetLocator.ManifestFile);
+        var packagesFolder = Path.GetFullPath(Path.Combine(assetsFolder, AssetLocator.PackagesFolder));
+        if (ReadManifest(manifestPath) is not var (text, manifest)) return new SpriteRegistry();
+        if (cache is null) return Build(manifest, packagesFolder, scale, out _);
+
+        var key = SpriteCacheKey.Compute(text, manifest, packagesFolder, scale);
+        if (cache.TryLoad(key) is { } cached) return cached;
+        var registry = Build(manifest, packagesFolder, scale, out var complete);
+        if (complete) cache.Store(key, registry);
+        else log.Info("Sprite atlases not cached: some sprites were left out.");
+        return registry;
+    }
 
     /// <summary>
     /// Builds every atlas of the manifest; pictures are drawn at their size × <paramref name="scale"/>.
     /// A picture that cannot be read is left out with a warning; an unreadable manifest gives an empty registry and an error line.
     /// </summary>
-    public SpriteRegistry Load(string manifestPath, string packagesFolder, float scale = 1)
+    public SpriteRegistry Load(string manifestPath, string packagesFolder, float scale = 1) =>
+        ReadManifest(manifestPath) is var (_, manifest) ? Build(manifest, Path.GetFullPath(packagesFolder), scale, out _) : new SpriteRegistry();
+
+    private (string Text, SpriteManifest Manifest)? ReadManifest(string manifestPath)
     {
-        var registry = new SpriteRegistry();
-        SpriteManifest manifest;
         try
         {
-            manifest = SpriteManifest.Parse(File.ReadAllText(manifestPath));
+            var text = File.ReadAllText(manifestPath);
+            return (text, SpriteManifest.Parse(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             log.Error($"Sprite manifest \"{manifestPath}\" could not be read: {e.Message}");
-            return registry;
+            return null;
         }
+    }
+
+    private SpriteRegistry Build(SpriteManifest manifest, string packagesFolder, float scale, out bool complete)
+    {
+        var registry = new SpriteRegistry();
+        complete = true;
         foreach (var atlas in manifest.Atlases)
         {
             if (registry.Atlas(atlas.Name) is not null)
@@ -34,12 +58,12 @@ public sealed class SpriteLoader(ILog log)
                 log.Warning($"Sprite manifest: atlas \"{atlas.Name}\" is listed twice; the second is left out.");
                 continue;
             }
-            registry.Add(BuildAtlas(atlas, Path.GetFullPath(packagesFolder), scale));
+            registry.Add(BuildAtlas(atlas, packagesFolder, scale, ref complete));
         }
         return registry;
     }
 
-    private SpriteAtlas BuildAtlas(AtlasManifest atlas, string packagesFolder, float scale)
+    private SpriteAtlas BuildAtlas(AtlasManifest atlas, string packagesFolder, float scale, ref bool complete)
     {
         var jobs = Jobs(atlas, packagesFolder);
         var results = new (Texture? Image, string? Error)[jobs.Count];
@@ -50,7 +74,11 @@ public sealed class SpriteLoader(ILog log)
             for (var i = 0; i < jobs.Count; i++)
             {
                 if (results[i].Image is { } image) builder.Add(jobs[i].Name, image, Scaled(jobs[i].Borders, scale));
-                else log.Warning($"Sprite \"{jobs[i].Name}\" of atlas \"{atlas.Name}\" left out: {results[i].Error}");
+                else
+                {
+                    complete = false;
+                    log.Warning($"Sprite \"{jobs[i].Name}\" of atlas \"{atlas.Name}\" left out: {results[i].Error}");
+                }
             }
             return builder.Build();
         }

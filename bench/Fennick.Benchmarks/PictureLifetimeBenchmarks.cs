@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Fennick.Catalogue;
+using Fennick.Core;
+using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics;
+using Fennick.Platform.Graphics.Text;
+using Fennick.Platform.Loop;
+using Fennick.Platform.Net;
+using Fennick.Platform.Storage;
+using Fennick.Platform.UI;
+using Quillbrook.ViewModels;
+
+namespace Fennick.Benchmarks;
+
+/// <summary>
+/// One catalogue visit of the whole application against the local service: the first window with its 20 pictures,
+/// 100 changes of the window with Next (each waits for its pictures), then leaving the page. After every change the
+/// live textures, the managed heap and the resident memory (service included: it runs in-process) are sampled (with the app's default picture memory budget); the last visit's curve is written to the console and to
+/// "picture-lifetime.csv" beside the benchmark's working folder, so the run shows whether pictures outlive their window.
+/// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
+public class PictureLifetimeBenchmarks
+{
+    private const int WindowChanges = 100;
+    private const float FrameSeconds = 1f / 60;
+
+    private readonly Log log = new(new LogOptions());
+    private readonly List<(string Step, int Textures, long HeapBytes, long ResidentBytes)> curve = [];
+    private DemoSession session = null!;
+    private SkiaTextEngine text = null!;
+    private string folder = "";
+    private ManualClock clock = null!;
+    private MainLoop loop = null!;
+    private HttpService http = null!;
+    private FennickApplication app = null!;
+
+    [GlobalSetup]
+    public async Task Setup()
+    {
+        session = await DemoSession.StartAsync();
+        text = new SkiaTextEngine();
+        folder = Directory.CreateTempSubdirectory("fennick-bench-pictures-").FullName;
+        clock = new ManualClock();
+        loop = new MainLoop(clock, log);
+        http = new HttpService(new HttpServiceOptions { Dispatcher = loop.Dispatcher, Log = log, DefaultTimeoutSeconds = 20 });
+        app = HeadlessApp.Build(loop, http, log, new DataFolder(folder), session.Settings, text, AppLayouts.Load());
+        RunUntil(() => app.Core.startupFinished);
+        app.Enter();
+        MainCore.CurrentAccessToken = session.Token;
+    }
+
+    [Benchmark(Description = "catalogue visit: 100 window changes with their pictures")]
+    public int Visit()
+    {
+        curve.Clear();
+        app.Enter();
+        var before = Texture.LiveCount;
+        Sample("before");
+        MainCore.sm.Change(PageState.Catalogue, new CatalogueViewData(), true);
+        var page = (PageController_Catalogue)MainCore.sm.GetPage(PageState.Catalogue)!;
+        WaitForWindow(page);
+        Sample("0");
+        for (var change = 1; change <= WindowChanges; change++)
+        {
+            page.NextClick();
+            WaitForWindow(page);
+            Sample(change.ToString(CultureInfo.InvariantCulture));
+        }
+
+        MainCore.sm.Change(PageState.Login);
+        RunFrames(3);
+        Sample("left");
+        return Texture.LiveCount - before;
+    }
+
+    [GlobalCleanup]
+    public async Task Cleanup()
+    {
+        WriteCurve();
+        app.Dispose();
+        http.Dispose();
+        text.Dispose();
+        log.Dispose();
+        await session.DisposeAsync();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private void Sample(string step)
+    {
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        curve.Add((step, Texture.LiveCount, heap, process.WorkingSet64));
+    }
+
+    private void WriteCurve()
+    {
+        var csv = new StringBuilder("change,live_textures,managed_heap_mib,resident_mib\n");
+        foreach (var (step, textures, heap, resident) in curve)
+        {
+            csv.Append(CultureInfo.InvariantCulture, $"{step},{textures},{heap / 1048576.0:F1},{resident / 1048576.0:F1}\n");
+        }
+
+        Console.WriteLine("// picture lifetime curve");
+        Console.Write(csv);
+        File.WriteAllText("picture-lifetime.csv", csv.ToString());
+    }
+
+    /// <summary>Frames until the window's load ended and every cell of it shows its picture.</summary>
+    private void WaitForWindow(PageController_Catalogue page)
+    {
+        RunUntil(() => page.currentLoadStampsRoutines.Count == 0);
+        RunFrames(2);
+        RunUntil(() => page.grid.Children.Where(c => !c.IsDestroying)
+            .SelectMany(c => c.GetComponentsInChildren<RawImage>())
+            .All(r => r.Texture is not null));
+    }
+
+    private void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Advance(FrameSeconds);
+            loop.RunFrame();
+        }
+    }
+
+    private void RunUntil(Func<bool> done)
+    {
+        for (var frames = 0; !done(); frames++)
+        {
+            if (frames > 100_000) throw new InvalidOperationException("The catalogue never finished loading");
+            loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(1));
+            clock.Advance(FrameSeconds);
+            loop.RunFrame();
+        }
+    }
+}

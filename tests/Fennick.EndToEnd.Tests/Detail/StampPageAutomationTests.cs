@@ -1,0 +1,90 @@
+using Fennick.Desktop;
+using Fennick.EndToEnd.Tests.Support;
+
+namespace Fennick.EndToEnd.Tests.Detail;
+
+/// <summary>The real program under the display server: from the catalogue to a stamp's page, counting two mint and one used copy into my stamps.</summary>
+public sealed class StampPageAutomationTests : IDisposable
+{
+    private readonly DesktopProcess desktop = new();
+
+    public void Dispose() => desktop.Dispose();
+
+    [DisplayFact]
+    public async Task Two_mint_and_one_used_copy_are_added_to_my_stamps_and_come_back_from_the_server()
+    {
+        var script = desktop.WriteScript("stamp-page.txt", """
+            waitpage Login 30
+            wait 1.5
+            tap btnEmailLogin
+            wait 0.5
+            tap txtEmail
+            type demo@fennick.local
+            tap txtPassword
+            type fennick-demo
+            tap btnLogin
+            waitpage Home 30
+            waitfor btnCatalogue 10
+            wait 1
+            tap btnCatalogue
+            waitpage Catalogue 5
+            waitfor CameraSearchResults 10
+            wait 2
+            tap CameraSearchResults
+            waitpage StampDetail 10
+            wait 3
+            move 270 20
+            wait 0.5
+            screenshot page.png
+            tap btnMyStamps
+            waitfor Section0 5
+            wait 0.5
+            screenshot panel.png
+            tap btn8170
+            tap btnPlusLeft0
+            tap btnMore0
+            waitfor Section1 5
+            drag scrollSections 0 -300
+            wait 0.5
+            tap btn8181
+            tap btnPlusLeft1
+            wait 0.5
+            screenshot two-sections.png
+            tap btnOK1
+            wait 2
+            move 270 20
+            wait 0.5
+            screenshot saved.png
+            tap btnBack
+            waitpage Catalogue 10
+            waitfor CameraSearchResults 10
+            wait 2
+            tap CameraSearchResults
+            waitpage StampDetail 10
+            wait 3
+            move 270 20
+            wait 0.5
+            screenshot reloaded.png
+            tap btnMyStamps
+            waitfor Section1 5
+            wait 0.5
+            screenshot reopened.png
+            quit
+            """);
+
+        var run = await desktop.RunAsync(["--hidden", "--window", "540x960", "--automation", script]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Errors);
+        var page = Screenshot.Load(desktop.PathOf("page.png"));
+        var saved = Screenshot.Load(desktop.PathOf("saved.png"));
+        var reloaded = Screenshot.Load(desktop.PathOf("reloaded.png"));
+        Assert.True(page.DistinctColours() > 200, "the stamp page shows no picture");
+        // The my-stamps icon lights up at once and still shows lit when the page is built anew from the server's reply
+        // (the pointer rests on the header for these pictures, so no hover tint differs).
+        Assert.NotNull(saved.DifferenceBounds(page));
+        Assert.Null(reloaded.DifferenceBounds(saved));
+        var panel = Screenshot.Load(desktop.PathOf("panel.png"));
+        var reopened = Screenshot.Load(desktop.PathOf("reopened.png"));
+        Assert.True(reopened.DifferenceBounds(panel) is { Height: > 200 }, "the reopened panel does not show the two stored sections");
+    }
+}
