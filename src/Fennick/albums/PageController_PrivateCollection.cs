@@ -1,7 +1,5 @@
-using System.Collections;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
-using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
 using Fennick.UI;
 using Quillbrook.ViewModels;
@@ -12,7 +10,7 @@ namespace Fennick.Albums;
 /// The signed-in collector's own albums, rebuilt at every opening, with the form to create one and the deletion
 /// confirmed on a panel. A list reply that is not an album list is a failure the page shows.
 /// </summary>
-public sealed class PageController_PrivateCollection : PageController_Simple, IBackHandler
+public sealed class PageController_PrivateCollection : AlbumPage, IBackHandler
 {
     [FromLayout] public RectTransform contentAlbums = null!;
     [FromLayout] public UIObject lblNoAlbums = null!;
@@ -25,20 +23,15 @@ public sealed class PageController_PrivateCollection : PageController_Simple, IB
     [FromLayout("Scroll View")] public ScrollRect scrollRect = null!;
     public AlbumItem? albumToDelete;
 
-    private RoutineHandle? listRoutine;
-
     public override void Init()
     {
-        definedState = PageState.PrivateCollection;
-        LayoutBinder.Bind(this, Owner);
-        base.Init();
+        InitAlbumPage(PageState.PrivateCollection);
         lblNoAlbums.SetActive(false);
         lblAlbumsMessage.Owner.SetActive(false);
         deleteAlbumConfirmation.SetActive(false);
         btnCreateAlbum.OnClick.AddListener(OpenCreateAlbum);
         btnConfirmDelete.OnClick.AddListener(DeleteAlbum);
         btnCancelDelete.OnClick.AddListener(() => deleteAlbumConfirmation.SetActive(false));
-        menuButton = Core.smartMenu?.FindDeepIncludingInactive("MyBox")?.GetComponentInChildren<Image>(includeInactive: true);
     }
 
     public override void Open()
@@ -51,14 +44,7 @@ public sealed class PageController_PrivateCollection : PageController_Simple, IB
         loadingIndicator.SetActive(true);
         // Destroying the cells ends their item requests: late replies of the previous visit are dropped.
         foreach (var child in contentAlbums.Owner.Children.Where(c => c.Name.Contains(AlbumItem.EntryName, StringComparison.Ordinal)).ToList()) child.Destroy();
-        StopList();
-        listRoutine = Core.StartCoroutine(new AlbumRequests(Core.accessLayer!.Jobs).GetAlbums(ShowAlbums, _ => ShowListFailure()), Owner);
-    }
-
-    public override void Close()
-    {
-        StopList();
-        base.Close();
+        StartRequest(new AlbumRequests(Core.accessLayer!.Jobs).GetAlbums(ShowAlbums, _ => ShowListFailure()));
     }
 
     public void OpenCreateAlbum() =>
@@ -93,7 +79,6 @@ public sealed class PageController_PrivateCollection : PageController_Simple, IB
 
     private void ShowAlbums(PrivateCollection_Album[] albums)
     {
-        listRoutine = null;
         lblNoAlbums.SetActive(albums.Length == 0);
         foreach (var album in albums)
         {
@@ -112,20 +97,9 @@ public sealed class PageController_PrivateCollection : PageController_Simple, IB
 
     private void ShowListFailure()
     {
-        listRoutine = null;
         loadingIndicator.SetActive(false);
         ShowMessage("lblAlbumsNotLoaded");
     }
 
-    private void ShowMessage(string key)
-    {
-        lblAlbumsMessage.Text = Core.languageResource.GetValue(key);
-        lblAlbumsMessage.Owner.SetActive(true);
-    }
-
-    private void StopList()
-    {
-        if (listRoutine is { } running) Core.StopCoroutine(running);
-        listRoutine = null;
-    }
+    private void ShowMessage(string key) => ShowMessage(lblAlbumsMessage, Core.languageResource.GetValue(key));
 }

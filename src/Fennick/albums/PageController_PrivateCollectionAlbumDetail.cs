@@ -1,7 +1,6 @@
 using System.Collections;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
-using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
 using Fennick.UI;
 using Quillbrook.ViewModels;
@@ -9,7 +8,7 @@ using Quillbrook.ViewModels;
 namespace Fennick.Albums;
 
 /// <summary>One of the collector's own albums: heading, description, state, price and its photos, reloaded at every opening; leads to the album form.</summary>
-public sealed class PageController_PrivateCollectionAlbumDetail : PageController_Simple
+public sealed class PageController_PrivateCollectionAlbumDetail : AlbumPage
 {
     [FromLayout] public Label tmpRegionAndName = null!;
     [FromLayout] public Label tmpDescription = null!;
@@ -22,15 +21,10 @@ public sealed class PageController_PrivateCollectionAlbumDetail : PageController
     [FromLayout] public Button btnEditAlbum = null!;
     public PrivateCollectionAlbumDetailModel model = new();
 
-    private RoutineHandle? photosRoutine;
-
     public override void Init()
     {
-        definedState = PageState.PrivateCollectionAlbumDetail;
-        LayoutBinder.Bind(this, Owner);
-        base.Init();
+        InitAlbumPage(PageState.PrivateCollectionAlbumDetail);
         btnEditAlbum.OnClick.AddListener(OpenEditAlbum);
-        menuButton = Core.smartMenu?.FindDeepIncludingInactive("MyBox")?.GetComponentInChildren<Image>(includeInactive: true);
     }
 
     public override void SetModel(object? model) =>
@@ -51,14 +45,7 @@ public sealed class PageController_PrivateCollectionAlbumDetail : PageController
         tmpDescription.Text = AlbumTexts.Description(album, core.languageResource.GetValue);
         ShowOptional(tmpAlbumState, AlbumTexts.StateText(album, core.languageResource.GetValue));
         ShowOptional(tmpAlbumPrice, AlbumTexts.PriceText(album, core.languageResource.GetValue));
-        StopPhotos();
-        photosRoutine = core.StartCoroutine(LoadPhotos(album), Owner);
-    }
-
-    public override void Close()
-    {
-        StopPhotos();
-        base.Close();
+        StartRequest(LoadPhotos(album));
     }
 
     public void OpenEditAlbum() =>
@@ -89,7 +76,6 @@ public sealed class PageController_PrivateCollectionAlbumDetail : PageController
         }
 
         loadingIndicator.SetActive(false);
-        photosRoutine = null;
     }
 
     private static void ShowOptional(Label label, string? text)
@@ -97,11 +83,5 @@ public sealed class PageController_PrivateCollectionAlbumDetail : PageController
         label.Markup = false;
         label.Text = text ?? "";
         label.Owner.SetActive(text is not null);
-    }
-
-    private void StopPhotos()
-    {
-        if (photosRoutine is { } running) Core.StopCoroutine(running);
-        photosRoutine = null;
     }
 }

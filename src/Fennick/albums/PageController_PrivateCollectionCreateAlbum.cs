@@ -1,6 +1,5 @@
 using Fennick.Core;
 using Fennick.Platform.Layouts;
-using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
 using Fennick.UI;
 using Quillbrook.ViewModels;
@@ -11,7 +10,7 @@ namespace Fennick.Albums;
 /// The form that creates an album or edits one of the collector's own. A price that is no amount blocks saving, and
 /// a refused save is shown on the form, which stays with its inputs.
 /// </summary>
-public sealed class PageController_PrivateCollectionCreateAlbum : PageController_Simple
+public sealed class PageController_PrivateCollectionCreateAlbum : AlbumPage
 {
     public const string RegionTemplate = "btn_PC_Region";
 
@@ -31,17 +30,12 @@ public sealed class PageController_PrivateCollectionCreateAlbum : PageController
     public Dictionary<string, ButtonPrivateRegion> privateRegionButtons = [];
     public PrivateCollectionCreateAlbumModel model = new();
 
-    private RoutineHandle? saving;
-
     public override void Init()
     {
-        definedState = PageState.PrivateCollectionCreateAlbum;
-        LayoutBinder.Bind(this, Owner);
-        base.Init();
+        InitAlbumPage(PageState.PrivateCollectionCreateAlbum);
         lblFormMessage.Owner.SetActive(false);
         btnCreateAlbum.OnClick.AddListener(CreateAlbum);
         ipRegion.OnValueChanged.AddListener(UpdateRegionList);
-        menuButton = Core.smartMenu?.FindDeepIncludingInactive("MyBox")?.GetComponentInChildren<Image>(includeInactive: true);
     }
 
     public override void SetModel(object? model) =>
@@ -59,12 +53,6 @@ public sealed class PageController_PrivateCollectionCreateAlbum : PageController
         LocalizeStates();
         if (model is { updateMode: true, albumModel: { } album }) FillFrom(album);
         else Clear();
-    }
-
-    public override void Close()
-    {
-        StopSaving();
-        base.Close();
     }
 
     /// <summary>Run on every edit of the region input: typing discards an earlier choice.</summary>
@@ -104,30 +92,22 @@ public sealed class PageController_PrivateCollectionCreateAlbum : PageController
         var check = model is { updateMode: true, albumModel: { } album } ? AlbumForm.UpdateQuery(album, input) : AlbumForm.CreateQuery(input);
         if (check.Query is not { } query)
         {
-            ShowMessage(check.MessageKey!);
+            ShowMessage(lblFormMessage, Core.languageResource.GetValue(check.MessageKey!));
             return;
         }
 
         lblFormMessage.Owner.SetActive(false);
         btnCreateAlbum.Interactable = false;
         var requests = new AlbumRequests(Core.accessLayer!.Jobs);
-        StopSaving();
-        var call = model.updateMode ? requests.UpdateAlbum(query, Saved, Refused) : requests.CreateAlbum(query, Saved, Refused);
-        saving = Core.StartCoroutine(call, Owner);
+        StartRequest(model.updateMode ? requests.UpdateAlbum(query, Saved, Refused) : requests.CreateAlbum(query, Saved, Refused));
     }
 
-    private void Saved()
-    {
-        saving = null;
-        MainCore.sm.Change(PageState.PrivateCollection);
-    }
+    private void Saved() => MainCore.sm.Change(PageState.PrivateCollection);
 
     private void Refused(string error)
     {
-        saving = null;
         btnCreateAlbum.Interactable = true;
-        ShowMessage("lblAlbumNotSaved");
-        lblFormMessage.Text += " " + error;
+        ShowMessage(lblFormMessage, Core.languageResource.GetValue("lblAlbumNotSaved") + " " + error);
     }
 
     private void FillFrom(PrivateCollection_Album album)
@@ -175,17 +155,5 @@ public sealed class PageController_PrivateCollectionCreateAlbum : PageController
         var options = ddAlbumState.Options;
         for (var i = 0; i < keys.Length && i < options.Count; i++) options[i] = options[i] with { Text = Core.languageResource.GetValue(keys[i]) };
         ddAlbumState.RefreshShownValue();
-    }
-
-    private void ShowMessage(string key)
-    {
-        lblFormMessage.Text = Core.languageResource.GetValue(key);
-        lblFormMessage.Owner.SetActive(true);
-    }
-
-    private void StopSaving()
-    {
-        if (saving is { } running) Core.StopCoroutine(running);
-        saving = null;
     }
 }
