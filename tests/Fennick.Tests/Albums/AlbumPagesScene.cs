@@ -46,6 +46,8 @@ internal sealed class AlbumPagesScene : IDisposable
         }
     }
 
+    public void RemoveOnService(PrivateCollection_Album album) => Run<bool>((ok, failed) => Requests.RemoveAlbum(album, () => ok(true), failed));
+
     /// <summary>The collector's albums as the service holds them.</summary>
     public PrivateCollection_Album[] Stored() => Run<PrivateCollection_Album[]>(Requests.GetAlbums);
 

@@ -137,6 +137,27 @@ public sealed class AlbumPagesTests(ServiceFixture service) : IClassFixture<Serv
     }
 
     [Fact]
+    public async Task A_save_the_service_refuses_is_shown_on_the_form_which_keeps_its_inputs()
+    {
+        using var albums = await AlbumPagesScene.StartAsync(service, "Abgewiesener");
+        albums.Seed(TestPictures.Form("Bald weg"));
+        var album = Assert.Single(albums.Stored());
+        albums.Scene.Pages.Change(PageState.PrivateCollectionCreateAlbum, new PrivateCollectionCreateAlbumModel { updateMode = true, albumModel = album });
+        albums.Scene.Frame();
+        albums.RemoveOnService(album);
+
+        albums.Scene.Type("ipAlbumName", "Umbenannt");
+        albums.Scene.ExpectError(AlbumRequests.SaveFailure);
+        albums.Scene.Tap("btnCreateAlbum");
+        albums.Scene.RunUntil(() => albums.Form.lblFormMessage.Owner.ActiveInHierarchy, "the refusal on the form");
+
+        Assert.Equal(PageState.PrivateCollectionCreateAlbum, albums.Scene.Current);
+        Assert.StartsWith(albums.Core.languageResource.GetValue("lblAlbumNotSaved") + " ", albums.Form.lblFormMessage.Text, StringComparison.Ordinal);
+        Assert.Equal("Umbenannt", albums.Form.ipAlbumName.Text);
+        Assert.True(albums.Form.btnCreateAlbum.Interactable);
+    }
+
+    [Fact]
     public async Task Typing_a_region_lists_matching_regions_and_a_second_tap_clears_the_choice()
     {
         using var albums = await AlbumPagesScene.StartAsync(service, "Regionswähler");
