@@ -8,5 +8,9 @@ internal static class HomeComponents
     public static void Register(ComponentRegistry registry)
     {
         registry.Register<PageController_Home>();
+        registry.Register<HomeCountrySection>();
+        registry.Register<HeaderData>();
+        registry.Register<LatestNews>();
+        registry.Register<LatestQuestionaire>();
     }
 }

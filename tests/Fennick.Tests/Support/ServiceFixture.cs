@@ -54,6 +54,9 @@ public sealed class ServiceFixture : IAsyncLifetime
     /// <summary>A fresh access token of the demo account, from the service's e-mail login.</summary>
     public Task<string> LoginDemoAsync() => LoginDemoAsync(Shared.Value);
 
+    /// <summary>A fresh access token of the demo account on this fixture's own service.</summary>
+    public Task<string> LoginOwnDemoAsync() => LoginDemoAsync(Task.FromResult(Service));
+
     private static async Task<string> LoginDemoAsync(Task<RunningLocalService> started)
     {
         var service = await started.ConfigureAwait(false);
