@@ -31,6 +31,7 @@ public static class AppLayouts
         CollectionComponents.Register,
         ChatComponents.Register,
         ServicesComponents.Register,
+        Albums.AlbumsComponents.Register,
         Blog.BlogComponents.Register,
         Scan.ScanComponents.Register,
     ];
