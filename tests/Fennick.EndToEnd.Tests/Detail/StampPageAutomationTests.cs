@@ -3,7 +3,7 @@ using Fennick.EndToEnd.Tests.Support;
 
 namespace Fennick.EndToEnd.Tests.Detail;
 
-/// <summary>The real program under the display server: from the catalogue to a stamp's page, counting two mint and one used copy into my stamps.</summary>
+/// <summary>The real program under the display server: from the catalogue to a stamp's page, counting two mint and one used copy into my stamps and back out.</summary>
 public sealed class StampPageAutomationTests : IDisposable
 {
     private readonly DesktopProcess desktop = new();
@@ -11,7 +11,7 @@ public sealed class StampPageAutomationTests : IDisposable
     public void Dispose() => desktop.Dispose();
 
     [DisplayFact]
-    public async Task Two_mint_and_one_used_copy_are_added_to_my_stamps_and_come_back_from_the_server()
+    public async Task Two_mint_and_one_used_copy_are_added_to_my_stamps_come_back_from_the_server_and_counted_down_to_zero_are_gone()
     {
         var script = desktop.WriteScript("stamp-page.txt", """
             waitpage Login 30
@@ -69,6 +69,16 @@ public sealed class StampPageAutomationTests : IDisposable
             waitfor Section1 5
             wait 0.5
             screenshot reopened.png
+            tap btnMinusLeft0
+            tap btnMinusLeft0
+            drag scrollSections 0 -300
+            wait 0.5
+            tap btnMinusLeft1
+            tap btnOK1
+            wait 2
+            move 270 20
+            wait 0.5
+            screenshot removed.png
             quit
             """);
 
@@ -86,5 +96,8 @@ public sealed class StampPageAutomationTests : IDisposable
         var panel = Screenshot.Load(desktop.PathOf("panel.png"));
         var reopened = Screenshot.Load(desktop.PathOf("reopened.png"));
         Assert.True(reopened.DifferenceBounds(panel) is { Height: > 200 }, "the reopened panel does not show the two stored sections");
+        // Counting every copy down to 0 takes the stamp out of my stamps: the page looks as it did before the first save.
+        var removed = Screenshot.Load(desktop.PathOf("removed.png"));
+        Assert.Null(removed.DifferenceBounds(page));
     }
 }
