@@ -24,31 +24,17 @@ namespace Fennick.Benchmarks;
 public class PictureLifetimeBenchmarks
 {
     private const int WindowChanges = 100;
-    private const float FrameSeconds = 1f / 60;
 
-    private readonly Log log = new(new LogOptions());
     private readonly List<(string Step, int Textures, long HeapBytes, long ResidentBytes)> curve = [];
-    private DemoSession session = null!;
-    private SkiaTextEngine text = null!;
-    private string folder = "";
-    private ManualClock clock = null!;
-    private MainLoop loop = null!;
-    private HttpService http = null!;
-    private FennickApplication app = null!;
+    private SignedInApp signedIn = null!;
+
+    private FennickApplication app => signedIn.App;
 
     [GlobalSetup]
     public async Task Setup()
     {
-        session = await DemoSession.StartAsync();
-        text = new SkiaTextEngine();
-        folder = Directory.CreateTempSubdirectory("fennick-bench-pictures-").FullName;
-        clock = new ManualClock();
-        loop = new MainLoop(clock, log);
-        http = new HttpService(new HttpServiceOptions { Dispatcher = loop.Dispatcher, Log = log, DefaultTimeoutSeconds = 20 });
-        app = HeadlessApp.Build(loop, http, log, new DataFolder(folder), session.Settings, text, AppLayouts.Load());
-        RunUntil(() => app.Core.startupFinished);
+        signedIn = await SignedInApp.StartAsync("fennick-bench-pictures-");
         app.Enter();
-        MainCore.CurrentAccessToken = session.Token;
     }
 
     [Benchmark(Description = "catalogue visit: 100 window changes with their pictures")]
@@ -70,7 +56,7 @@ public class PictureLifetimeBenchmarks
         }
 
         MainCore.sm.Change(PageState.Login);
-        RunFrames(3);
+        signedIn.RunFrames(3);
         Sample("left");
         return Texture.LiveCount - before;
     }
@@ -79,12 +65,7 @@ public class PictureLifetimeBenchmarks
     public async Task Cleanup()
     {
         WriteCurve();
-        app.Dispose();
-        http.Dispose();
-        text.Dispose();
-        log.Dispose();
-        await session.DisposeAsync();
-        Directory.Delete(folder, recursive: true);
+        await signedIn.DisposeAsync();
     }
 
     private void Sample(string step)
@@ -110,30 +91,10 @@ public class PictureLifetimeBenchmarks
     /// <summary>Frames until the window's load ended and every cell of it shows its picture.</summary>
     private void WaitForWindow(PageController_Catalogue page)
     {
-        RunUntil(() => page.currentLoadStampsRoutines.Count == 0);
-        RunFrames(2);
-        RunUntil(() => page.grid.Children.Where(c => !c.IsDestroying)
+        signedIn.RunUntil(() => page.currentLoadStampsRoutines.Count == 0, "the window to load");
+        signedIn.RunFrames(2);
+        signedIn.RunUntil(() => page.grid.Children.Where(c => !c.IsDestroying)
             .SelectMany(c => c.GetComponentsInChildren<RawImage>())
-            .All(r => r.Texture is not null));
-    }
-
-    private void RunFrames(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            clock.Advance(FrameSeconds);
-            loop.RunFrame();
-        }
-    }
-
-    private void RunUntil(Func<bool> done)
-    {
-        for (var frames = 0; !done(); frames++)
-        {
-            if (frames > 100_000) throw new InvalidOperationException("The catalogue never finished loading");
-            loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(1));
-            clock.Advance(FrameSeconds);
-            loop.RunFrame();
-        }
+            .All(r => r.Texture is not null), "the window's pictures");
     }
 }

@@ -21,35 +21,20 @@ namespace Fennick.Benchmarks;
 [MedianColumn]
 public class StampPageBenchmarks
 {
-    private const float FrameSeconds = 1f / 60;
-
-    private readonly Log log = new(new LogOptions());
-    private DemoSession session = null!;
-    private SkiaTextEngine text = null!;
-    private string folder = "";
-    private ManualClock clock = null!;
-    private MainLoop loop = null!;
-    private HttpService http = null!;
-    private FennickApplication app = null!;
+    private SignedInApp signedIn = null!;
     private List<StampData> stamps = [];
     private int next;
+
+    private FennickApplication app => signedIn.App;
 
     [GlobalSetup]
     public async Task Setup()
     {
-        session = await DemoSession.StartAsync();
-        text = new SkiaTextEngine();
-        folder = Directory.CreateTempSubdirectory("fennick-bench-stamp-page-").FullName;
-        clock = new ManualClock();
-        loop = new MainLoop(clock, log);
-        http = new HttpService(new HttpServiceOptions { Dispatcher = loop.Dispatcher, Log = log, DefaultTimeoutSeconds = 20 });
-        app = HeadlessApp.Build(loop, http, log, new DataFolder(folder), session.Settings, text, AppLayouts.Load());
-        RunUntil(() => app.Core.startupFinished);
+        signedIn = await SignedInApp.StartAsync("fennick-bench-stamp-page-");
         app.Enter();
-        MainCore.CurrentAccessToken = session.Token;
         MainCore.sm.Change(PageState.Catalogue, new CatalogueViewData(), true);
         var catalogue = (PageController_Catalogue)MainCore.sm.GetPage(PageState.Catalogue)!;
-        RunUntil(() => catalogue.currentLoadStampsRoutines.Count == 0);
+        signedIn.RunUntil(() => catalogue.currentLoadStampsRoutines.Count == 0, "the catalogue's first window");
         stamps = [.. catalogue.grid.Children.Where(c => !c.IsDestroying)
             .Select(c => c.GetComponent<ScanResultBigImage>()).OfType<ScanResultBigImage>().Select(c => c.data)];
         if (stamps.Count == 0) throw new InvalidOperationException("The catalogue listed no stamps");
@@ -82,36 +67,16 @@ public class StampPageBenchmarks
     {
         // Another stamp each time, so its strips are really fetched and built.
         OpenAndWaitForPicture(stamps[next++ % stamps.Count]);
-        clock.Advance(FrameSeconds);
-        loop.RunFrame();
+        signedIn.Frame();
     }
 
     [GlobalCleanup]
-    public async Task Cleanup()
-    {
-        app.Dispose();
-        http.Dispose();
-        text.Dispose();
-        log.Dispose();
-        await session.DisposeAsync();
-        Directory.Delete(folder, recursive: true);
-    }
+    public async Task Cleanup() => await signedIn.DisposeAsync();
 
     private void OpenAndWaitForPicture(StampData stamp)
     {
         MainCore.sm.Change(PageState.StampDetail, stamp, true);
         var page = (PageController_StampDetailNew)MainCore.sm.GetPage(PageState.StampDetail)!;
-        RunUntil(() => page.texStampImage.Texture is not null && page.texStampImage.Color.A == 255);
-    }
-
-    private void RunUntil(Func<bool> done)
-    {
-        for (var frames = 0; !done(); frames++)
-        {
-            if (frames > 100_000) throw new InvalidOperationException("The stamp page never finished loading");
-            loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(1));
-            clock.Advance(FrameSeconds);
-            loop.RunFrame();
-        }
+        signedIn.RunUntil(() => page.texStampImage.Texture is not null && page.texStampImage.Color.A == 255, "the stamp picture");
     }
 }

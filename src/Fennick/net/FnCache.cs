@@ -126,7 +126,26 @@ public sealed class FnCache
     public void ClearCache(string section)
     {
         Pictures.ForgetSection(section);
-        folder.DeleteFolder(string.IsNullOrEmpty(section) ? FolderName : FolderName + "/" + section);
+        var path = string.IsNullOrEmpty(section) ? FolderName : FolderName + "/" + section;
+        // A picture stored in the background can land while the folder is being emptied, which then refuses to go.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                folder.DeleteFolder(path);
+                break;
+            }
+            catch (IOException) when (attempt < 3)
+            {
+                Thread.Sleep(10);
+            }
+            catch (IOException e)
+            {
+                log.Warning("Could not clear the cache " + path + ": " + e.Message);
+                return;
+            }
+        }
+
         log.Info("Cache cleared");
     }
 

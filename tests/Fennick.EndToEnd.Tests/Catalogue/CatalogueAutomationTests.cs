@@ -15,17 +15,7 @@ public sealed class CatalogueAutomationTests : IDisposable
     [DisplayFact]
     public async Task A_search_sorted_by_value_pages_forward_and_narrows_to_a_country_with_new_cells_at_each_step()
     {
-        var script = desktop.WriteScript("catalogue.txt", """
-            waitpage Login 30
-            wait 1.5
-            tap btnEmailLogin
-            wait 0.5
-            tap txtEmail
-            type demo@fennick.local
-            tap txtPassword
-            type fennick-demo
-            tap btnLogin
-            waitpage Home 30
+        var script = desktop.WriteScript("catalogue.txt", DemoLoginScript.ToHome + """
             waitfor btnCatalogue 10
             wait 1
             tap btnCatalogue

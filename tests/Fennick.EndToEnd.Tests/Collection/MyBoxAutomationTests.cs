@@ -16,17 +16,7 @@ public sealed class MyBoxAutomationTests : IDisposable
     [DisplayFact]
     public async Task MyBox_opens_my_stamps_pages_through_them_and_exports_the_wishlist_into_the_data_folder()
     {
-        var script = desktop.WriteScript("mybox.txt", """
-            waitpage Login 30
-            wait 1.5
-            tap btnEmailLogin
-            wait 0.5
-            tap txtEmail
-            type demo@fennick.local
-            tap txtPassword
-            type fennick-demo
-            tap btnLogin
-            waitpage Home 30
+        var script = desktop.WriteScript("mybox.txt", DemoLoginScript.ToHome + """
             waitfor btnMyBox 10
             wait 1
             tap btnMyBox

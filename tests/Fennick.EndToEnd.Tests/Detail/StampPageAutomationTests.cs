@@ -13,17 +13,7 @@ public sealed class StampPageAutomationTests : IDisposable
     [DisplayFact]
     public async Task Two_mint_and_one_used_copy_are_added_to_my_stamps_come_back_from_the_server_and_counted_down_to_zero_are_gone()
     {
-        var script = desktop.WriteScript("stamp-page.txt", """
-            waitpage Login 30
-            wait 1.5
-            tap btnEmailLogin
-            wait 0.5
-            tap txtEmail
-            type demo@fennick.local
-            tap txtPassword
-            type fennick-demo
-            tap btnLogin
-            waitpage Home 30
+        var script = desktop.WriteScript("stamp-page.txt", DemoLoginScript.ToHome + """
             waitfor btnCatalogue 10
             wait 1
             tap btnCatalogue

@@ -1,0 +1,81 @@
+using Fennick.Core;
+using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics.Text;
+using Fennick.Platform.Loop;
+using Fennick.Platform.Net;
+using Fennick.Platform.Storage;
+
+namespace Fennick.Benchmarks;
+
+/// <summary>
+/// The whole application on a manual clock, started and signed in with the demo account against an in-process local
+/// service, with its own data folder; frames are stepped by the benchmark.
+/// </summary>
+internal sealed class SignedInApp : IAsyncDisposable
+{
+    private const float FrameSeconds = 1f / 60;
+
+    private readonly Log log = new(new LogOptions());
+    private readonly ManualClock clock = new();
+    private readonly SkiaTextEngine text = new();
+    private readonly DemoSession session;
+    private readonly string folder;
+    private readonly MainLoop loop;
+    private readonly HttpService http;
+
+    private SignedInApp(DemoSession session, string folderPrefix)
+    {
+        this.session = session;
+        folder = Directory.CreateTempSubdirectory(folderPrefix).FullName;
+        loop = new MainLoop(clock, log);
+        http = new HttpService(new HttpServiceOptions { Dispatcher = loop.Dispatcher, Log = log, DefaultTimeoutSeconds = 20 });
+        App = HeadlessApp.Build(loop, http, log, new DataFolder(folder), session.Settings, text, AppLayouts.Load());
+    }
+
+    public FennickApplication App { get; }
+
+    /// <summary>
+    /// Starts and signs in. The core is entered only inside this call's own flow: a caller that awaits it enters the
+    /// app again (<see cref="FennickApplication.Enter"/>) before it uses the statics.
+    /// </summary>
+    public static async Task<SignedInApp> StartAsync(string folderPrefix)
+    {
+        var signedIn = new SignedInApp(await DemoSession.StartAsync(), folderPrefix);
+        signedIn.RunUntil(() => signedIn.App.Core.startupFinished, "the start-up");
+        signedIn.App.Enter();
+        MainCore.CurrentAccessToken = signedIn.session.Token;
+        return signedIn;
+    }
+
+    public void Frame()
+    {
+        clock.Advance(FrameSeconds);
+        loop.RunFrame();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>Frames until <paramref name="done"/> holds, giving replies a moment to land between frames.</summary>
+    public void RunUntil(Func<bool> done, string what)
+    {
+        for (var frames = 0; !done(); frames++)
+        {
+            if (frames > 100_000) throw new InvalidOperationException("Never happened: " + what);
+            loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(1));
+            Frame();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        App.Dispose();
+        http.Dispose();
+        text.Dispose();
+        log.Dispose();
+        await session.DisposeAsync();
+        Directory.Delete(folder, recursive: true);
+    }
+}
