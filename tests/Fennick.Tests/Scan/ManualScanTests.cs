@@ -136,20 +136,15 @@ public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<Serv
 
     private AppScene StartWithCamera()
     {
-        return AppScene.Start(service.Settings, storedToken: service.DemoToken(), prepare: harness =>
-        {
-            camera = new PictureCamera(new PictureCameraOptions { Folder = folder }, harness.Clock, harness.Loop.Dispatcher, harness.Checked);
-            harness.Devices = new CoreDevices { Camera = camera };
-        });
+        var app = ScanScene.Start(service, folder, out var made);
+        camera = made;
+        return app;
     }
 
     /// <summary>Through the menu's scan entry and the mode choice, until the preview runs.</summary>
     private static PageController_CameraScanManual OpenManualScan(AppScene app)
     {
-        app.Tap("btnSearch");
-        Assert.Equal(PageState.CameraScanModeSelector, app.Current);
-        app.Tap("btnScanManual");
-        Assert.Equal(PageState.CameraScanManual, app.Current);
+        ScanScene.Open(app, "btnScanManual", PageState.CameraScanManual);
         var page = app.Page<PageController_CameraScanManual>(PageState.CameraScanManual);
         app.RunUntil(() => page.previewPanel.Texture is not null, "the camera preview");
         return page;
