@@ -5,7 +5,6 @@ using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
-using Fennick.Services;
 using Fennick.UI;
 using Quillbrook.ViewModels;
 
