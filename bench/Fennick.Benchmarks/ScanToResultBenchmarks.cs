@@ -66,7 +66,7 @@ public class ScanToResultBenchmarks
         var page = Open<PageController_CameraScanManual>(PageState.CameraScanManual);
         if (page.currentPhoto is null)
         {
-            signedIn.RunUntil(() => page.natCamera is { IsPlaying: true }, "the camera preview");
+            signedIn.RunUntil(() => page.previewPanel.Texture is not null, "the camera preview");
             page.TakePhoto();
             signedIn.RunUntil(() => page.currentPhoto is not null, "the still");
         }
