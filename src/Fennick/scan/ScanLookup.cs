@@ -67,6 +67,8 @@ public static class ScanLookup
         if (!string.IsNullOrEmpty(request.Error) || request.ResponseCode is < 200 or >= 300)
         {
             Catalogue.QuillbrookHelper.HandleUploadError(request, resultLabel);
+            // A failure with neither a reply body nor a lost network would otherwise go on saying it waits.
+            if (resultLabel?.Text == core.languageResource.GetValue("lblWaitingForResults")) ScanLabels.Set(resultLabel, "lblLoadingFailed");
             return (ScanLookupOutcome.Failed, null);
         }
 

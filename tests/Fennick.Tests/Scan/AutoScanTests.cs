@@ -94,9 +94,11 @@ public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<Servic
         Assert.DoesNotContain("Scan-Auto-Success", app.Harness.AnalyticsEvents);
     }
 
+    /// <summary>A status of 0: nothing listens at the recognizer's address any more.</summary>
     [Theory]
     [InlineData(503, "{\"Success\":false,\"Message\":\"The recognizer is not ready yet; try again in a few seconds.\"}", "lblScanNotReady")]
     [InlineData(500, "Recognition is down", "Recognition is down")]
+    [InlineData(0, "", "lblLoadingFailed")]
     public async Task A_lookup_the_recognizer_cannot_answer_says_so_and_leaves_the_find_to_tap_again(int status, string body, string shown)
     {
         var (_, picture) = await ScanPhotos.StampAsync(service, 6);
@@ -107,13 +109,13 @@ public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<Servic
         var page = OpenAutoScan(app);
         var find = FirstFind(app, page);
         var expected = shown.StartsWith("lbl", StringComparison.Ordinal) ? app.Core.languageResource.GetValue(shown) : shown;
-        app.Core.hostAddressImageRecognition = failing.Origin;
+        app.Core.hostAddressImageRecognition = status == 0 ? AccessFixture.ClosedAddress() : failing.Origin;
 
         app.Tap("CropResult");
         app.RunUntil(() => page.ResultLabel.Text == expected, "the status line after the failed lookup");
 
         Assert.Equal(PageState.CameraScan, app.Current);
-        Assert.StartsWith("/ImageScan/ImageLookup?languageCode=en", failing.Received.Single().Target, StringComparison.Ordinal);
+        Assert.Equal(status == 0 ? [] : ["/ImageScan/ImageLookup?languageCode=en"], failing.Received.Select(r => r.Target));
         Assert.Equal(Color32.White, find.loadedChildRawImage!.Color);
         Assert.False(find.loadedChild!.FindDeepIncludingInactive("loadingIndicator")!.ActiveSelf);
         Assert.False(page.goLoadingAnimation.ActiveSelf);
@@ -236,6 +238,27 @@ public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<Servic
         Assert.DoesNotContain(app.Harness.AnalyticsEvents, e => e.StartsWith("Scan-Auto", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Without_camera_access_the_page_shows_no_preview_and_finding_does_not_start()
+    {
+        WriteHalves("halves.jpg");
+        using var app = Start(permission: DevicePermission.Denied);
+        app.ExpectError(ScanCamera.PermissionRefused);
+        ScanScene.Open(app, "btnScanAuto", PageState.CameraScan);
+        var page = app.Page<PageController_CameraScan>(PageState.CameraScan);
+        app.Run(1);
+
+        app.Tap("btnScanStart");
+        app.Run(1);
+
+        Assert.Contains(ScanCamera.PermissionRefused, app.Harness.Lines);
+        Assert.Contains(PageController_CameraScan.PreviewReadingFailed, app.Harness.Lines);
+        Assert.Null(page.previewPanel.Texture);
+        Assert.False(page.findCropBordersStarted);
+        Assert.Equal(app.Core.languageResource.GetValue("lblStart"), page.ScanButtonLabel.Text);
+        Assert.Equal(app.Core.languageResource.GetValue("lblStartCamera"), page.ResultLabel.Text);
+    }
+
     /// <summary>Switches finding on and waits for the first find's thumbnail.</summary>
     private static SavedImageContainer FirstFind(AppScene app, PageController_CameraScan page)
     {
@@ -275,9 +298,9 @@ public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<Servic
         frame.Destroy();
     }
 
-    private AppScene Start(Resolution? preview = null)
+    private AppScene Start(Resolution? preview = null, DevicePermission permission = DevicePermission.Granted)
     {
-        var app = ScanScene.Start(service, folder, out var made, preview);
+        var app = ScanScene.Start(service, folder, out var made, preview, permission);
         camera = made;
         return app;
     }

@@ -7,12 +7,12 @@ namespace Fennick.Tests.Scan;
 /// <summary>The application signed in as the demo collector, its camera the picture camera over a folder of photos.</summary>
 internal static class ScanScene
 {
-    public static AppScene Start(ServiceFixture service, string folder, out PictureCamera camera, Resolution? preview = null)
+    public static AppScene Start(ServiceFixture service, string folder, out PictureCamera camera, Resolution? preview = null, DevicePermission permission = DevicePermission.Granted)
     {
         PictureCamera? made = null;
         var app = AppScene.Start(service.Settings, storedToken: service.DemoToken(), prepare: harness =>
         {
-            var options = new PictureCameraOptions { Folder = folder };
+            var options = new PictureCameraOptions { Folder = folder, PermissionAnswer = permission };
             made = new PictureCamera(preview is { } size ? options with { PreviewResolution = size } : options, harness.Clock, harness.Loop.Dispatcher, harness.Checked);
             harness.Devices = new CoreDevices { Camera = made };
         });
