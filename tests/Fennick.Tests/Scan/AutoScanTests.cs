@@ -11,26 +11,13 @@ namespace Fennick.Tests.Scan;
 /// The automatic scan on the test scene: the picture camera films photos made from catalogue pictures, the preview
 /// goes to the local service's recognizer for the stamp's box, its cut-outs fill the strip and are looked up there.
 /// </summary>
-public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<ServiceFixture>, IAsyncLifetime, IDisposable
+public sealed class AutoScanTests(ServiceFixture service) : ScanPageTest(service)
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("fennick-autoscan-").FullName;
-    private PictureCamera? camera;
-
-    public Task InitializeAsync() => ScanPhotos.WarmAsync(service);
-
-    public Task DisposeAsync() => Task.CompletedTask;
-
-    public void Dispose()
-    {
-        camera?.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
     [Fact]
     public async Task Finding_keeps_the_five_latest_finds_and_a_tapped_find_lists_its_stamp_first_and_opens_its_page()
     {
-        var (stampId, picture) = await ScanPhotos.StampAsync(service, 5);
-        var placed = ScanPhotos.Write(folder, "a-stamp.jpg", picture, seed: 21);
+        var (stampId, picture) = await ScanPhotos.StampAsync(Service, 5);
+        var placed = ScanPhotos.Write(Folder, "a-stamp.jpg", picture, seed: 21);
         picture.Destroy();
         using var app = Start();
         var page = OpenAutoScan(app);
@@ -76,7 +63,7 @@ public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<Servic
     [Fact]
     public async Task A_find_of_a_stamp_the_catalogue_lacks_turns_red_and_the_camera_keeps_filming()
     {
-        ScanPhotos.Write(folder, "a-foreign-stamp.jpg", await ForeignStampAsync(), seed: 22);
+        ScanPhotos.Write(Folder, "a-foreign-stamp.jpg", await ForeignStampAsync(), seed: 22);
         using var app = Start();
         var page = OpenAutoScan(app);
         var find = FirstFind(app, page);
@@ -101,8 +88,8 @@ public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<Servic
     [InlineData(0, "", "lblLoadingFailed")]
     public async Task A_lookup_the_recognizer_cannot_answer_says_so_and_leaves_the_find_to_tap_again(int status, string body, string shown)
     {
-        var (_, picture) = await ScanPhotos.StampAsync(service, 6);
-        ScanPhotos.Write(folder, "a-stamp.jpg", picture, seed: 23);
+        var (_, picture) = await ScanPhotos.StampAsync(Service, 6);
+        ScanPhotos.Write(Folder, "a-stamp.jpg", picture, seed: 23);
         picture.Destroy();
         using var failing = new StubServer(status, body);
         using var app = Start();
@@ -198,7 +185,7 @@ public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<Servic
         Assert.Null(page.uploadBoundsRoutine);
         Assert.False(page.findCropBordersInProgress);
 
-        ScanScene.Open(app, "btnScanAuto", PageState.CameraScan);
+        Open(app, "btnScanAuto", PageState.CameraScan);
         Assert.Equal(app.Core.languageResource.GetValue("lblStop"), page.ScanButtonLabel.Text);
         Assert.Equal(finds, page.savedImageCropResults.Take(finds.Count));
         app.RunUntil(() => recognizer.Received.Count > sent, "finding to go on");
@@ -244,7 +231,7 @@ public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<Servic
         WriteHalves("halves.jpg");
         using var app = Start(permission: DevicePermission.Denied);
         app.ExpectError(ScanCamera.PermissionRefused);
-        ScanScene.Open(app, "btnScanAuto", PageState.CameraScan);
+        Open(app, "btnScanAuto", PageState.CameraScan);
         var page = app.Page<PageController_CameraScan>(PageState.CameraScan);
         app.Run(1);
 
@@ -270,7 +257,7 @@ public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<Servic
     /// <summary>A catalogue stamp's paper and perforation with its design painted over by a chequer no stamp has.</summary>
     private async Task<Texture> ForeignStampAsync()
     {
-        var (_, picture) = await ScanPhotos.StampAsync(service, 2);
+        var (_, picture) = await ScanPhotos.StampAsync(Service, 2);
         for (var y = picture.Height / 5; y < picture.Height * 4 / 5; y++)
             for (var x = picture.Width / 5; x < picture.Width * 4 / 5; x++)
                 picture.SetPixel(x, y, (x / 12 + y / 12) % 2 == 0 ? new Color32(30, 160, 60) : new Color32(230, 210, 20));
@@ -284,7 +271,7 @@ public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<Servic
         for (var y = 0; y < frame.Height; y++)
             for (var x = 0; x < frame.Width; x++)
                 frame.SetPixel(x, y, y >= frame.Height / 2 ? new Color32(220, 30, 30) : new Color32(30, 30, 220));
-        File.WriteAllBytes(Path.Combine(folder, name), ImageCodec.EncodeJpeg(frame));
+        File.WriteAllBytes(Path.Combine(Folder, name), ImageCodec.EncodeJpeg(frame));
         frame.Destroy();
     }
 
@@ -294,21 +281,14 @@ public sealed class AutoScanTests(ServiceFixture service) : IClassFixture<Servic
         var frame = new Texture(width, height);
         new Random(5).NextBytes(frame.Pixels);
         for (var i = 3; i < frame.Pixels.Length; i += 4) frame.Pixels[i] = 255;
-        File.WriteAllBytes(Path.Combine(folder, name), ImageCodec.EncodeJpeg(frame));
+        File.WriteAllBytes(Path.Combine(Folder, name), ImageCodec.EncodeJpeg(frame));
         frame.Destroy();
-    }
-
-    private AppScene Start(Resolution? preview = null, DevicePermission permission = DevicePermission.Granted)
-    {
-        var app = ScanScene.Start(service, folder, out var made, preview, permission);
-        camera = made;
-        return app;
     }
 
     /// <summary>Through the menu and the mode choice, until the preview runs.</summary>
     private static PageController_CameraScan OpenAutoScan(AppScene app)
     {
-        ScanScene.Open(app, "btnScanAuto", PageState.CameraScan);
+        Open(app, "btnScanAuto", PageState.CameraScan);
         var page = app.Page<PageController_CameraScan>(PageState.CameraScan);
         app.RunUntil(() => page.previewPanel.Texture is not null, "the camera preview");
         Assert.Equal(app.Core.languageResource.GetValue("lblReadyForScan"), page.ResultLabel.Text);
