@@ -36,9 +36,7 @@ public sealed class AlbumImageItem : CoreComponent, IPointerClickHandler
         ShowRemoveButton();
         rawImageLoader.url = thumbnailAddress;
         rawImageLoader.LoadImage();
-        // The loader shows the thumbnail at its own size; the cell keeps its slot and draws the picture fitted into it.
-        var slot = thumbnail.RectTransform.SizeDelta;
-        Core.StartCoroutine(LoadedPicture.WhenShown(rawImageLoader, thumbnail, _ => thumbnail.RectTransform.SizeDelta = slot), Owner);
+        Core.StartCoroutine(LoadedPicture.KeepSize(rawImageLoader, thumbnail), Owner);
     }
 
     public void OnPointerClick(PointerEventData eventData) => controller?.OpenFullSize(this);

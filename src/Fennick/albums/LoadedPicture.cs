@@ -34,6 +34,17 @@ public static class LoadedPicture
         }
     }
 
+    /// <summary>
+    /// Keeps <paramref name="image"/> at the size it has now once the picture lands (the loader sizes it to the picture);
+    /// a raw image that preserves the aspect then draws the picture fitted into that place.
+    /// </summary>
+    public static IEnumerator KeepSize(RawImageLoader loader, RawImage image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var place = image.RectTransform.SizeDelta;
+        return WhenShown(loader, image, _ => image.RectTransform.SizeDelta = place);
+    }
+
     /// <summary>The largest size of a <paramref name="width"/> × <paramref name="height"/> picture that fits into <paramref name="box"/>, keeping its shape.</summary>
     public static Vector2 Fit(int width, int height, Vector2 box)
     {
