@@ -26,7 +26,8 @@ public sealed class PageController_CameraScan : PageController_Simple, IFrameUpd
     /// <summary>Seconds after switching finding on until the instruction points at the strip instead.</summary>
     public const float DelayedInstructionsSeconds = 8;
 
-    public static PageController_CameraScan? Instance;
+    /// <summary>The scan page of the application that runs now.</summary>
+    public static PageController_CameraScan? Instance => MainCore.sm?.GetPage(PageState.CameraScan) as PageController_CameraScan;
 
     public bool open_;
     [FromLayout] public UIObject vignetteEffect = null!;
@@ -64,7 +65,6 @@ public sealed class PageController_CameraScan : PageController_Simple, IFrameUpd
 
     public override void Init()
     {
-        Instance = this;
         definedState = PageState.CameraScan;
         LayoutBinder.Bind(this, Owner);
         base.Init();
@@ -108,7 +108,6 @@ public sealed class PageController_CameraScan : PageController_Simple, IFrameUpd
     {
         foreach (var find in savedImageCropResults ?? []) find.Destroy();
         savedImageCropResults?.Clear();
-        if (Instance == this) Instance = null;
         base.OnDestroy();
     }
 

@@ -290,6 +290,7 @@ public sealed class AutoScanTests(ServiceFixture service) : ScanPageTest(service
     {
         Open(app, "btnScanAuto", PageState.CameraScan);
         var page = app.Page<PageController_CameraScan>(PageState.CameraScan);
+        Assert.Same(page, PageController_CameraScan.Instance);
         app.RunUntil(() => page.previewPanel.Texture is not null, "the camera preview");
         Assert.Equal(app.Core.languageResource.GetValue("lblReadyForScan"), page.ResultLabel.Text);
         Assert.True(page.noStampAvailableYetContainer.ActiveSelf);
