@@ -21,6 +21,7 @@ public class HomeStartBenchmarks
     private const float FrameSeconds = 1f / 60;
 
     private readonly Log log = new(new LogOptions());
+    private readonly List<string> folders = [];
     private DemoSession session = null!;
     private SkiaTextEngine text = null!;
     private LayoutLibrary layouts = null!;
@@ -38,6 +39,7 @@ public class HomeStartBenchmarks
     public int StartToHomeSections()
     {
         var folder = Directory.CreateTempSubdirectory("fennick-bench-home-").FullName;
+        folders.Add(folder);
         var clock = new ManualClock();
         var loop = new MainLoop(clock, log);
         using var http = new HttpService(new HttpServiceOptions { Dispatcher = loop.Dispatcher, Log = log, DefaultTimeoutSeconds = 10 });
@@ -56,7 +58,6 @@ public class HomeStartBenchmarks
             }
         }
 
-        Directory.Delete(folder, recursive: true);
         return frames;
     }
 
@@ -66,6 +67,8 @@ public class HomeStartBenchmarks
         text.Dispose();
         log.Dispose();
         await session.DisposeAsync();
+        // The pictures the sections asked for are written to the disk cache in the background: the folders go last.
+        foreach (var folder in folders) Directory.Delete(folder, recursive: true);
     }
 
     private static bool FirstSectionsShown() =>
