@@ -24,6 +24,8 @@ public sealed partial class ReadmeTapNamesTests
         ["`MyCollection`"] = ["MyCollection", PageController_MyCollectionNew.PaginationTemplate],
         ["`Chat`"] = ["Chat", "ChatUserEntryModern"],
         ["`ChatDetail`"] = ["ChatDetail", "ChatEntryMineModern", "ChatEntryForeignModern"],
+        ["`PrivateCollectionAlbumDetail`"] = ["PrivateCollectionAlbumDetail", "templateRawAlbumImage", "PanelZoom"],
+        ["`PrivateCollectionUpload`"] = ["PrivateCollectionUpload"],
         ["`Home`"] = ["Home", "CarouselTile", "BannerTile", "VellixPostCellHome"],
         ["blog (`VellixCategory`, `VellixSubCategory`, `VellixPosts`, `VellixPost`)"] = ["VellixCategory", "VellixSubCategory", "VellixPosts", "VellixPost", "VellixCategoryCell", "VellixPostCell"],
         ["menu and header"] = ["Shell"],
