@@ -34,6 +34,12 @@ internal sealed class SignedInApp : IAsyncDisposable
 
     public FennickApplication App { get; }
 
+    /// <summary>Runs just before each frame (a frame-timing benchmark starts its stopwatch here).</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>Runs just after each frame (a benchmark with a window renders the frame's draw list here).</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>
     /// Starts and signs in. The core is entered only inside this call's own flow: a caller that awaits it enters the
     /// app again (<see cref="FennickApplication.Enter"/>) before it uses the statics.
@@ -49,8 +55,10 @@ internal sealed class SignedInApp : IAsyncDisposable
 
     public void Frame()
     {
+        BeforeFrame?.Invoke();
         clock.Advance(FrameSeconds);
         loop.RunFrame();
+        AfterFrame?.Invoke();
     }
 
     public void RunFrames(int frames)

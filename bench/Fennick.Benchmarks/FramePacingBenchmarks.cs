@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Fennick.Core;
+using Fennick.Desktop.Rendering;
+using Fennick.Desktop.Window;
+using Fennick.Platform.Graphics;
+using Fennick.Platform.UI;
+using Raylib_cs;
+
+namespace Fennick.Benchmarks;
+
+/// <summary>
+/// Frame times while catalogue pictures land, in a real (hidden) raylib window: run it under Xvfb. One visit is the
+/// first window and 100 window changes with Next, each with its 20 pictures; frames are paced at 60 per second as the
+/// desktop host paces them, and each frame is timed from the main loop's start to the end of its rendering (uploads
+/// included, the wait for the next frame left out). After every visit the worst frames and the count over 16.7 ms are
+/// written to the console and to "frame-pacing.csv"; the benchmark's result is that count.
+/// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
+public class FramePacingBenchmarks
+{
+    private const int WindowChanges = 100;
+    private const double FrameBudgetMs = 1000.0 / 60;
+    private static readonly Color32 Background = new(244, 241, 234);
+
+    private readonly List<double> frameMs = [];
+    private readonly List<string> report = [];
+    private readonly Stopwatch frame = new();
+    private SignedInApp signedIn = null!;
+    private DesktopWindow window = null!;
+    private RaylibRenderer renderer = null!;
+    private UIScene scene = null!;
+    private bool timing;
+
+    [GlobalSetup]
+    public async Task Setup()
+    {
+        signedIn = await SignedInApp.StartAsync("fennick-bench-pacing-");
+        signedIn.App.Enter();
+        window = DesktopWindow.Open("Fennick frame pacing", 540, 960, hidden: true);
+        // The benchmark paces frames itself, so that raylib's own wait is not counted as frame time.
+        Raylib.SetTargetFPS(0);
+        renderer = new RaylibRenderer();
+        scene = signedIn.App.Shell!.Scene!;
+        signedIn.BeforeFrame = frame.Restart;
+        signedIn.AfterFrame = RenderAndPace;
+        report.Add("iteration,frames,median_ms,p99_ms,worst_ms,over_16_7_ms");
+    }
+
+    [Benchmark(Description = "catalogue visit: frames over 16.7 ms in 100 window changes")]
+    public int Visit()
+    {
+        signedIn.App.Enter();
+        frameMs.Clear();
+        timing = true;
+        var page = CatalogueWindows.Open(signedIn);
+        for (var change = 1; change <= WindowChanges; change++) CatalogueWindows.Next(signedIn, page);
+        timing = false;
+        MainCore.sm.Change(PageState.Login);
+        signedIn.RunFrames(3);
+        return Summarize();
+    }
+
+    [GlobalCleanup]
+    public async Task Cleanup()
+    {
+        Console.WriteLine("// frame pacing per visit");
+        foreach (var line in report) Console.WriteLine(line);
+        File.WriteAllLines("frame-pacing.csv", report);
+        renderer.Dispose();
+        await signedIn.DisposeAsync();
+        window.Dispose();
+    }
+
+    private void RenderAndPace()
+    {
+        renderer.Render(scene.FrameDrawList, Background);
+        var spent = frame.Elapsed.TotalMilliseconds;
+        if (timing) frameMs.Add(spent);
+        if (spent < FrameBudgetMs) Thread.Sleep(TimeSpan.FromMilliseconds(FrameBudgetMs - spent));
+    }
+
+    private int Summarize()
+    {
+        var sorted = frameMs.Order().ToArray();
+        var over = sorted.Count(ms => ms > FrameBudgetMs);
+        var worst = string.Join(' ', sorted.Reverse().Take(5).Select(ms => ms.ToString("0.0", CultureInfo.InvariantCulture)));
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"{report.Count},{sorted.Length},{sorted[sorted.Length / 2]:0.00},{sorted[(int)(sorted.Length * 0.99)]:0.00},{worst},{over}");
+        report.Add(line);
+        Console.WriteLine("// frame pacing: " + line);
+        return over;
+    }
+}
