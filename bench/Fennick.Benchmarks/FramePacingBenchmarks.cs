@@ -14,8 +14,8 @@ namespace Fennick.Benchmarks;
 /// Frame times while catalogue pictures land, in a real (hidden) raylib window: run it under Xvfb. One visit is the
 /// first window and 100 window changes with Next, each with its 20 pictures; frames are paced at 60 per second as the
 /// desktop host paces them, and each frame is timed from the main loop's start to the end of its rendering (uploads
-/// included, the wait for the next frame left out). After every visit the worst frames and the count over 16.7 ms are
-/// written to the console and to "frame-pacing.csv"; the benchmark's result is that count.
+/// included, the wait for the next frame left out). After every visit the worst frames (as total = main loop + render)
+/// and the count over 16.7 ms are written to the console and to "frame-pacing.csv"; the benchmark's result is that count.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class FramePacingBenchmarks
@@ -24,7 +24,7 @@ public class FramePacingBenchmarks
     private const double FrameBudgetMs = 1000.0 / 60;
     private static readonly Color32 Background = new(244, 241, 234);
 
-    private readonly List<double> frameMs = [];
+    private readonly List<(double Total, double Loop)> frameMs = [];
     private readonly List<string> report = [];
     private readonly Stopwatch frame = new();
     private SignedInApp signedIn = null!;
@@ -33,10 +33,11 @@ public class FramePacingBenchmarks
     private UIScene scene = null!;
     private bool timing;
 
+    // Synchronous on purpose: the window's GL context belongs to the thread that opens it, the one the benchmark runs on.
     [GlobalSetup]
-    public async Task Setup()
+    public void Setup()
     {
-        signedIn = await SignedInApp.StartAsync("fennick-bench-pacing-");
+        signedIn = SignedInApp.StartAsync("fennick-bench-pacing-").GetAwaiter().GetResult();
         signedIn.App.Enter();
         window = DesktopWindow.Open("Fennick frame pacing", 540, 960, hidden: true);
         // The benchmark paces frames itself, so that raylib's own wait is not counted as frame time.
@@ -63,31 +64,33 @@ public class FramePacingBenchmarks
     }
 
     [GlobalCleanup]
-    public async Task Cleanup()
+    public void Cleanup()
     {
         Console.WriteLine("// frame pacing per visit");
         foreach (var line in report) Console.WriteLine(line);
         File.WriteAllLines("frame-pacing.csv", report);
         renderer.Dispose();
-        await signedIn.DisposeAsync();
         window.Dispose();
+        signedIn.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     private void RenderAndPace()
     {
+        var loop = frame.Elapsed.TotalMilliseconds;
         renderer.Render(scene.FrameDrawList, Background);
         var spent = frame.Elapsed.TotalMilliseconds;
-        if (timing) frameMs.Add(spent);
+        if (timing) frameMs.Add((spent, loop));
         if (spent < FrameBudgetMs) Thread.Sleep(TimeSpan.FromMilliseconds(FrameBudgetMs - spent));
     }
 
     private int Summarize()
     {
-        var sorted = frameMs.Order().ToArray();
-        var over = sorted.Count(ms => ms > FrameBudgetMs);
-        var worst = string.Join(' ', sorted.Reverse().Take(5).Select(ms => ms.ToString("0.0", CultureInfo.InvariantCulture)));
+        var sorted = frameMs.OrderBy(ms => ms.Total).ToArray();
+        var over = sorted.Count(ms => ms.Total > FrameBudgetMs);
+        var worst = string.Join(' ', sorted.Reverse().Take(5).Select(ms =>
+            string.Create(CultureInfo.InvariantCulture, $"{ms.Total:0.0}={ms.Loop:0.0}+{ms.Total - ms.Loop:0.0}")));
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"{report.Count},{sorted.Length},{sorted[sorted.Length / 2]:0.00},{sorted[(int)(sorted.Length * 0.99)]:0.00},{worst},{over}");
+            $"{report.Count},{sorted.Length},{sorted[sorted.Length / 2].Total:0.00},{sorted[(int)(sorted.Length * 0.99)].Total:0.00},{worst},{over}");
         report.Add(line);
         Console.WriteLine("// frame pacing: " + line);
         return over;
