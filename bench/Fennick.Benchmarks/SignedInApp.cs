@@ -34,6 +34,9 @@ internal sealed class SignedInApp : IAsyncDisposable
 
     public FennickApplication App { get; }
 
+    /// <summary>The loop the app runs on (a benchmark may change how it paces background work).</summary>
+    public MainLoop Loop => loop;
+
     /// <summary>Runs just before each frame (a frame-timing benchmark starts its stopwatch here).</summary>
     public Action? BeforeFrame { get; set; }
 

@@ -6,9 +6,10 @@ namespace Fennick.Platform.Tests.Loop;
 /// <summary>A main loop on a manual clock with an in-memory log, as a headless host runs it.</summary>
 internal sealed class LoopFixture : IDisposable
 {
-    public LoopFixture()
+    /// <param name="workTime">Measures the loop's completion budget; the system's stopwatch unless given.</param>
+    public LoopFixture(TimeProvider? workTime = null)
     {
-        Loop = new MainLoop(Clock, Log);
+        Loop = new MainLoop(Clock, Log, workTime);
     }
 
     public ManualClock Clock { get; } = new();
