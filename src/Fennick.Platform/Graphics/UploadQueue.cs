@@ -9,8 +9,8 @@ namespace Fennick.Platform.Graphics;
 /// </summary>
 public sealed class UploadQueue(ILog log, long bytesPerFrame = UploadQueue.DefaultBytesPerFrame)
 {
-    /// <summary>About five 200 × 200 pictures.</summary>
-    public const long DefaultBytesPerFrame = 800 * 1024;
+    /// <summary>About six 200 × 200 pictures: a window of 20 reaches the screen over four frames.</summary>
+    public const long DefaultBytesPerFrame = 1024 * 1024;
 
     private readonly Queue<PendingUpload> waiting = new();
 

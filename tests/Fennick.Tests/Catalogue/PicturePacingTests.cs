@@ -6,6 +6,7 @@ using Fennick.Platform.UI;
 using Fennick.Tests.Support;
 using Fennick.UI;
 using Quillbrook.ViewModels;
+using static Fennick.Tests.Catalogue.CataloguePictures;
 
 namespace Fennick.Tests.Catalogue;
 
@@ -69,13 +70,9 @@ public sealed class PicturePacingTests(ServiceFixture service)
 
     private AppScene Start()
     {
-        var settings = service.Settings;
-        settings.pictureMemoryCacheMegabytes = 0;
-        var app = AppScene.Start(settings);
+        var app = CataloguePictures.Start(service, cacheMegabytes: 0);
         try
         {
-            app.RunUntil(() => app.Current == PageState.Login, "the login page");
-            MainCore.CurrentAccessToken = service.DemoToken();
             // The first visit stores the window's pictures in the disk cache.
             var page = Open(app);
             app.RunUntil(() => CellImages(page).All(image => image.Texture is not null), "the first visit's pictures");
@@ -114,10 +111,4 @@ public sealed class PicturePacingTests(ServiceFixture service)
         app.RunUntil(() => page.currentLoadStampsRoutines.Count == 0 && CellImages(page).Count(image => !earlier.Contains(image)) == Pictures, "the window's cells");
         return page;
     }
-
-    private static IEnumerable<RawImage> CellImages(PageController_Catalogue page) =>
-        page.grid.Children.Where(c => !c.IsDestroying).Select(c => c.FindDeepChildComponent<RawImage>("texImage")).OfType<RawImage>();
-
-    private static List<Texture> Shown(PageController_Catalogue page) =>
-        [.. CellImages(page).Select(image => image.Texture).OfType<Texture>().Distinct(ReferenceEqualityComparer.Instance).Cast<Texture>()];
 }
