@@ -24,6 +24,7 @@ public sealed partial class ReadmeTapNamesTests
         ["`MyCollection`"] = ["MyCollection", PageController_MyCollectionNew.PaginationTemplate],
         ["`Chat`"] = ["Chat", "ChatUserEntryModern"],
         ["`ChatDetail`"] = ["ChatDetail", "ChatEntryMineModern", "ChatEntryForeignModern"],
+        ["`BatchAdding`"] = ["BatchAdding"],
         ["menu and header"] = ["Shell"],
     };
 
