@@ -2,7 +2,6 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Fennick.Desktop;
 using Fennick.EndToEnd.Tests.Support;
-using Fennick.LocalService.Hosting;
 
 namespace Fennick.EndToEnd.Tests.Desktop;
 
@@ -10,16 +9,13 @@ namespace Fennick.EndToEnd.Tests.Desktop;
 public sealed class ConfiguredServersTests : IAsyncLifetime
 {
     private readonly DesktopProcess desktop = new();
-    private readonly string serviceFolder = Directory.CreateTempSubdirectory("fennick-e2e-service-").FullName;
-    private RunningLocalService? service;
+    private StandaloneService? service;
 
-    public async Task InitializeAsync() =>
-        service = await LocalServiceHost.StartAsync(new LocalServiceOptions { DataDirectory = serviceFolder, Ports = ServicePorts.Dynamic, LogToConsole = false });
+    public async Task InitializeAsync() => service = await StandaloneService.StartAsync();
 
     public async Task DisposeAsync()
     {
         if (service is not null) await service.DisposeAsync();
-        Directory.Delete(serviceFolder, recursive: true);
         desktop.Dispose();
     }
 
@@ -36,17 +32,7 @@ public sealed class ConfiguredServersTests : IAsyncLifetime
         await File.WriteAllTextAsync(tokenFile, token);
         var script = desktop.WriteScript("start.txt", "waitfor lblAppName\nwait 3\nquit\n");
 
-        var run = await desktop.RunAsync(["--hidden", "--automation", script], new Dictionary<string, string?>
-        {
-            ["FENNICK_CATALOGUE_URL"] = a.Catalogue,
-            ["FENNICK_USER_URL"] = a.User,
-            ["FENNICK_AUTH_URL"] = a.Authentication,
-            ["FENNICK_IMAGE_RECOGNITION_URL"] = a.ImageRecognition,
-            ["FENNICK_INTENT_REDIRECT_URL"] = a.IntentRedirect,
-            ["FENNICK_INTENT_REDIRECT_APPLE_URL"] = a.IntentRedirect,
-            ["FENNICK_BLOG_URL"] = a.Blog,
-            ["FENNICK_STATIC_SETTINGS_URL"] = a.StaticSettings,
-        });
+        var run = await desktop.RunAsync(["--hidden", "--automation", script], service.Environment);
 
         Assert.True(run.ExitCode == ExitCodes.Success, run.Errors);
         Assert.Contains("Valid token", run.Errors, StringComparison.Ordinal);

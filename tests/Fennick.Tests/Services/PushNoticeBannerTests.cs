@@ -1,7 +1,6 @@
-using System.Net.Http.Headers;
-using System.Net.Http.Json;
 using Fennick.Core;
 using Fennick.Platform.Devices;
+using Fennick.Tests.Chat;
 using Fennick.Tests.Support;
 
 namespace Fennick.Tests.Services;
@@ -12,19 +11,17 @@ public sealed class PushNoticeBannerTests(LocalServiceFixture service) : IClassF
     [Fact]
     public async Task AChatMessageShowsAsTheDesktopsNoticeOverTheAppUntilTappedOrTimedOut()
     {
-        var token = await service.NewAccountAsync("Empfängerin");
-        var writer = await service.NewAccountAsync("Absender <b>X</b>");
+        var (recipient, writer) = (await Collector.NewAsync(service, "Empfängerin"), await Collector.NewAsync(service, "Absender <b>X</b>"));
         LocalPushService? push = null;
-        using var app = AppScene.Start(service.Settings, storedToken: token,
+        using var app = AppScene.Start(service.Settings, storedToken: recipient.Token,
             prepare: harness => harness.Devices = new CoreDevices { Push = push = new LocalPushService(harness.Data, harness.Loop.Dispatcher, harness.Log) });
         var banner = PushNoticeBanner.Attach(app.Scene, app.Harness.Loop.Routines);
         push!.NoticeReceived += banner.Show;
         push.StartReceiving(app.Harness.Http, app.Harness.Loop.Routines, app.Core.hostAuthentication, app.Core);
         app.RunUntil(() => app.Current == PageState.Home && app.Core.pushNotifications?.deviceToken is not null, "the home page and the device's registration");
         app.Run(1);
-        var recipient = await service.UserIdAsync(token);
 
-        await SendAsync(writer, recipient, "Hast du den [b]Block[/b] noch?");
+        writer.Send(service, recipient, "Hast du den [b]Block[/b] noch?");
         app.RunUntil(() => banner.IsShown, "the notice", 3 * LocalPushService.ReceiveIntervalSeconds);
 
         Assert.Equal(("Absender <b>X</b>", "Hast du den [b]Block[/b] noch?"), (banner.Title.Text, banner.Body.Text));
@@ -33,7 +30,7 @@ public sealed class PushNoticeBannerTests(LocalServiceFixture service) : IClassF
         app.Tap(PushNoticeBanner.ObjectName);
         Assert.False(banner.IsShown);
 
-        await SendAsync(writer, recipient, "Oder schon verkauft?");
+        writer.Send(service, recipient, "Oder schon verkauft?");
         app.RunUntil(() => banner.IsShown, "the second notice", 3 * LocalPushService.ReceiveIntervalSeconds);
         Assert.Equal("Oder schon verkauft?", banner.Body.Text);
         app.Run(PushNoticeBanner.ShowSeconds - 1);
@@ -47,14 +44,5 @@ public sealed class PushNoticeBannerTests(LocalServiceFixture service) : IClassF
         // The notice is the platform's: the application did not take it as a message, nor leave its page.
         Assert.Equal(PageState.Home, app.Current);
         Assert.Empty(app.Core.chatStore.messages);
-    }
-
-    private async Task SendAsync(string token, string to, string text)
-    {
-        using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Post, service.Addresses.Catalogue + "/Chat/SendMessage") { Content = JsonContent.Create(new { msg = text, to }) };
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        using var reply = await http.SendAsync(request);
-        reply.EnsureSuccessStatusCode();
     }
 }
