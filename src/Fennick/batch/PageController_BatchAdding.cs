@@ -57,9 +57,9 @@ public sealed class PageController_BatchAdding : PageController_Simple, IBackHan
         LayoutBinder.Bind(this, Owner);
         buttons = [.. ClassificationButtons.Select(name => Owner.Require<Button>(name))];
         var plus = Owner.Require<Button>("btnPlus");
-        var minus = btnMinus.GetComponent<Button>() ?? throw new LayoutException("The object 'btnMinus' has no Button.");
-        var confirm = btnConfirm.GetComponent<Button>() ?? throw new LayoutException("The object 'btnConfirm' has no Button.");
-        var okay = btnOkay.GetComponent<Button>() ?? throw new LayoutException("The object 'btnOkay' has no Button.");
+        var minus = Owner.Require<Button>("btnMinus");
+        var confirm = Owner.Require<Button>("btnConfirm");
+        var okay = Owner.Require<Button>("btnOkay");
         var cancel = Owner.Require<Button>("btnCancelConfirm");
         base.Init();
         menuButton = Core.smartMenu?.FindDeepIncludingInactive("Catalogue")?.GetComponentInChildren<Image>(includeInactive: true);

@@ -6,33 +6,22 @@ using Fennick.EndToEnd.Tests.Support;
 namespace Fennick.EndToEnd.Tests.Desktop;
 
 /// <summary>The desktop program against a local service it did not start, named through FENNICK_* variables.</summary>
-public sealed class ConfiguredServersTests : IAsyncLifetime
+public sealed class ConfiguredServersTests : StandaloneServiceTest
 {
-    private readonly DesktopProcess desktop = new();
-    private StandaloneService? service;
-
-    public async Task InitializeAsync() => service = await StandaloneService.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        if (service is not null) await service.DisposeAsync();
-        desktop.Dispose();
-    }
-
     [DisplayFact]
     public async Task A_stored_token_is_validated_against_the_configured_catalogue_server_and_kept_encrypted()
     {
-        var a = service!.Addresses;
+        var a = Service.Addresses;
         using var http = new HttpClient();
         using var reply = await http.PostAsJsonAsync(a.Catalogue + "/Auth/login", new { username = "demo@fennick.local", password = "fennick-demo" });
         using var json = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
         var token = json.RootElement.GetProperty("access_token").GetProperty("access_token").GetString()!;
-        Directory.CreateDirectory(desktop.PathOf("data"));
-        var tokenFile = Path.Combine(desktop.PathOf("data"), "token");
+        Directory.CreateDirectory(Desktop.PathOf("data"));
+        var tokenFile = Path.Combine(Desktop.PathOf("data"), "token");
         await File.WriteAllTextAsync(tokenFile, token);
-        var script = desktop.WriteScript("start.txt", "waitfor lblAppName\nwait 3\nquit\n");
+        var script = Desktop.WriteScript("start.txt", "waitfor lblAppName\nwait 3\nquit\n");
 
-        var run = await desktop.RunAsync(["--hidden", "--automation", script], service.Environment);
+        var run = await Desktop.RunAsync(["--hidden", "--automation", script], Service.Environment);
 
         Assert.True(run.ExitCode == ExitCodes.Success, run.Errors);
         Assert.Contains("Valid token", run.Errors, StringComparison.Ordinal);

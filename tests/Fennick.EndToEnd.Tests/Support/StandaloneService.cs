@@ -90,3 +90,21 @@ public sealed class StandaloneService : IAsyncDisposable
         Directory.Delete(folder, recursive: true);
     }
 }
+
+/// <summary>A test of one desktop program against a <see cref="StandaloneService"/> of its own.</summary>
+public abstract class StandaloneServiceTest : IAsyncLifetime
+{
+    private StandaloneService? service;
+
+    protected DesktopProcess Desktop { get; } = new();
+
+    protected StandaloneService Service => service ?? throw new InvalidOperationException("The service has not started.");
+
+    public async Task InitializeAsync() => service = await StandaloneService.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        if (service is not null) await service.DisposeAsync();
+        Desktop.Dispose();
+    }
+}

@@ -14,11 +14,8 @@ public sealed class BatchPageTests(LocalServiceFixture service) : IClassFixture<
     [Fact]
     public async Task ATwentyStampSearchOfTheCatalogueGoesIntoEachListAndOutAgain()
     {
-        var token = await service.NewAccountAsync("Stapelsammlerin");
-        var search = await records.TwentyStampSearchAsync(token);
-        using var app = SignedIn(token);
-        var lists = ListIds(app);
-        var page = OpenFromCatalogue(app, search);
+        using var batch = await TwentyStampSearchPageAsync("Stapelsammlerin");
+        var (token, search, app, lists, page) = batch;
         Assert.Equal("20 " + Text(app, "lblStamps") + " " + Text(app, "lblInStamps") + "\n" + Text(app, "lblYears") + ": " + search.yearFrom + " - " + search.yearTo + "\n",
             page.lblFilterText.Text);
 
@@ -90,11 +87,8 @@ public sealed class BatchPageTests(LocalServiceFixture service) : IClassFixture<
     [Fact]
     public async Task AFailureMidWayEndsTheProgressWithItsErrorAndAnOkButton()
     {
-        var token = await service.NewAccountAsync("Abgebrochene");
-        var search = await records.TwentyStampSearchAsync(token);
-        using var app = SignedIn(token);
-        var lists = ListIds(app);
-        var page = OpenFromCatalogue(app, search);
+        using var batch = await TwentyStampSearchPageAsync("Abgebrochene");
+        var (token, _, app, lists, page) = batch;
         app.Tap("btnUnclassified");
         app.Tap("btnBatchAdd");
         Assert.Equal(Text(app, "lblBatchFinished"), Confirm(app, page));
@@ -127,6 +121,23 @@ public sealed class BatchPageTests(LocalServiceFixture service) : IClassFixture<
         app.Tap("btnMint");
 
         Assert.Equal((quantity, quantity.ToString(System.Globalization.CultureInfo.InvariantCulture), quantity > 0), (page.currentQuantity, page.lblCounter.Text, page.btnMinus.ActiveSelf));
+    }
+
+    /// <summary>A new collector's batch page, reached from the catalogue with a search of 20 stamps.</summary>
+    private async Task<BatchPage> TwentyStampSearchPageAsync(string nickname)
+    {
+        var token = await service.NewAccountAsync(nickname);
+        var search = await records.TwentyStampSearchAsync(token);
+        var app = SignedIn(token);
+        try
+        {
+            return new BatchPage(token, search, app, ListIds(app), OpenFromCatalogue(app, search));
+        }
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
     }
 
     private AppScene SignedIn(string token)
@@ -189,4 +200,10 @@ public sealed class BatchPageTests(LocalServiceFixture service) : IClassFixture<
     }
 
     private static string Text(AppScene app, string key) => app.Core.languageResource.GetValue(key);
+}
+
+/// <summary>A signed-in application on its batch page: the collector's token, the search, the three lists' ids.</summary>
+internal sealed record BatchPage(string Token, CatalogueViewData Search, AppScene App, string[] Lists, PageController_BatchAdding Page) : IDisposable
+{
+    public void Dispose() => App.Dispose();
 }
