@@ -9,24 +9,27 @@ namespace Fennick.EndToEnd.Tests.Scan;
 /// The real program under the display server, its camera filming a generated phone photo of a catalogue stamp:
 /// the automatic scan finds the stamp in the preview, a tap on the find lists it first and opens its page; then the
 /// manual scan takes a still, the crop frame is moved and sized around the stamp by hand and sent the same way.
+/// The program uses a service of the test's own whose recognizer has finished warming up, so a busy machine cannot
+/// turn the first lookup into a "not ready" answer.
 /// </summary>
-public sealed class ScanAutomationTests : IDisposable
+public sealed class ScanAutomationTests : StandaloneServiceTest
 {
     // The window is the layout's reference width: one layout unit is one pixel.
     private const int WindowWidth = 540;
     private const int WindowHeight = 960;
 
-    private readonly DesktopProcess desktop = new();
-
-    public void Dispose() => desktop.Dispose();
-
     [DisplayFact]
     public async Task Both_scans_find_the_photographed_stamp_first_and_open_its_page()
     {
-        var stamp = await CataloguePhotos.MakeAsync(desktop.PathOf("picture-service"), 4, seed: 8);
-        var photos = Directory.CreateDirectory(desktop.PathOf("photos")).FullName;
+        var stamp = await CataloguePhotos.MakeAsync(Desktop.PathOf("picture-service"), 4, seed: 8);
+        var photos = Directory.CreateDirectory(Desktop.PathOf("photos")).FullName;
         File.WriteAllBytes(Path.Combine(photos, "stamp.jpg"), stamp.Photo.Jpeg);
-        var script = desktop.WriteScript("scan.txt", DemoLoginScript.ToHome + """
+        var collector = await Service.NewAccountAsync("Bildsammler");
+        await Service.WaitForRecognizerAsync(stamp.Photo.Jpeg, collector.Token);
+        StandaloneService.SignIn(Desktop, collector);
+        var script = Desktop.WriteScript("scan.txt", """
+            waitpage Home 60
+            wait 1
             tap btnSearch
             waitpage CameraScanModeSelector 5
             wait 0.5
@@ -70,15 +73,15 @@ public sealed class ScanAutomationTests : IDisposable
             quit
             """);
 
-        var run = await desktop.RunAsync(["--hidden", "--window", WindowWidth + "x" + WindowHeight, "--camera-folder", photos, "--automation", script]);
+        var run = await Desktop.RunAsync(["--hidden", "--window", WindowWidth + "x" + WindowHeight, "--camera-folder", photos, "--automation", script], Service.Environment);
 
         Assert.True(run.ExitCode == ExitCodes.Success, run.Errors);
         var events = Events();
         Assert.Equal(["Scan-Auto-Success", "Scan-Manual-Success"], events.Where(e => e.Name.StartsWith("Scan-", StringComparison.Ordinal)).Select(e => e.Name));
         // Each path's first listed stamp is the one its stamp page opened with.
         Assert.Equal([stamp.Sid, stamp.Sid], events.Where(e => e is { Name: "StampDetail", Sid: not null }).Select(e => e.Sid));
-        Assert.True(Screenshot.Load(desktop.PathOf("finds.png")).DistinctColours() > 200, "the preview shows no photo");
-        Assert.NotNull(Screenshot.Load(desktop.PathOf("manual-crop.png")).DifferenceBounds(Screenshot.Load(desktop.PathOf("manual-results.png"))));
+        Assert.True(Screenshot.Load(Desktop.PathOf("finds.png")).DistinctColours() > 200, "the preview shows no photo");
+        Assert.NotNull(Screenshot.Load(Desktop.PathOf("manual-crop.png")).DifferenceBounds(Screenshot.Load(Desktop.PathOf("manual-results.png"))));
     }
 
     /// <summary>
@@ -110,7 +113,7 @@ public sealed class ScanAutomationTests : IDisposable
 
     private List<(string Name, string? Sid)> Events()
     {
-        var lines = File.ReadAllLines(Path.Combine(desktop.PathOf("data"), "analytics.jsonl"));
+        var lines = File.ReadAllLines(Path.Combine(Desktop.PathOf("data"), "analytics.jsonl"));
         return [.. lines.Select(line =>
         {
             using var json = JsonDocument.Parse(line);

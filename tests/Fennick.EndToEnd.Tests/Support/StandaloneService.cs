@@ -84,6 +84,24 @@ public sealed class StandaloneService : IAsyncDisposable
         return text;
     }
 
+    /// <summary>
+    /// Waits until the recognizer answers a lookup of <paramref name="jpeg"/> with something other than "not ready":
+    /// its descriptor table is built or read on first use, which a loaded machine can stretch past a page's waits.
+    /// </summary>
+    public async Task WaitForRecognizerAsync(byte[] jpeg, string token)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(4);
+        while (true)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, Addresses.ImageRecognition + "/ImageScan/ImageLookup?languageCode=en") { Content = new ByteArrayContent(jpeg) };
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            using var reply = await Http.SendAsync(request);
+            if (reply.StatusCode != System.Net.HttpStatusCode.ServiceUnavailable) return;
+            Assert.True(DateTime.UtcNow < deadline, "the recognizer did not get ready");
+            await Task.Delay(TimeSpan.FromSeconds(1));
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         await service.DisposeAsync();
