@@ -35,6 +35,7 @@ public static class AppLayouts
         Blog.BlogComponents.Register,
         Scan.ScanComponents.Register,
         Community.CommunityComponents.Register,
+        Profile.ProfileComponents.Register,
     ];
 
     public static ComponentRegistry Components()
