@@ -86,6 +86,25 @@ internal sealed class CommunityMember
         await SendAsync(HttpMethod.Post, "/Stamps/AddBatch", body);
     }
 
+    /// <summary>A year in which <paramref name="keyword"/> finds between <paramref name="least"/> and <paramref name="most"/> stamps.</summary>
+    public async Task<int> YearWithStampsAsync(string keyword, int least, int most)
+    {
+        for (var year = 1900; year <= 2025; year++)
+        {
+            var page = await service.GetJsonAsync(
+                service.Addresses.Catalogue + $"/Stamps/Search?skip=0&maxResultCount=1&language=en&keyword={keyword}&filterTimeframeYearFrom={year}&filterTimeframeYearTo={year}", Token);
+            var count = page.GetProperty("resultCount").GetInt32();
+            if (count >= least && count <= most) return year;
+        }
+
+        throw new InvalidOperationException("No year has " + least + " to " + most + " stamps for " + keyword);
+    }
+
+    /// <summary>How many stamps the service holds in the collector's list of <paramref name="collectionType"/> (1 my stamps, 2 wishlist, 3 offers).</summary>
+    public async Task<int> CountAsync(int collectionType) =>
+        (await service.GetJsonAsync(service.Addresses.Catalogue + "/UserCollection/Get?languageCode=en", Token)).GetProperty("data").EnumerateArray()
+            .Single(c => c.GetProperty("collectionType").GetInt32() == collectionType).GetProperty("collectionCount").GetInt32();
+
     /// <summary>The home country, through the profile update of the user server.</summary>
     public Task SetCountryAsync(string code) =>
         SendAsync(HttpMethod.Post, "/UserAccount/UserProfile/UpdateUnity", new FormUrlEncodedContent([new("countrycode", code)]), service.Addresses.User);
