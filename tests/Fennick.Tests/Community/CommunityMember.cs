@@ -66,7 +66,21 @@ internal sealed class CommunityMember
     public async Task<PrivateCollection_Album[]> AlbumsAsync()
     {
         var text = await SendAsync(HttpMethod.Get, "/PrivateCollection/GetAlbums", null);
-        return JsonRecordReader.Read<JsonHelper.Wrapper<PrivateCollection_Album>>("{\"array\":" + text + "}", JsonReadMode.Lenient)!.array;
+        return Read(text);
+    }
+
+    private static PrivateCollection_Album[] Read(string array) =>
+        JsonRecordReader.Read<JsonHelper.Wrapper<PrivateCollection_Album>>("{\"array\":" + array + "}", JsonReadMode.Lenient)!.array;
+
+    /// <summary>The published albums of another collector as this one sees them; none when the service knows no such collector.</summary>
+    public async Task<PrivateCollection_Album[]?> AlbumsFromUserOrNoneAsync(string userId)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, service.Addresses.Catalogue + $"/PrivateCollection/GetAlbumsFromUser?userId={userId}&albumStateFilter=0");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Token);
+        using var reply = await Http.SendAsync(request);
+        if (reply.StatusCode == System.Net.HttpStatusCode.NotFound) return null;
+        Assert.True(reply.IsSuccessStatusCode, (int)reply.StatusCode + " " + await reply.Content.ReadAsStringAsync());
+        return Read(await reply.Content.ReadAsStringAsync());
     }
 
     /// <summary>My stamps, wishlist and offers, as the app creates them at a first sign-in.</summary>
