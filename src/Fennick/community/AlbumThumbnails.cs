@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fennick.Albums;
 using Fennick.Core;
 using Fennick.Net;
@@ -11,12 +12,13 @@ public static class AlbumThumbnails
 {
     /// <summary>
     /// Adds a thumbnail of <paramref name="item"/> to <paramref name="strip"/>, marked with its album, the for-sale sign
-    /// on an offered album; a tap hands the mark to <paramref name="tapped"/>.
+    /// on an offered album, at <paramref name="size"/>; a tap hands the mark to <paramref name="tapped"/>.
     /// </summary>
-    public static UIObject Add(UIObject strip, AlbumRequests requests, PrivateCollection_Album album, PrivateCollection_Item item, Action<AlbumReference> tapped)
+    public static UIObject Add(UIObject strip, AlbumRequests requests, PrivateCollection_Album album, PrivateCollection_Item item, Vector2 size, Action<AlbumReference> tapped)
     {
         ArgumentNullException.ThrowIfNull(requests);
         var thumbnail = TemplateRegistry.Instance!.Instantiate(AlbumItem.ThumbnailTemplate, strip);
+        thumbnail.RectTransform.SizeDelta = size;
         var reference = thumbnail.AddComponent<AlbumReference>();
         reference.album = album;
         thumbnail.GetComponent<Button>()?.OnClick.AddListener(() => tapped(reference));

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Fennick.Albums;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
@@ -19,6 +20,9 @@ public sealed class PageController_Social : PageController_Simple
     [FromLayout] public UIObject loadingIndicatorAlbums = null!;
     [FromLayout] public UIObject lblNoPublishedAlbums = null!;
     [FromLayout] public Button btnAllAlbums = null!;
+
+    /// <summary>Side of a strip picture, in UI units.</summary>
+    public static readonly Vector2 PictureSize = new(146, 146);
 
     private OwnedRoutines requests = null!;
 
@@ -69,7 +73,7 @@ public sealed class PageController_Social : PageController_Simple
         var failed = false;
         yield return feed.CommunityStrip((album, item) =>
         {
-            AlbumThumbnails.Add(albumScrollContent.Owner, albumCalls, album, item, ButtonClick);
+            AlbumThumbnails.Add(albumScrollContent.Owner, albumCalls, album, item, PictureSize, ButtonClick);
             lblNoPublishedAlbums.SetActive(false);
             LayoutRebuilder.ForceRebuildLayoutImmediate(albumScrollContent);
         }, _ => failed = true);

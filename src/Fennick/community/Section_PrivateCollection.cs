@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Fennick.Albums;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
@@ -19,6 +20,9 @@ public sealed class Section_PrivateCollection : CoreComponent
     [FromLayout("LoadingIndicator")] public UIObject loadingIndicator = null!;
     [FromLayout] public Label tmpCount = null!;
     public string userId = "";
+
+    /// <summary>Side of a strip picture, in UI units.</summary>
+    public static readonly Vector2 PictureSize = new(104, 104);
 
     private OwnedRoutines? requests;
 
@@ -41,7 +45,7 @@ public sealed class Section_PrivateCollection : CoreComponent
         requests.Start(Handled(feed.CollectorSection(this.userId, albumState, (album, item) =>
         {
             core.log.Info(albumCalls.ThumbnailAddress(album, item));
-            AlbumThumbnails.Add(scrollContent.Owner, albumCalls, album, item, _ => ButtonClick());
+            AlbumThumbnails.Add(scrollContent.Owner, albumCalls, album, item, PictureSize, _ => ButtonClick());
             lblNoAlbumItems.SetActive(false);
             LayoutRebuilder.ForceRebuildLayoutImmediate(scrollContent);
         }, _ => { })));

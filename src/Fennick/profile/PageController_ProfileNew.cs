@@ -45,8 +45,8 @@ public sealed class PageController_ProfileNew : PageController_Profile
         }
 
         btnStartChat.Owner.SetActive(false);
-        offerlist.Owner.SetActive(false);
-        wishlist.Owner.SetActive(false);
+        Slot(offerlist).SetActive(false);
+        Slot(wishlist).SetActive(false);
         scrollRect.VerticalNormalizedPosition = 1;
         if (Model.Id.Length == 0) return;
         LoadUser(Model.Id, ShowUser);
@@ -75,15 +75,17 @@ public sealed class PageController_ProfileNew : PageController_Profile
         LayoutRebuilder.ForceRebuildLayoutImmediate(scrollContent);
     }
 
-    /// <summary>A collector without that collection shows no cell for it.</summary>
+    /// <summary>A collector without that collection shows no cell for it, nor its room.</summary>
     private static void ShowCollection(CollectionItemNew cell, CollectionData? collection, string userId)
     {
         if (collection is null || collection.collectionId.Length == 0) return;
-        cell.Owner.SetActive(true);
+        Slot(cell).SetActive(true);
         cell.data = collection;
         cell.data.userId = userId;
         cell.StartLoadJob_CollectionStamps();
     }
+
+    private static UIObject Slot(CollectionItemNew cell) => cell.Owner.Parent!;
 
     private CollectionItemNew PlaceCell(string slot, string headName)
     {

@@ -31,6 +31,9 @@ public sealed class CommunityPagesTests(LocalServiceFixture service) : IClassFix
         var annas = Pictures(strip).Where(p => p.album.UserId.ToString("D") == anna.Id).ToList();
         var picture = Assert.Single(annas);
         Assert.Equal(zeppelin.Id, picture.album.Id);
+        // A loaded picture keeps the strip's size instead of its own.
+        app.Scene.RunUntil(() => picture.Owner.GetComponent<RawImage>()!.Texture is not null, "the picture");
+        Assert.Equal(PageController_Social.PictureSize, picture.Owner.RectTransform.SizeDelta);
         Assert.True(picture.Owner.FindDeepIncludingInactive("forSale")!.ActiveSelf);
         Assert.DoesNotContain(Pictures(strip), p => p.album.Id == empty.Id || p.album.Id == hidden.Id);
         Assert.InRange(Pictures(strip).Count, 1, AlbumRequests.StripCount);

@@ -39,6 +39,7 @@ public sealed class ProfilePageTests(LocalServiceFixture service) : IClassFixtur
         Assert.Equal(core.languageResource.GetValue("lblOnline"), page.tmpLastActive.Text);
         Assert.True(offers >= 2 && wishes >= 2, offers + " offers, " + wishes + " wishes");
         Assert.Equal((offers.ToString(CultureInfo.InvariantCulture), wishes.ToString(CultureInfo.InvariantCulture)), (page.offerlist.lblCount!.Text, page.wishlist.lblCount!.Text));
+        Assert.True(page.offerlist.Owner.ActiveInHierarchy && page.wishlist.Owner.ActiveInHierarchy);
         Assert.Equal(Math.Min(offers, 10), CommunityScene.Alive(page.offerlist.content!.Owner).Count);
         Assert.Equal(Math.Min(wishes, 10), CommunityScene.Alive(page.wishlist.content!.Owner).Count);
         Assert.Equal(10, CommunityScene.Alive(page.privateCollection.scrollContent.Owner).Count);
@@ -70,6 +71,8 @@ public sealed class ProfilePageTests(LocalServiceFixture service) : IClassFixtur
         Assert.Equal("Carl Clematis", page.tmpNickname.Text);
         Assert.True(page.IsOwnProfile);
         Assert.False(page.btnStartChat.Owner.ActiveSelf);
+        // A collector without lists shows neither cell, nor the room for one.
+        Assert.False(page.offerlist.Owner.ActiveInHierarchy || page.wishlist.Owner.ActiveInHierarchy);
         page.StartChat();
         Assert.Equal(PageState.Profile, app.Scene.Current);
     }
