@@ -22,6 +22,9 @@ public sealed class PageController_ProfileNew : PageController_Profile
     [FromLayout("profileScroll")] public ScrollRect scrollRect = null!;
     [FromLayout] public Section_PrivateCollection privateCollection = null!;
     [FromLayout] public Button btnStartChat = null!;
+    /// <summary>The names the offer and wishlist cells' heads get, so that a tap on one can be named.</summary>
+    public static readonly string[] CellHeads = ["btnProfileOffers", "btnProfileWishlist"];
+
     public CollectionItemNew offerlist = null!;
     public CollectionItemNew wishlist = null!;
 
@@ -29,8 +32,8 @@ public sealed class PageController_ProfileNew : PageController_Profile
     {
         definedState = PageState.Profile;
         LayoutBinder.Bind(this, Owner);
-        offerlist = PlaceCell("slotOffers", "btnProfileOffers");
-        wishlist = PlaceCell("slotWishlist", "btnProfileWishlist");
+        offerlist = PlaceCell("slotOffers", CellHeads[0]);
+        wishlist = PlaceCell("slotWishlist", CellHeads[1]);
         base.Init();
         btnStartChat.OnClick.AddListener(StartChat);
     }
@@ -82,6 +85,7 @@ public sealed class PageController_ProfileNew : PageController_Profile
         Slot(cell).SetActive(true);
         cell.data = collection;
         cell.data.userId = userId;
+        cell.Init(false);
         cell.StartLoadJob_CollectionStamps();
     }
 

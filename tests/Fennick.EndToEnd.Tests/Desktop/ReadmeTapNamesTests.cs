@@ -24,11 +24,17 @@ public sealed partial class ReadmeTapNamesTests
         ["`MyCollection`"] = ["MyCollection", PageController_MyCollectionNew.PaginationTemplate],
         ["`Chat`"] = ["Chat", "ChatUserEntryModern"],
         ["`ChatDetail`"] = ["ChatDetail", "ChatEntryMineModern", "ChatEntryForeignModern"],
+        ["`Social`"] = ["Social", "templateRawAlbumThumbImage"],
+        ["`SocialAllAlbums`"] = ["SocialAllAlbums", "PaginationBar"],
+        ["`PrivateCollectionFromUser`"] = ["PrivateCollectionFromUser", "AlbumOwnerLine"],
+        ["`PrivateCollectionFromUserAlbumDetail`"] = ["PrivateCollectionFromUserAlbumDetail", "AlbumOwnerLine", "templateRawAlbumImage"],
+        ["`Profile`"] = ["Profile"],
+        ["`ProfileSettings`"] = ["ProfileSettings", "CountryListButton"],
         ["menu and header"] = ["Shell"],
     };
 
     /// <summary>Names the pages give buttons they build in code rather than take from a layout (filter choices are "choice" and a code).</summary>
-    private static readonly string[] BuiltInCode = [QuillbrookHelper.PreviousButtonName, QuillbrookHelper.NextButtonName, .. PageController_MyBoxNew.CellHeads];
+    private static readonly string[] BuiltInCode = [QuillbrookHelper.PreviousButtonName, QuillbrookHelper.NextButtonName, .. PageController_MyBoxNew.CellHeads, .. Profile.PageController_ProfileNew.CellHeads];
 
     [Fact]
     public void Every_tappable_object_of_the_listed_layouts_is_in_its_row_and_every_listed_name_exists()
