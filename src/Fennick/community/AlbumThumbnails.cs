@@ -27,6 +27,7 @@ public static class AlbumThumbnails
         {
             loader.url = requests.ThumbnailAddress(album, item);
             loader.LoadImage();
+            if (thumbnail.GetComponent<RawImage>() is { } picture) MainCore.Running.StartCoroutine(LoadedPicture.KeepSize(loader, picture), thumbnail);
         }
 
         return thumbnail;

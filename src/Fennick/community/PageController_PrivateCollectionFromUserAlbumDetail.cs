@@ -103,22 +103,18 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
         }
     }
 
-    /// <summary>A photo cell's tap: the photo at full size in the zoom overlay.</summary>
+    /// <summary>A photo cell's tap: the overlay opens at once and the full-size photo fills it when it has arrived.</summary>
     public void ShowFullSize(PrivateCollection_Album album, PrivateCollection_Item item)
     {
         fullScreenLoader.url = new AlbumRequests(Core.accessLayer!.Jobs).FullSizeAddress(album, item);
         if (!zoomVisible) ToggleStampZoom();
         fullScreenLoader.LoadImage();
         StopZoomFit();
-        zoomFit = Core.StartCoroutine(FitZoomedPhoto(), Owner);
-    }
-
-    /// <summary>The loaded photo takes the overlay's size, its longer side filling it.</summary>
-    private IEnumerator FitZoomedPhoto()
-    {
-        yield return new WaitUntil(() => texStampImageZoom.Texture is not null || fullScreenLoader.loadedUrl.Length == 0);
-        if (texStampImageZoom.Texture is { } photo) PanelZoom.ShowPicture(photo, new Vector2(photo.Width, photo.Height));
-        zoomFit = null;
+        zoomFit = Core.StartCoroutine(LoadedPicture.WhenShown(fullScreenLoader, texStampImageZoom, photo =>
+        {
+            var overlay = PanelZoom.RectTransform.Rect;
+            texStampImageZoom.RectTransform.SizeDelta = LoadedPicture.Fit(photo.Width, photo.Height, new Vector2(overlay.Width, overlay.Height));
+        }), Owner);
     }
 
     private void StopZoomFit()

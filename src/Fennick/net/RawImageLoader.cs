@@ -23,15 +23,6 @@ public sealed class RawImageLoader : Component
     /// <summary>The widget filled; when not set, the one on this object or else the first one below it.</summary>
     public RawImage? image;
 
-    /// <summary>
-    /// The picture fits, whole, into the widget's box instead of giving the widget its own size: for cells whose
-    /// layout does not size their pictures, where a photo at native size would spill over the cell.
-    /// </summary>
-    public bool keepWidgetSize;
-
-    /// <summary>Layout-file access to <see cref="keepWidgetSize"/>.</summary>
-    public bool KeepWidgetSize { get => keepWidgetSize; set => keepWidgetSize = value; }
-
     /// <summary>The address last loaded (or loading); "" when nothing is shown.</summary>
     public string loadedUrl = "";
 
@@ -78,8 +69,7 @@ public sealed class RawImageLoader : Component
         {
             ownTexture = texture;
             widget.Texture = texture;
-            if (keepWidgetSize) widget.PreserveAspect = true;
-            else widget.SetNativeSize();
+            widget.SetNativeSize();
         }
         else
         {

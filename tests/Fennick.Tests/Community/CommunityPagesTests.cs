@@ -72,7 +72,10 @@ public sealed class CommunityPagesTests(LocalServiceFixture service) : IClassFix
         app.Scene.RunUntil(() => Cells(list.contentAlbums.Owner).Count == 1, "the collector's album");
         Assert.Equal(app.Scene.Core.languageResource.GetValue("lblAnonymous"), WaitForOwner(app, list));
 
-        app.TapNamed(Cells(list.contentAlbums.Owner)[0].Owner, "clarasAlbum");
+        // Tapped once its pictures are in: one landing between press and release would take the release.
+        var cell = Cells(list.contentAlbums.Owner)[0];
+        app.Scene.RunUntil(() => CommunityScene.Alive(cell.scrollContent.Owner).Count == 2, "the album cell's pictures");
+        app.TapNamed(cell.Owner, "clarasAlbum");
 
         Assert.Equal(PageState.PrivateCollectionFromUserAlbumDetail, app.Scene.Current);
         var page = app.ForeignAlbum;
@@ -89,7 +92,9 @@ public sealed class CommunityPagesTests(LocalServiceFixture service) : IClassFix
         Assert.Equal(new AlbumRequests(app.Scene.Core.accessLayer!.Jobs).FullSizeAddress(album, first.albumImage), page.fullScreenLoader.url);
         app.Scene.RunUntil(() => page.texStampImageZoom.Texture is not null, "the full-size photo");
         Assert.Equal((320, 240), (page.texStampImageZoom.Texture!.Width, page.texStampImageZoom.Texture.Height));
-        Assert.Equal(Fennick.Detail.PanelZoom.ZoomedSize, page.texStampImageZoom.RectTransform.SizeDelta.X);
+        var overlay = page.PanelZoom.RectTransform.Rect;
+        app.Scene.RunUntil(() => page.texStampImageZoom.RectTransform.SizeDelta.X == overlay.Width, "the photo fitted into the overlay");
+        Assert.Equal(overlay.Width * 240 / 320, page.texStampImageZoom.RectTransform.SizeDelta.Y, 0.5f);
 
         app.Scene.Escape();
         Assert.False(page.PanelZoom.Owner.ActiveSelf);
