@@ -34,8 +34,8 @@ public sealed class PageController_PrivateCollectionFromUser : ForeignAlbumPage
         Core.ShowMenu();
         loadingIndicator.SetActive(true);
         lblNoAlbums.SetActive(false);
-        // Destroying the cells ends their item requests: late replies of the previous visit are dropped.
-        foreach (var child in contentAlbums.Owner.Children.Where(c => c.Name.Contains(AlbumItem.EntryName, StringComparison.Ordinal)).ToList()) child.Destroy();
+        // Late replies of the previous visit are dropped with its cells.
+        ForeignAlbumCells.Clear(contentAlbums.Owner);
         LoadOwner(model.userId);
         StartRequest(new AlbumRequests(Core.accessLayer!.Jobs).GetAlbumsFromUser(model.userId, AlbumState.None, ShowAlbums, _ => ShowNoAlbums()));
     }
@@ -43,16 +43,7 @@ public sealed class PageController_PrivateCollectionFromUser : ForeignAlbumPage
     private void ShowAlbums(PrivateCollection_Album[] albums)
     {
         lblNoAlbums.SetActive(albums.Length == 0);
-        foreach (var album in albums)
-        {
-            var cell = TemplateRegistry.Instance!.Instantiate(AlbumItem.TemplateName, contentAlbums.Owner);
-            cell.Name = AlbumItem.EntryName + "_" + album.Id.ToString("D");
-            var item = cell.GetComponent<AlbumItem>() ?? throw new LayoutException(AlbumItem.TemplateName + " has no album cell");
-            item.albumModel = album;
-            item.Refresh();
-            // This list never removes an album, not even one of the user's own.
-            item.btnRemove.Owner.SetActive(false);
-        }
+        foreach (var album in albums) ForeignAlbumCells.Add(contentAlbums.Owner, album);
 
         loadingIndicator.SetActive(false);
         LayoutRebuilder.ForceRebuildLayoutImmediate(contentAlbums);

@@ -69,16 +69,8 @@ public sealed class PageController_SocialAllAlbums : AlbumPage, IPaginationContr
     /// <summary>Rebuilds the cells of the current page; destroying the old ones ends their item requests.</summary>
     public void VisualizeData()
     {
-        foreach (var old in contentAlbums.Owner.Children.Where(c => c.Name.Contains(AlbumItem.EntryName, StringComparison.Ordinal)).ToList()) old.Destroy();
-        foreach (var album in allAlbums[paging.Shown])
-        {
-            var cell = TemplateRegistry.Instance!.Instantiate(AlbumItem.TemplateName, contentAlbums.Owner);
-            cell.Name = AlbumItem.EntryName + "_" + album.Id.ToString("D");
-            var item = cell.GetComponent<AlbumItem>() ?? throw new LayoutException(AlbumItem.TemplateName + " has no album cell");
-            item.albumModel = album;
-            item.Refresh();
-            item.btnRemove.Owner.SetActive(false);
-        }
+        ForeignAlbumCells.Clear(contentAlbums.Owner);
+        foreach (var album in allAlbums[paging.Shown]) ForeignAlbumCells.Add(contentAlbums.Owner, album);
 
         pagination.Set(paging.count, paging.take, paging.skip);
         LayoutRebuilder.ForceRebuildLayoutImmediate(contentAlbums);
