@@ -85,7 +85,6 @@ public sealed class PageController_ProfileNew : PageController_Profile
         Slot(cell).SetActive(true);
         cell.data = collection;
         cell.data.userId = userId;
-        cell.Init(false);
         cell.StartLoadJob_CollectionStamps();
     }
 
