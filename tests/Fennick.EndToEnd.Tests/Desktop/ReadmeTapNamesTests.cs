@@ -28,6 +28,7 @@ public sealed partial class ReadmeTapNamesTests
         ["`PrivateCollectionUpload`"] = ["PrivateCollectionUpload"],
         ["`Home`"] = ["Home", "CarouselTile", "BannerTile", "VellixPostCellHome"],
         ["blog (`VellixCategory`, `VellixSubCategory`, `VellixPosts`, `VellixPost`)"] = ["VellixCategory", "VellixSubCategory", "VellixPosts", "VellixPost", "VellixCategoryCell", "VellixPostCell"],
+        ["scan pages (after `btnSearch`)"] = ["CameraScanModeSelector", "CameraScan", Fennick.Scan.CropResultImage.TemplateName, "CameraScanManual", "CameraScanResults"],
         ["`Social`"] = ["Social", "templateRawAlbumThumbImage"],
         ["`SocialAllAlbums`"] = ["SocialAllAlbums", "PaginationBar"],
         ["`PrivateCollectionFromUser`"] = ["PrivateCollectionFromUser", "AlbumOwnerLine"],
