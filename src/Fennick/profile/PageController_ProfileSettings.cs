@@ -2,8 +2,6 @@ using System.Collections;
 using Fennick.Account;
 using Fennick.Catalogue;
 using Fennick.Core;
-using Fennick.Net;
-using Fennick.Platform.Devices;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.Loop;
