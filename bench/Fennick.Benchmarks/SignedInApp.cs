@@ -35,6 +35,15 @@ internal sealed class SignedInApp : IAsyncDisposable
 
     public FennickApplication App { get; }
 
+    /// <summary>The loop the app runs on (a benchmark may change how it paces background work).</summary>
+    public MainLoop Loop => loop;
+
+    /// <summary>Runs just before each frame (a frame-timing benchmark starts its stopwatch here).</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>Runs just after each frame (a benchmark with a window renders the frame's draw list here).</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>
     /// Starts and signs in, with the devices <paramref name="devices"/> makes for the app's loop and log (none by
     /// default). The core is entered only inside this call's own flow: a caller that awaits it enters the app again
@@ -51,8 +60,10 @@ internal sealed class SignedInApp : IAsyncDisposable
 
     public void Frame()
     {
+        BeforeFrame?.Invoke();
         clock.Advance(FrameSeconds);
         loop.RunFrame();
+        AfterFrame?.Invoke();
     }
 
     public void RunFrames(int frames)

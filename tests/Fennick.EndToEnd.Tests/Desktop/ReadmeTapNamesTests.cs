@@ -29,6 +29,7 @@ public sealed partial class ReadmeTapNamesTests
         ["`Home`"] = ["Home", "CarouselTile", "BannerTile", "VellixPostCellHome"],
         ["blog (`VellixCategory`, `VellixSubCategory`, `VellixPosts`, `VellixPost`)"] = ["VellixCategory", "VellixSubCategory", "VellixPosts", "VellixPost", "VellixCategoryCell", "VellixPostCell"],
         ["scan pages (after `btnSearch`)"] = ["CameraScanModeSelector", "CameraScan", Fennick.Scan.CropResultImage.TemplateName, "CameraScanManual", "CameraScanResults"],
+        ["`BatchAdding`"] = ["BatchAdding"],
         ["`Social`"] = ["Social", "templateRawAlbumThumbImage"],
         ["`SocialAllAlbums`"] = ["SocialAllAlbums", "PaginationBar"],
         ["`PrivateCollectionFromUser`"] = ["PrivateCollectionFromUser", "AlbumOwnerLine"],
