@@ -35,6 +35,8 @@ public static class AppLayouts
         Blog.BlogComponents.Register,
         Scan.ScanComponents.Register,
         Batch.BatchComponents.Register,
+        Community.CommunityComponents.Register,
+        Profile.ProfileComponents.Register,
     ];
 
     public static ComponentRegistry Components()

@@ -46,4 +46,7 @@ public sealed class CoreEnvironment
     public CoreDevices Devices { get; init; } = new();
 
     public string AppVersion { get; init; } = "1.0.0";
+
+    /// <summary>Wall-clock time (UTC), for elapsed times the pages show.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
 }

@@ -140,6 +140,9 @@ public sealed partial class MainCore : IRoutineOwner
     public readonly BuildSettings buildSettings;
     public readonly IAnalytics analytics;
     public readonly string appVersion;
+
+    /// <summary>Wall-clock time in UTC, as the host gave it.</summary>
+    public readonly TimeProvider time;
     public OwnServerTest ownServers = new([], [], null);
 
     private readonly MainLoop loop;
@@ -161,6 +164,7 @@ public sealed partial class MainCore : IRoutineOwner
         buildSettings = environment.Settings;
         analytics = environment.Analytics;
         appVersion = environment.AppVersion;
+        time = environment.Time;
         browser = environment.Browser;
         scene = environment.Scene;
         tokenStore = new EncryptedValueStore(dataFolder, log);

@@ -30,12 +30,18 @@ public sealed partial class ReadmeTapNamesTests
         ["blog (`VellixCategory`, `VellixSubCategory`, `VellixPosts`, `VellixPost`)"] = ["VellixCategory", "VellixSubCategory", "VellixPosts", "VellixPost", "VellixCategoryCell", "VellixPostCell"],
         ["scan pages (after `btnSearch`)"] = ["CameraScanModeSelector", "CameraScan", Fennick.Scan.CropResultImage.TemplateName, "CameraScanManual", "CameraScanResults"],
         ["`BatchAdding`"] = ["BatchAdding"],
+        ["`Social`"] = ["Social", "templateRawAlbumThumbImage"],
+        ["`SocialAllAlbums`"] = ["SocialAllAlbums", "PaginationBar"],
+        ["`PrivateCollectionFromUser`"] = ["PrivateCollectionFromUser", "AlbumOwnerLine"],
+        ["`PrivateCollectionFromUserAlbumDetail`"] = ["PrivateCollectionFromUserAlbumDetail", "AlbumOwnerLine", "templateRawAlbumImage"],
+        ["`Profile`"] = ["Profile"],
+        ["`ProfileSettings`"] = ["ProfileSettings", "CountryListButton"],
         ["menu and header"] = ["Shell"],
     };
 
     /// <summary>Names the pages give buttons they build in code rather than take from a layout (filter choices are "choice" and a code).</summary>
     private static readonly string[] BuiltInCode = [QuillbrookHelper.PreviousButtonName, QuillbrookHelper.NextButtonName, .. PageController_MyBoxNew.CellHeads,
-        PageController_MyCollectionNew.RegionButtonTemplate + "_all"];
+        PageController_MyCollectionNew.RegionButtonTemplate + "_all", .. Profile.PageController_ProfileNew.CellHeads];
 
     [Fact]
     public void Every_tappable_object_of_the_listed_layouts_is_in_its_row_and_every_listed_name_exists()

@@ -77,8 +77,6 @@ public sealed class PeopleListTests : CatalogueAppTest, IClassFixture<ServiceFix
     [Fact]
     public async Task Clicking_a_collector_opens_their_profile()
     {
-        var profile = TestPage.Add(App.Scene.Root, PageState.Profile);
-        MainCore.sm.AddState(profile);
         var collectors = await CollectorsAsync();
         QuillbrookHelper.LoadUserData(Users, collectors.Take(1).ToList());
         App.Harness.Frame();
@@ -86,7 +84,8 @@ public sealed class PeopleListTests : CatalogueAppTest, IClassFixture<ServiceFix
         ListScene.Tap(App, "UserListElementModern");
 
         Assert.Equal(PageState.Profile, MainCore.sm.currentState);
-        Assert.Same(collectors[0], profile.model);
+        // The profile page loads the collector's record anew: it shows the same collector.
+        Assert.Equal(collectors[0].Id, Assert.IsType<UserData>(MainCore.sm.GetState()!.GetModel()).Id);
     }
 
     [Fact]

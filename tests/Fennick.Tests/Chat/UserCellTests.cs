@@ -32,7 +32,8 @@ public sealed class UserCellTests(ServiceFixture service) : CatalogueAppTest(ser
         App.Harness.TapThroughPointer("collector");
 
         Assert.Equal(PageState.Profile, MainCore.sm.currentState);
-        Assert.Same(user, CellStage.ShownModel());
+        // The profile page loads the collector's record anew: it shows the same collector.
+        Assert.Equal(user.Id, Assert.IsType<UserData>(CellStage.ShownModel()).Id);
     }
 
     [Fact]

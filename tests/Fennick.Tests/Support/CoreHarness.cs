@@ -78,6 +78,9 @@ public sealed class CoreHarness : IDisposable
     /// <summary>The devices the core is created with (none by default: each reads as absent); set it before <see cref="Create"/>.</summary>
     public CoreDevices Devices { get; set; } = new();
 
+    /// <summary>The wall clock the core reads (UTC); the system's unless a test moves it.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
     /// <summary>Every log line so far, oldest first.</summary>
     public IEnumerable<string> Lines => Log.RecentEntries.Select(e => e.Text);
 
@@ -127,6 +130,7 @@ public sealed class CoreHarness : IDisposable
             Browser = Browser,
             Devices = Devices,
             DataLoader = dataLoader,
+            Time = Time,
         });
         return App;
     }

@@ -52,7 +52,7 @@ public sealed class CatalogueLookTests(ServiceFixture service) : CatalogueAppTes
     }
 
     [Fact]
-    public void The_menu_marks_the_page_shown_and_an_entry_without_its_page_is_faded_and_opens_nothing()
+    public void The_menu_marks_the_page_shown_and_an_entry_without_its_page_is_faded_and_cannot_be_pressed()
     {
         App.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle" });
         App.Harness.Frame();
@@ -60,18 +60,33 @@ public sealed class CatalogueLookTests(ServiceFixture service) : CatalogueAppTes
         var entries = App.Harness.Core.smartMenu!.GetComponentsInChildren<MenuEntry>(includeInactive: true).ToDictionary(e => e.Owner.Name);
         var catalogue = entries["btnCatalogue"];
         var community = entries["btnCommunity"];
-        Assert.Null(MainCore.sm.GetPage(PageState.Social));
         Assert.True(catalogue is { IsCurrent: true, IsAvailable: true });
         Assert.True(catalogue.Mark!.ActiveSelf);
         Assert.All(entries.Values.Where(e => e != catalogue), e => Assert.False(e.Mark!.ActiveSelf));
+
+        // Pages holding only the catalogue: the community entry has no page there.
+        var onlyCatalogue = new StateMachine(App.Harness.Core, App.Harness.Log);
+        onlyCatalogue.AddState(MainCore.sm.GetPage(PageState.Catalogue)!);
+        community.Refresh(onlyCatalogue);
         Assert.False(community.IsAvailable);
         Assert.Equal(MenuEntry.UnavailableAlpha, community.Owner.GetComponent<CanvasGroup>()!.Alpha);
         Assert.False(community.Owner.GetComponent<Button>()!.IsInteractable());
+    }
+
+    [Fact]
+    public void The_community_entry_opens_the_community_page_and_marks_it()
+    {
+        App.Open(PageState.Catalogue, new CatalogueViewData { keyword = "castle" });
+        App.Harness.Frame();
+        var community = App.Harness.Core.smartMenu!.FindDeepIncludingInactive("btnCommunity")!.GetComponent<MenuEntry>()!;
+        Assert.True(community.IsAvailable);
+        Assert.Equal(1, community.Owner.GetComponent<CanvasGroup>()!.Alpha);
 
         Tap("btnCommunity");
 
-        Assert.Equal(PageState.Catalogue, MainCore.sm.currentState);
-        Assert.True(catalogue.IsCurrent);
+        Assert.Equal(PageState.Social, MainCore.sm.currentState);
+        Assert.True(community.IsCurrent);
+        Assert.True(community.Mark!.ActiveSelf);
     }
 
     [Fact]
