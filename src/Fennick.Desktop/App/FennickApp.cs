@@ -2,7 +2,9 @@ using Fennick.Core;
 using Fennick.LocalService.Hosting;
 using Fennick.Platform.Automation;
 using Fennick.Platform.Devices;
+using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
+using Fennick.Platform.Loop;
 using Fennick.Platform.Net;
 using Fennick.Platform.UI;
 using Fennick.Services;
@@ -41,6 +43,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
             var a = service.Addresses;
             effective = settings.WithLocalService(new LocalServiceAddresses(a.Catalogue, a.User, a.Authentication, a.ImageRecognition, a.IntentRedirect, a.StaticSettings, a.Blog));
             context.Log.Info("Embedded local service started, catalogue server " + a.Catalogue);
+            context.Milestones.Mark(StartupMilestones.Service);
         }
 
         http = new HttpService(new HttpServiceOptions
@@ -68,6 +71,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });
         devices.StartReceiving(http, app.Core);
+        context.Loop.On(FramePhase.EndOfFrame, new StartupWatch(app.Core, context.Milestones).Check);
         var intents = app.Access!.IntentHandler;
         // Login links that later starts hand over arrive at the link handler.
         var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);

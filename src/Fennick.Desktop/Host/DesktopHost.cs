@@ -21,7 +21,7 @@ namespace Fennick.Desktop.Host;
 /// Runs an app in the window: one main-loop frame per displayed frame with the scene attached, the window's
 /// input and the automation script fed in the input phase, then the scene's draw list rendered.
 /// </summary>
-public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<string, string?> environment)
+public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<string, string?> environment, StartupMilestones milestones)
 {
     /// <summary>UI units across the window; everything scales with the window's width.</summary>
     public const float ReferenceWidth = 540;
@@ -35,6 +35,8 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         var tightened = dataFolder.RestrictToOwner();
         using var log = new Log(new LogOptions { Console = errors, Folder = dataFolder.Root });
         DataFolderModes.Report(tightened, log);
+        using var metricsFile = options.MetricsFile is { } metricsPath ? MetricsFile.TryCreate(metricsPath, log) : null;
+        if (options.MetricsFile is not null && metricsFile is null) return ExitCodes.BadArguments;
         // A wrong script fails at once, before fonts, pictures and the window are loaded.
         AutomationScript? script = null;
         if (options.AutomationFile is not null)
@@ -62,11 +64,12 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             scene.Attach(loop);
             scene.Clipboard = new RaylibClipboard();
             var sprites = LoadSprites(log, scene.Scale, dataFolder);
-            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, new FileGallery(loop.Dispatcher, log, options.PickFolder is null ? null : Path.GetFullPath(options.PickFolder)));
+            milestones.Mark(StartupMilestones.Atlases);
+            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, new FileGallery(loop.Dispatcher, log, options.PickFolder is null ? null : Path.GetFullPath(options.PickFolder)), milestones);
             try
             {
                 app.Start(context);
-                return RunWindow(app, context, script);
+                return RunWindow(app, context, script, metricsFile);
             }
             finally
             {
@@ -75,7 +78,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         }
     }
 
-    private int RunWindow(IDesktopApp app, DesktopContext context, AutomationScript? script)
+    private int RunWindow(IDesktopApp app, DesktopContext context, AutomationScript? script, MetricsFile? metricsFile)
     {
         context.Log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
             + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
@@ -90,11 +93,12 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             return ExitCodes.StartupFailed;
         }
 
+        milestones.Mark(StartupMilestones.Window);
         // The renderer frees its GPU textures while the window (and its GL context) still exists.
         using (window)
         {
             using var renderer = new RaylibRenderer();
-            return RunFrames(app, context, window, renderer, script);
+            return RunFrames(app, context, window, renderer, script, metricsFile);
         }
     }
 
@@ -114,14 +118,15 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         return sprites;
     }
 
-    private int RunFrames(IDesktopApp app, DesktopContext context, DesktopWindow window, RaylibRenderer renderer, AutomationScript? script)
+    private int RunFrames(IDesktopApp app, DesktopContext context, DesktopWindow window, RaylibRenderer renderer, AutomationScript? script, MetricsFile? metricsFile)
     {
         var loop = context.Loop;
         var scene = context.Scene;
         var log = context.Log;
         var input = new RaylibInput(window, scene.EventSystem);
         var stats = new FrameTimeStats();
-        using var overlay = new FrameTimeOverlay(context.Text, stats);
+        var metrics = new FrameMetrics(loop.PhaseTimes, milestones, () => renderer.GpuTextureCount);
+        using var overlay = new FrameTimeOverlay(context.Text, stats, metrics);
         input.OverlayToggled += overlay.Toggle;
         input.FilesDropped += paths => HandInDroppedFiles(context, paths);
         // A hidden window has no user: only scripts drive it, so screenshots do not depend on where the pointer rests.
@@ -135,22 +140,19 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         if (script is not null)
         {
             var target = new SceneAutomationTarget(scene, window.Resize);
-            runner = new AutomationRunner(script, new AutomationContext(target, loop.Clock, capture, Console.Out));
+            runner = new AutomationRunner(script, new AutomationContext(target, loop.Clock, capture, Console.Out, metrics, log));
             loop.On(FramePhase.Input, runner.Tick);
         }
 
-        var watch = new Stopwatch();
         var frames = 0;
         ScreenCaptureRequest? exitScreenshot = null;
         while (true)
         {
             var closing = window.CloseRequested;
-            watch.Restart();
             scene.SetScreenSize(window.Width, window.Height);
             loop.RunFrame();
             frames++;
             overlay.Draw(scene.FrameDrawList, window.Height, loop.Clock.RealTime, scene.Scale, Raylib_cs.Raylib.GetFPS());
-            stats.Add(watch.Elapsed.TotalMilliseconds);
 
             var last = closing || frames >= options.ExitAfterFrames || ScriptEnds(runner);
             if (last && options.ScreenshotPath is not null)
@@ -159,6 +161,11 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             }
 
             renderer.Render(scene.FrameDrawList, app.Background);
+            var sample = metrics.Record(renderer.LastRenderMs);
+            stats.Add(sample.FrameMs);
+            if (milestones.Reached(StartupMilestones.FirstPageOpened)) milestones.Mark(StartupMilestones.FirstPageDrawn);
+            TakeMilestones(log, metricsFile);
+            metricsFile?.Write(sample);
             if (last)
             {
                 break;
@@ -177,7 +184,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         }
 
         log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Closed after {frames} frames; own update time per frame: average {stats.AverageMs:0.00} ms, maximum {stats.MaxMs:0.00} ms over the last {Math.Min(frames, FrameTimeStats.DefaultCapacity)}"));
+            $"Closed after {frames} frames; own time per frame: average {stats.AverageMs:0.00} ms, maximum {stats.MaxMs:0.00} ms over the last {Math.Min(frames, FrameTimeStats.DefaultCapacity)}"));
         return ExitCodes.Success;
     }
 
@@ -191,6 +198,16 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         AutomationState.Finished => runner.Context.QuitRequested || options.Hidden,
         _ => false,
     };
+
+    /// <summary>Logs the milestones reached since the last frame and adds them to the metrics file.</summary>
+    private void TakeMilestones(ILog log, MetricsFile? metricsFile)
+    {
+        while (milestones.TryTakeNew(out var milestone))
+        {
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up: {milestone.Name} after {milestone.SinceStartMs:0} ms"));
+            metricsFile?.Write(milestone);
+        }
+    }
 
     /// <summary>A pick takes one picture: the first dropped file answers it.</summary>
     private static void HandInDroppedFiles(DesktopContext context, IReadOnlyList<string> paths)

@@ -35,6 +35,9 @@ public sealed class MainLoop
 
     public RoutineRunner Routines { get; }
 
+    /// <summary>The last frame's time per phase, for the frame metrics.</summary>
+    public FramePhaseTimes PhaseTimes { get; } = new();
+
     /// <summary>Runs <paramref name="step"/> in <paramref name="phase"/> of every frame, from the next phase walk on.</summary>
     public void On(FramePhase phase, Action step)
     {
@@ -54,8 +57,10 @@ public sealed class MainLoop
         inFrame = true;
         try
         {
+            PhaseTimes.Begin();
             Clock.BeginFrame();
             Dispatcher.Drain();
+            PhaseTimes.EndDrain();
             foreach (var phase in Phases)
             {
                 if (phase == FramePhase.Routines)
@@ -64,6 +69,7 @@ public sealed class MainLoop
                 }
 
                 RunSteps(phase);
+                PhaseTimes.End(phase);
             }
         }
         finally

@@ -21,6 +21,9 @@ public sealed partial class MainCore
     /// <summary>True while start-up could not load the shared data or the user record and waits for a retry.</summary>
     public bool loadingFailed { get; private set; }
 
+    /// <summary>True from the frame the loading panel starts fading out.</summary>
+    public bool loadingFadeStarted { get; private set; }
+
     /// <summary>True once the start-up routine has faded out the loading panel.</summary>
     public bool startupFinished { get; private set; }
 
@@ -140,12 +143,16 @@ public sealed partial class MainCore
     {
         if (scene is null || pnlLoading is null)
         {
+            loadingFadeStarted = true;
             closeLoading();
             yield break;
         }
 
-        // The first frames can be long (the host starts up before them); start the fade on a fresh frame.
+        // The frame that opened the first page built it, and the next one takes that long frame as its time step:
+        // the fade starts a frame later, so the page is drawn and laid out under the panel and none of the second is skipped.
         yield return null;
+        yield return null;
+        loadingFadeStarted = true;
         var group = pnlLoading.GetComponent<CanvasGroup>() ?? pnlLoading.AddComponent<CanvasGroup>();
         var faded = false;
         scene.Tweens.Alpha(group, 0f, LoadingFadeSeconds).SetEase(Ease.Linear).OnFinished(_ => faded = true);
