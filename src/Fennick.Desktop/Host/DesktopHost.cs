@@ -45,43 +45,11 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             if (exitCode != ExitCodes.Success) return exitCode;
         }
 
-        SkiaTextEngine text;
-        try
-        {
-            text = new SkiaTextEngine();
-        }
-        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
-        {
-            log.Error("Fonts could not be loaded: " + exception.Message);
-            return ExitCodes.StartupFailed;
-        }
-
-        using (text)
-        {
-            var loop = new MainLoop(new RealClock(), log);
-            var scene = new UIScene(text, ReferenceWidth, log);
-            scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
-            scene.Attach(loop);
-            scene.Clipboard = new RaylibClipboard();
-            var sprites = LoadSprites(log, scene.Scale, dataFolder);
-            milestones.Mark(StartupMilestones.Atlases);
-            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, new FileGallery(loop.Dispatcher, log, options.PickFolder is null ? null : Path.GetFullPath(options.PickFolder)), milestones);
-            try
-            {
-                app.Start(context);
-                return RunWindow(app, context, script, metricsFile);
-            }
-            finally
-            {
-                sprites.Destroy();
-            }
-        }
-    }
-
-    private int RunWindow(IDesktopApp app, DesktopContext context, AutomationScript? script, MetricsFile? metricsFile)
-    {
-        context.Log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
-            + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
+        app.Begin(dataFolder, log, milestones);
+        // Fonts and atlases load on the thread pool while this thread opens the window (its GL context is this thread's).
+        var pictures = Task.Run(() => LoadTextAndSprites(log, options.WindowWidth / ReferenceWidth, dataFolder));
+        log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
+            + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + dataFolder.Root);
         DesktopWindow window;
         try
         {
@@ -89,7 +57,8 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         }
         catch (InvalidOperationException exception)
         {
-            context.Log.Error(exception.Message);
+            log.Error(exception.Message);
+            pictures.GetAwaiter().GetResult()?.Release();
             return ExitCodes.StartupFailed;
         }
 
@@ -98,8 +67,43 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         using (window)
         {
             using var renderer = new RaylibRenderer();
-            return RunFrames(app, context, window, renderer, script, metricsFile);
+            if (pictures.GetAwaiter().GetResult() is not { } loaded) return ExitCodes.StartupFailed;
+            try
+            {
+                var loop = new MainLoop(new RealClock(), log);
+                var scene = new UIScene(loaded.Text, ReferenceWidth, log);
+                scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
+                scene.Attach(loop);
+                scene.Clipboard = new RaylibClipboard();
+                var context = new DesktopContext(options, loop, scene, loaded.Text, loaded.Sprites, log, dataFolder,
+                    new FileGallery(loop.Dispatcher, log, options.PickFolder is null ? null : Path.GetFullPath(options.PickFolder)), milestones);
+                app.Start(context);
+                return RunFrames(app, context, window, renderer, script, metricsFile);
+            }
+            finally
+            {
+                loaded.Release();
+            }
         }
+    }
+
+    /// <summary>Fonts, then the icon and flag atlases at the window's scale; null when the fonts cannot be loaded (logged).</summary>
+    private LoadedPictures? LoadTextAndSprites(ILog log, float scale, DataFolder dataFolder)
+    {
+        SkiaTextEngine text;
+        try
+        {
+            text = new SkiaTextEngine();
+        }
+        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log.Error("Fonts could not be loaded: " + exception.Message);
+            return null;
+        }
+
+        var sprites = LoadSprites(log, scale, dataFolder);
+        milestones.Mark(StartupMilestones.Atlases);
+        return new LoadedPictures(text, sprites);
     }
 
     /// <summary>Icons and flags from the installed picture packages; without them the app runs with an empty registry.</summary>
@@ -206,6 +210,16 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         {
             log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up: {milestone.Name} after {milestone.SinceStartMs:0} ms"));
             metricsFile?.Write(milestone);
+        }
+    }
+
+    /// <summary>The fonts and atlases loaded beside the window; released when the window closes.</summary>
+    private sealed record LoadedPictures(SkiaTextEngine Text, SpriteRegistry Sprites)
+    {
+        public void Release()
+        {
+            Sprites.Destroy();
+            Text.Dispose();
         }
     }
 

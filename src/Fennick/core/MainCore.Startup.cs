@@ -17,6 +17,7 @@ public sealed partial class MainCore
     public const string RetryButtonName = "btnRetry";
 
     private bool retryRequested;
+    private int initialisedPages;
 
     /// <summary>True while start-up could not load the shared data or the user record and waits for a retry.</summary>
     public bool loadingFailed { get; private set; }
@@ -33,9 +34,16 @@ public sealed partial class MainCore
     private IEnumerator StartupRoutine()
     {
         LoadLanguageResource(null);
-        if (!string.IsNullOrEmpty(CurrentTemporaryAccessToken))
+        // The pages are initialised while the stored token's check is on its way: they do not need its answer.
+        var tokenCheck = string.IsNullOrEmpty(CurrentTemporaryAccessToken) ? null : SendTokenCheck();
+        using (tokenCheck)
         {
-            yield return ValidateStoredToken();
+            InitPages();
+            if (tokenCheck is not null)
+            {
+                yield return tokenCheck;
+                AdoptCheckedToken(tokenCheck);
+            }
         }
 
         yield return LoadRoutine();
@@ -43,11 +51,15 @@ public sealed partial class MainCore
         startupFinished = true;
     }
 
-    private IEnumerator ValidateStoredToken()
+    private HttpRequest SendTokenCheck()
     {
-        using var request = http.Get(hostAdress + "/Auth/introspect");
+        var request = http.Get(hostAdress + "/Auth/introspect");
         AuthHelper.SetAuthHeader(request, CurrentTemporaryAccessToken);
-        yield return request.Send();
+        return request.Send();
+    }
+
+    private void AdoptCheckedToken(HttpRequest request)
+    {
         if (request.Result != HttpRequestResult.Success)
         {
             CurrentAccessToken = null;
@@ -71,14 +83,7 @@ public sealed partial class MainCore
     /// </summary>
     public IEnumerator LoadRoutine()
     {
-        CollectPages();
-        foreach (var page in pages)
-        {
-            page.Init();
-            page.Close();
-            sm.AddState(page);
-        }
-
+        InitPages();
         if (string.IsNullOrEmpty(CurrentAccessToken))
         {
             sm.Change(PageState.Login, null, true);
@@ -116,6 +121,20 @@ public sealed partial class MainCore
 
             yield return new WaitForSeconds(TokenCheckSeconds);
         }
+    }
+
+    /// <summary>Every page of the scene initialised, closed and registered with the state machine, each once.</summary>
+    private void InitPages()
+    {
+        CollectPages();
+        foreach (var page in pages.Skip(initialisedPages))
+        {
+            page.Init();
+            page.Close();
+            sm.AddState(page);
+        }
+
+        initialisedPages = pages.Count;
     }
 
     private void CollectPages()

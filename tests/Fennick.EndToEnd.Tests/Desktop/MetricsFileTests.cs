@@ -15,10 +15,10 @@ public sealed class MetricsFileTests : IDisposable
         "textures", "gpu_textures", "heap_bytes", "resident_bytes", "gc_count",
     ];
 
-    /// <summary>The milestones on the way to the first page, in the order they must come.</summary>
+    /// <summary>The milestones on the way to the first page, in the order they must come; the atlases and the service load beside the window.</summary>
     private static readonly string[] InOrder =
     [
-        StartupMilestones.RuntimeReady, StartupMilestones.Atlases, StartupMilestones.Window, StartupMilestones.FirstPageOpened,
+        StartupMilestones.RuntimeReady, StartupMilestones.Window, StartupMilestones.FirstPageOpened,
         StartupMilestones.FirstPageDrawn, StartupMilestones.FadeStarted, StartupMilestones.FadeEnded,
     ];
 
@@ -46,10 +46,12 @@ public sealed class MetricsFileTests : IDisposable
         Assert.All(rows, row => Assert.Equal(Columns.Length, row.Length));
 
         var milestones = rows.Where(row => row[0] == MetricsFile.MilestoneRow).ToDictionary(row => row[3], row => Number(row[2]));
-        Assert.Equal(InOrder.Append(StartupMilestones.Service).Order(StringComparer.Ordinal), milestones.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(InOrder.Append(StartupMilestones.Service).Append(StartupMilestones.Atlases).Order(StringComparer.Ordinal), milestones.Keys.Order(StringComparer.Ordinal));
         var times = InOrder.Select(name => milestones[name]).ToList();
         Assert.True(times.SequenceEqual(times.Order()), "milestones out of order: " + string.Join(", ", InOrder.Zip(times, (n, t) => $"{n} {t}")));
         Assert.True(milestones[StartupMilestones.Service] > milestones[StartupMilestones.RuntimeReady]);
+        // The page is built with the icons and flags: they are there before it opens.
+        Assert.InRange(milestones[StartupMilestones.Atlases], milestones[StartupMilestones.RuntimeReady], milestones[StartupMilestones.FirstPageOpened]);
 
         var frames = rows.Where(row => row[0] == MetricsFile.FrameRow).ToList();
         Assert.Equal(Enumerable.Range(1, frames.Count), frames.Select(row => int.Parse(row[1], CultureInfo.InvariantCulture)));
@@ -71,6 +73,28 @@ public sealed class MetricsFileTests : IDisposable
         Assert.True(Number(frames[0][2]) >= milestones[StartupMilestones.Window]);
         Assert.Contains("[I] " + Fennick.Platform.Automation.MetricsStep.LogPrefix + "frame ", run.Errors, StringComparison.Ordinal);
         Assert.Contains("Start-up: first page drawn after ", run.Errors, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public async Task With_a_stored_token_the_home_page_opens_once_the_service_answered_and_before_the_fade()
+    {
+        var signIn = await desktop.RunAsync(["--hidden", "--automation", desktop.WriteScript("signin.txt", DemoLoginScript.ToHome + "quit\n")]);
+        Assert.True(signIn.ExitCode == ExitCodes.Success, signIn.Errors);
+        var file = desktop.PathOf("home.csv");
+
+        var run = await desktop.RunAsync(["--hidden", "--metrics", file, "--automation", desktop.WriteScript("home.txt", "waitpage Home 60\nquit\n")]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Errors);
+        var milestones = File.ReadLines(file).Skip(1).Select(line => line.Split(','))
+            .Where(row => row[0] == MetricsFile.MilestoneRow).ToDictionary(row => row[3], row => Number(row[2]));
+        string[] order =
+        [
+            StartupMilestones.RuntimeReady, StartupMilestones.Service, StartupMilestones.FirstPageOpened, StartupMilestones.FirstPageDrawn,
+            StartupMilestones.FadeStarted, StartupMilestones.FadeEnded,
+        ];
+        var times = order.Select(name => milestones[name]).ToList();
+        Assert.True(times.SequenceEqual(times.Order()), "milestones out of order: " + string.Join(", ", order.Zip(times, (n, t) => $"{n} {t}")));
+        Assert.Contains("Valid token", run.Errors, StringComparison.Ordinal);
     }
 
     [DisplayFact]
