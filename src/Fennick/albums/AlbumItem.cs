@@ -74,10 +74,11 @@ public sealed class AlbumItem : CoreComponent, IPointerClickHandler
         lblNoAlbumItems.SetActive(false);
         thumbnail.GetComponent<Button>()?.OnClick.AddListener(OpenAlbum);
         if (thumbnail.FindDeepIncludingInactive("forSale") is { } marker) marker.SetActive(albumModel.AlbumState == AlbumState.Offering);
-        if (thumbnail.GetComponentInChildren<RawImageLoader>(includeInactive: true) is { } loader)
+        if (thumbnail.GetComponentInChildren<RawImageLoader>(includeInactive: true) is { } loader && thumbnail.GetComponent<RawImage>() is { } picture)
         {
             loader.url = requests.ThumbnailAddress(albumModel, item);
             loader.LoadImage();
+            Core.StartCoroutine(LoadedPicture.KeepSize(loader, picture), thumbnail);
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Fennick.Net;
 using Fennick.Platform.Graphics;
 using Fennick.Platform.Loop;
+using Fennick.Platform.Net;
 using Quillbrook.ViewModels;
 
 namespace Fennick.Albums;
@@ -21,6 +22,11 @@ public sealed class AlbumRequests(JobContext context)
     public const string UploadFailure = "Error uploading image: ";
     public const string PublishedFailure = "Error getting published albums: ";
     public const string AllAlbumsFailure = "Error getting all albums: ";
+
+    /// <summary>How an upload refused for its size (status 413) begins its failure text.</summary>
+    public const string PhotoTooLarge = "The photo is larger than the service takes";
+
+    private const long PayloadTooLarge = 413;
 
     /// <summary>Published albums the community strip asks for.</summary>
     public const int StripCount = 10;
@@ -78,7 +84,7 @@ public sealed class AlbumRequests(JobContext context)
         ArgumentNullException.ThrowIfNull(jpeg);
         var address = call.Catalogue("/PrivateCollection/UploadItem",
             [new("albumId", Uri.EscapeDataString(albumId)), new("name", Uri.EscapeDataString(name ?? "")), new("description", "")]);
-        return call.Send(context.Http.PostBytes(address, jpeg), success, failure, UploadFailure);
+        return call.Send(context.Http.PostBytes(address, jpeg), ReadUpload, (bool _) => success(), failure, UploadFailure);
     }
 
     /// <summary>
@@ -112,6 +118,12 @@ public sealed class AlbumRequests(JobContext context)
     /// <summary>Address of a photo at full size.</summary>
     public string FullSizeAddress(PrivateCollection_Album album, PrivateCollection_Item item) =>
         call.Catalogue("/PrivateCollection/album/" + Id(album.Id) + "/" + Id(item.ImageId));
+
+    /// <summary>A refusal for size starts with <see cref="PhotoTooLarge"/>, so the page can say what to do about it.</summary>
+    private static Reading<bool> ReadUpload(HttpRequest request) =>
+        request.ResponseCode == PayloadTooLarge
+            ? Reading<bool>.Failed(PhotoTooLarge + " (" + ServiceCall.FailureText(request) + ")")
+            : ServiceCall.WhenSucceeded(_ => Reading<bool>.Of(true))(request);
 
     private void Fail(string problem, Action<string> failure)
     {

@@ -14,5 +14,6 @@ public static class AlbumsComponents
         registry.Register<ButtonPrivateRegion>();
         registry.Register<PageController_PrivateCollectionAlbumDetail>();
         registry.Register<AlbumImageItem>();
+        registry.Register<PageController_PrivateCollectionUpload>();
     }
 }

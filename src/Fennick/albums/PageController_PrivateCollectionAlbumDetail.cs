@@ -7,8 +7,12 @@ using Quillbrook.ViewModels;
 
 namespace Fennick.Albums;
 
-/// <summary>One of the collector's own albums: heading, description, state, price and its photos, reloaded at every opening; leads to the album form.</summary>
-public sealed class PageController_PrivateCollectionAlbumDetail : AlbumPage
+/// <summary>
+/// One of the collector's own albums: heading, description, state, price and its photos, reloaded at every opening.
+/// A photo opens full size in the zoom overlay and is removed after a confirmation; the page leads to the album
+/// form and to the upload page. The back key closes the overlay and the confirmation before it leaves the page.
+/// </summary>
+public sealed partial class PageController_PrivateCollectionAlbumDetail : AlbumPage, IBackHandler
 {
     [FromLayout] public Label tmpRegionAndName = null!;
     [FromLayout] public Label tmpDescription = null!;
@@ -19,12 +23,24 @@ public sealed class PageController_PrivateCollectionAlbumDetail : AlbumPage
     [FromLayout] public RectTransform imageContainer = null!;
     [FromLayout("LoadingIndicator")] public UIObject loadingIndicator = null!;
     [FromLayout] public Button btnEditAlbum = null!;
+    [FromLayout] public Button btnAddPhoto = null!;
+    [FromLayout] public UIObject deleteAlbumImageConfirmation = null!;
+    [FromLayout] public Button btnConfirmDeletePhoto = null!;
+    [FromLayout] public Button btnCancelDeletePhoto = null!;
+    [FromLayout] public Label lblAlbumMessage = null!;
     public PrivateCollectionAlbumDetailModel model = new();
+    public AlbumImageItem? albumImageToDelete;
 
     public override void Init()
     {
         InitAlbumPage(PageState.PrivateCollectionAlbumDetail);
+        InitZoom();
+        deleteAlbumImageConfirmation.SetActive(false);
+        lblAlbumMessage.Owner.SetActive(false);
         btnEditAlbum.OnClick.AddListener(OpenEditAlbum);
+        btnAddPhoto.OnClick.AddListener(GotoImageUpload);
+        btnConfirmDeletePhoto.OnClick.AddListener(DeleteAlbumImage);
+        btnCancelDeletePhoto.OnClick.AddListener(CancelAlbumImageDeletion);
     }
 
     public override void SetModel(object? model) =>
@@ -35,8 +51,11 @@ public sealed class PageController_PrivateCollectionAlbumDetail : AlbumPage
     public override void Open()
     {
         base.Open();
-        Core.headerModern?.InitHeader(HeaderType.Default, "lblPrivateCollectionAlbumDetail");
+        ShowHeader();
         Core.ShowMenu();
+        HideZoom();
+        CancelAlbumImageDeletion();
+        lblAlbumMessage.Owner.SetActive(false);
         if (model.album is not { } album) return;
         var core = Core;
         tmpRegionAndName.Markup = false;
@@ -48,8 +67,63 @@ public sealed class PageController_PrivateCollectionAlbumDetail : AlbumPage
         StartRequest(LoadPhotos(album));
     }
 
+    public override void Close()
+    {
+        HideZoom();
+        CancelAlbumImageDeletion();
+        base.Close();
+    }
+
     public void OpenEditAlbum() =>
         MainCore.sm.Change(PageState.PrivateCollectionCreateAlbum, new PrivateCollectionCreateAlbumModel { updateMode = true, albumModel = model.album }, true);
+
+    public void GotoImageUpload()
+    {
+        if (model.album is not { } album) return;
+        MainCore.sm.Change(PageState.PrivateCollectionUpload, new PrivateCollectionUploadModel { albumId = album.Id.ToString("D"), albumName = tmpRegionAndName.Text }, true);
+    }
+
+    /// <summary>Albums are changed through the album form; the page itself has nothing to write.</summary>
+    public void UpdateAlbum()
+    {
+    }
+
+    /// <summary>A photo's remove button: the removal waits for the panel's confirmation.</summary>
+    public void StartAlbumImageDeletion(AlbumImageItem cell)
+    {
+        albumImageToDelete = cell;
+        deleteAlbumImageConfirmation.SetActive(true);
+    }
+
+    public void DeleteAlbumImage()
+    {
+        deleteAlbumImageConfirmation.SetActive(false);
+        if (albumImageToDelete is not { } cell) return;
+        albumImageToDelete = null;
+        lblAlbumMessage.Owner.SetActive(false);
+        Core.StartCoroutine(new AlbumRequests(Core.accessLayer!.Jobs).RemoveItem(cell.albumImage, () =>
+        {
+            cell.Owner.Destroy();
+            LayoutRebuilder.ForceRebuildLayoutImmediate(imageContainer);
+            LayoutRebuilder.ForceRebuildLayoutImmediate(scrollContent);
+        }, _ => ShowMessage(lblAlbumMessage, Core.languageResource.GetValue("lblPhotoNotDeleted"))), Owner);
+    }
+
+    /// <summary>The back key closes the confirmation panel before it leaves the page (the zoom overlay answers for itself).</summary>
+    public bool OnBackPressed()
+    {
+        if (!deleteAlbumImageConfirmation.ActiveSelf) return false;
+        CancelAlbumImageDeletion();
+        return true;
+    }
+
+    private void CancelAlbumImageDeletion()
+    {
+        deleteAlbumImageConfirmation.SetActive(false);
+        albumImageToDelete = null;
+    }
+
+    private void ShowHeader() => Core.headerModern?.InitHeader(HeaderType.Default, "lblPrivateCollectionAlbumDetail");
 
     private IEnumerator LoadPhotos(PrivateCollection_Album album)
     {

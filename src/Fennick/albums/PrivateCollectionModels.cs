@@ -13,10 +13,11 @@ public sealed class PrivateCollectionAlbumDetailModel
     public PrivateCollection_Album? album;
 }
 
-/// <summary>Model of the upload page: the string form of the album id.</summary>
+/// <summary>Model of the upload page: the string form of the album id, and the album's heading to show above the photo.</summary>
 public sealed class PrivateCollectionUploadModel
 {
     public string albumId = "";
+    public string albumName = "";
 }
 
 /// <summary>Model of a collector's album list.</summary>

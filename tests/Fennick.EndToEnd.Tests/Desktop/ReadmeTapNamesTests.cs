@@ -24,6 +24,8 @@ public sealed partial class ReadmeTapNamesTests
         ["`MyCollection`"] = ["MyCollection", PageController_MyCollectionNew.PaginationTemplate],
         ["`Chat`"] = ["Chat", "ChatUserEntryModern"],
         ["`ChatDetail`"] = ["ChatDetail", "ChatEntryMineModern", "ChatEntryForeignModern"],
+        ["`PrivateCollectionAlbumDetail`"] = ["PrivateCollectionAlbumDetail", "templateRawAlbumImage", "PanelZoom"],
+        ["`PrivateCollectionUpload`"] = ["PrivateCollectionUpload"],
         ["menu and header"] = ["Shell"],
     };
 

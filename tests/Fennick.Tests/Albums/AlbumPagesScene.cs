@@ -21,10 +21,11 @@ internal sealed class AlbumPagesScene : IDisposable
 
     public PageController_PrivateCollectionCreateAlbum Form => Scene.Page<PageController_PrivateCollectionCreateAlbum>(PageState.PrivateCollectionCreateAlbum);
 
-    public static async Task<AlbumPagesScene> StartAsync(ServiceFixture service, string nickname)
+    /// <summary>Signs in a new collector; <paramref name="prepare"/> may hand the app its devices (gallery, camera).</summary>
+    public static async Task<AlbumPagesScene> StartAsync(ServiceFixture service, string nickname, Action<CoreHarness>? prepare = null)
     {
         var token = await ServiceRecords.NewCollectorAsync(service, nickname);
-        var scene = AppScene.Start(service.Settings, storedToken: token);
+        var scene = AppScene.Start(service.Settings, storedToken: token, prepare: prepare);
         scene.RunUntil(() => scene.Core.UserData.Id.Length > 0 && scene.Core.RegionData.Count > 0, "the collector's data and the regions");
         return new AlbumPagesScene(scene);
     }
@@ -45,6 +46,10 @@ internal sealed class AlbumPagesScene : IDisposable
             photo.Destroy();
         }
     }
+
+    /// <summary>The album's photos as the service holds them.</summary>
+    public PrivateCollection_Item[] StoredItems(PrivateCollection_Album album) =>
+        Run<PrivateCollection_Item[]>((ok, failed) => Requests.GetAlbumItems(album, ok, failed));
 
     public void RemoveOnService(PrivateCollection_Album album) => Run<bool>((ok, failed) => Requests.RemoveAlbum(album, () => ok(true), failed));
 

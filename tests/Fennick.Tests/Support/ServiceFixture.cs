@@ -39,8 +39,15 @@ public sealed class ServiceFixture : IAsyncLifetime
 
     public async Task InitializeAsync() => service ??= await Shared.Value;
 
-    /// <summary>A service of the caller's own, for a test that stops it; the caller disposes it and deletes its folder.</summary>
-    public static async Task<ServiceFixture> StartOwnAsync() => new(await LocalServiceHost.StartAsync(Options(Directory.CreateTempSubdirectory("fennick-own-service-").FullName)));
+    /// <summary>
+    /// A service of the caller's own, for a test that stops it or needs other options (<paramref name="adjust"/>); the
+    /// caller disposes it and deletes its folder.
+    /// </summary>
+    public static async Task<ServiceFixture> StartOwnAsync(Func<LocalServiceOptions, LocalServiceOptions>? adjust = null)
+    {
+        var options = Options(Directory.CreateTempSubdirectory("fennick-own-service-").FullName);
+        return new(await LocalServiceHost.StartAsync(adjust is null ? options : adjust(options)));
+    }
 
     /// <summary>The shared service outlives each class; it ends with the test process.</summary>
     public Task DisposeAsync() => Task.CompletedTask;
