@@ -16,6 +16,12 @@ internal sealed class EmbeddedService
 {
     private const string Host = "127.0.0.1";
 
+    /// <summary>Above the ports well-known servers (databases, web servers, caches) are usually configured on.</summary>
+    private const int LowestPort = 16384;
+
+    /// <summary>Ports found in use before the reservation gives up and reports the last failure.</summary>
+    private const int MaxTakenPorts = 100;
+
     private readonly Task<RunningLocalService?> running;
 
     private EmbeddedService(LocalServiceAddresses addresses, Task<RunningLocalService?> running)
@@ -32,7 +38,7 @@ internal sealed class EmbeddedService
 
     public static EmbeddedService Start(DataFolder dataFolder, ILog log, StartupMilestones milestones)
     {
-        var ports = ReserveLoopbackPorts(Enum.GetValues<ServiceRole>().Length);
+        var ports = ReserveLoopbackPorts(Enum.GetValues<ServiceRole>().Length, log);
         var servicePorts = new ServicePorts
         {
             Catalogue = ports[(int)ServiceRole.Catalogue],
@@ -81,24 +87,57 @@ internal sealed class EmbeddedService
         }
     }
 
-    /// <summary>Free loopback ports, each found by binding port 0; the listeners close again before the service binds.</summary>
-    private static int[] ReserveLoopbackPorts(int count)
+    /// <summary>
+    /// Free loopback ports below the system's ephemeral range, each checked by binding it; the listeners close again
+    /// before the service binds. Ports of the ephemeral range are left alone: the system hands those to outgoing
+    /// connections and to other programs' port-0 listeners, which would take a reserved port in the moment between
+    /// its check and the service's bind.
+    /// </summary>
+    private static int[] ReserveLoopbackPorts(int count, ILog log)
     {
+        var highest = Math.Max(LowestPort + count, EphemeralRangeStart(log) - 1);
         var listeners = new List<TcpListener>();
+        var taken = 0;
         try
         {
-            for (var i = 0; i < count; i++)
+            while (listeners.Count < count)
             {
-                var listener = new TcpListener(IPAddress.Parse(Host), 0);
-                listener.Start();
-                listeners.Add(listener);
+                var listener = new TcpListener(IPAddress.Parse(Host), Random.Shared.Next(LowestPort, highest + 1));
+                try
+                {
+                    listener.Start();
+                    listeners.Add(listener);
+                }
+                catch (SocketException) when (++taken < MaxTakenPorts)
+                {
+                    listener.Dispose();
+                }
             }
 
+            if (taken > 0) log.Info($"{taken} loopback ports were in use; the embedded service took others");
             return [.. listeners.Select(l => ((IPEndPoint)l.LocalEndpoint).Port)];
         }
         finally
         {
             foreach (var listener in listeners) listener.Stop();
+        }
+    }
+
+    /// <summary>The first port of the range the system picks ephemeral ports from (Linux: 32768 unless configured).</summary>
+    private static int EphemeralRangeStart(ILog log)
+    {
+        const int LinuxDefault = 32768;
+        try
+        {
+            var text = File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range");
+            var first = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            return int.TryParse(first, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
+                && port > LowestPort ? port : LinuxDefault;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Info("The ephemeral port range is not known (" + exception.Message + "); the embedded service takes ports below " + LinuxDefault);
+            return LinuxDefault;
         }
     }
 }

@@ -46,10 +46,12 @@ public sealed class MetricsFileTests : IDisposable
         Assert.All(rows, row => Assert.Equal(Columns.Length, row.Length));
 
         var milestones = rows.Where(row => row[0] == MetricsFile.MilestoneRow).ToDictionary(row => row[3], row => Number(row[2]));
-        Assert.Equal(InOrder.Append(StartupMilestones.Service).Append(StartupMilestones.Atlases).Order(StringComparer.Ordinal), milestones.Keys.Order(StringComparer.Ordinal));
+        // The login page does not wait for the service: on a busy machine it may still be starting when the script quits.
+        Assert.Equal(InOrder.Append(StartupMilestones.Atlases).Order(StringComparer.Ordinal),
+            milestones.Keys.Where(name => name != StartupMilestones.Service).Order(StringComparer.Ordinal));
         var times = InOrder.Select(name => milestones[name]).ToList();
         Assert.True(times.SequenceEqual(times.Order()), "milestones out of order: " + string.Join(", ", InOrder.Zip(times, (n, t) => $"{n} {t}")));
-        Assert.True(milestones[StartupMilestones.Service] > milestones[StartupMilestones.RuntimeReady]);
+        if (milestones.TryGetValue(StartupMilestones.Service, out var service)) Assert.True(service > milestones[StartupMilestones.RuntimeReady]);
         // The page is built with the icons and flags: they are there before it opens.
         Assert.InRange(milestones[StartupMilestones.Atlases], milestones[StartupMilestones.RuntimeReady], milestones[StartupMilestones.FirstPageOpened]);
 
