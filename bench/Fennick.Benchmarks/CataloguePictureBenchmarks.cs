@@ -18,7 +18,8 @@ namespace Fennick.Benchmarks;
 /// 20 stamp pictures are requested at cell size through the disk cache until the last is a texture. The cold case
 /// starts from an empty cache (downloads, decoding, storing in the background), the warm case from a full one.
 /// The two frame benchmarks time the one frame in which all 20 replies (cold) or all 20 decoded pictures (warm) land on
-/// the main loop: the frame cost while the pictures arrive.
+/// the main loop: the frame cost while the pictures arrive. The two main-loop benchmarks time what asking for 20
+/// cached pictures and handing 20 fresh downloads to the cache writer cost the main loop itself (file checks, copies).
 /// </summary>
 [Config(typeof(Medians))]
 public class CataloguePictureBenchmarks
@@ -70,11 +71,22 @@ public class CataloguePictureBenchmarks
     public void QueueTwentyReplies()
     {
         EmptyCache();
+        // The cache's file checks come back first and start the downloads on the next frame; then the replies queue.
         QueueArrivals();
+        loop.RunFrame();
+        WaitForArrivals();
     }
 
     [IterationSetup(Target = nameof(FrameWithTwentyPictures))]
     public void QueueTwentyPictures() => QueueArrivals();
+
+    [IterationSetup(Target = nameof(StoreTwentyDownloads))]
+    public void DownloadTwenty()
+    {
+        EmptyCache();
+        arriving = [.. addresses.Select(address => cache.GetImage(address, MainCore.DefaultImageCacheHours, "", false))];
+        RunUntil(() => arriving.All(picture => picture.IsDone));
+    }
 
     [IterationCleanup]
     public void WaitForStoring()
@@ -103,6 +115,13 @@ public class CataloguePictureBenchmarks
     [Benchmark(Description = "frame in which 20 decoded pictures arrive (warm)")]
     public void FrameWithTwentyPictures() => loop.RunFrame();
 
+    [Benchmark(Description = "main loop: ask for 20 pictures in the disk cache")]
+    public void AskForTwentyCached() =>
+        arriving = [.. addresses.Select(address => cache.GetImage(address, MainCore.DefaultImageCacheHours, "", false))];
+
+    [Benchmark(Description = "main loop: hand 20 downloads to the cache writer")]
+    public void StoreTwentyDownloads() => storing = [.. arriving.Select(picture => cache.LoadFinished(picture, ""))];
+
     private int Visit()
     {
         var job = new LoadStampsJob(jobs) { Model = new CatalogueViewData() };
@@ -120,10 +139,15 @@ public class CataloguePictureBenchmarks
         return textures;
     }
 
-    /// <summary>Requests the 20 pictures and waits, without running a frame, until all their completions are queued.</summary>
+    /// <summary>Requests the 20 pictures and waits, without running a frame, until their first completions are queued.</summary>
     private void QueueArrivals()
     {
         arriving = [.. addresses.Select(address => cache.GetImage(address, MainCore.DefaultImageCacheHours, "", false))];
+        WaitForArrivals();
+    }
+
+    private void WaitForArrivals()
+    {
         while (loop.Dispatcher.PendingCount < arriving.Count)
         {
             loop.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(1));

@@ -13,7 +13,7 @@ namespace Fennick.Benchmarks;
 /// <summary>The whole application through its one entry point on a headless phone-sized scene attached to <paramref name="loop"/>.</summary>
 internal static class HeadlessApp
 {
-    public static FennickApplication Build(MainLoop loop, HttpService http, Log log, DataFolder data, BuildSettings settings, ITextEngine text, LayoutLibrary layouts)
+    public static FennickApplication Build(MainLoop loop, HttpService http, Log log, DataFolder data, BuildSettings settings, ITextEngine text, LayoutLibrary layouts, CoreDevices? devices = null)
     {
         var scene = new UIScene(text, 540, log);
         scene.SetScreenSize(540, 960);
@@ -28,6 +28,7 @@ internal static class HeadlessApp
             Analytics = new JsonLinesAnalytics(data, TimeProvider.System, log),
             Scene = scene,
             Layouts = layouts,
+            Devices = devices ?? new CoreDevices(),
         });
     }
 }

@@ -44,14 +44,11 @@ public class PictureLifetimeBenchmarks
         app.Enter();
         var before = Texture.LiveCount;
         Sample("before");
-        MainCore.sm.Change(PageState.Catalogue, new CatalogueViewData(), true);
-        var page = (PageController_Catalogue)MainCore.sm.GetPage(PageState.Catalogue)!;
-        WaitForWindow(page);
+        var page = CatalogueWindows.Open(signedIn);
         Sample("0");
         for (var change = 1; change <= WindowChanges; change++)
         {
-            page.NextClick();
-            WaitForWindow(page);
+            CatalogueWindows.Next(signedIn, page);
             Sample(change.ToString(CultureInfo.InvariantCulture));
         }
 
@@ -86,15 +83,5 @@ public class PictureLifetimeBenchmarks
         Console.WriteLine("// picture lifetime curve");
         Console.Write(csv);
         File.WriteAllText("picture-lifetime.csv", csv.ToString());
-    }
-
-    /// <summary>Frames until the window's load ended and every cell of it shows its picture.</summary>
-    private void WaitForWindow(PageController_Catalogue page)
-    {
-        signedIn.RunUntil(() => page.currentLoadStampsRoutines.Count == 0, "the window to load");
-        signedIn.RunFrames(2);
-        signedIn.RunUntil(() => page.grid.Children.Where(c => !c.IsDestroying)
-            .SelectMany(c => c.GetComponentsInChildren<RawImage>())
-            .All(r => r.Texture is not null), "the window's pictures");
     }
 }

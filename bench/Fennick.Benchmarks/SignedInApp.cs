@@ -1,4 +1,5 @@
 using Fennick.Core;
+using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics.Text;
 using Fennick.Platform.Loop;
@@ -23,24 +24,34 @@ internal sealed class SignedInApp : IAsyncDisposable
     private readonly MainLoop loop;
     private readonly HttpService http;
 
-    private SignedInApp(DemoSession session, string folderPrefix)
+    private SignedInApp(DemoSession session, string folderPrefix, Func<MainLoop, Log, CoreDevices>? devices)
     {
         this.session = session;
         folder = Directory.CreateTempSubdirectory(folderPrefix).FullName;
         loop = new MainLoop(clock, log);
         http = new HttpService(new HttpServiceOptions { Dispatcher = loop.Dispatcher, Log = log, DefaultTimeoutSeconds = 20 });
-        App = HeadlessApp.Build(loop, http, log, new DataFolder(folder), session.Settings, text, AppLayouts.Load());
+        App = HeadlessApp.Build(loop, http, log, new DataFolder(folder), session.Settings, text, AppLayouts.Load(), devices?.Invoke(loop, log));
     }
 
     public FennickApplication App { get; }
 
+    /// <summary>The loop the app runs on (a benchmark may change how it paces background work).</summary>
+    public MainLoop Loop => loop;
+
+    /// <summary>Runs just before each frame (a frame-timing benchmark starts its stopwatch here).</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>Runs just after each frame (a benchmark with a window renders the frame's draw list here).</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>
-    /// Starts and signs in. The core is entered only inside this call's own flow: a caller that awaits it enters the
-    /// app again (<see cref="FennickApplication.Enter"/>) before it uses the statics.
+    /// Starts and signs in, with the devices <paramref name="devices"/> makes for the app's loop and log (none by
+    /// default). The core is entered only inside this call's own flow: a caller that awaits it enters the app again
+    /// (<see cref="FennickApplication.Enter"/>) before it uses the statics.
     /// </summary>
-    public static async Task<SignedInApp> StartAsync(string folderPrefix)
+    public static async Task<SignedInApp> StartAsync(string folderPrefix, Func<MainLoop, Log, CoreDevices>? devices = null)
     {
-        var signedIn = new SignedInApp(await DemoSession.StartAsync(), folderPrefix);
+        var signedIn = new SignedInApp(await DemoSession.StartAsync(), folderPrefix, devices);
         signedIn.RunUntil(() => signedIn.App.Core.startupFinished, "the start-up");
         signedIn.App.Enter();
         MainCore.CurrentAccessToken = signedIn.session.Token;
@@ -49,8 +60,10 @@ internal sealed class SignedInApp : IAsyncDisposable
 
     public void Frame()
     {
+        BeforeFrame?.Invoke();
         clock.Advance(FrameSeconds);
         loop.RunFrame();
+        AfterFrame?.Invoke();
     }
 
     public void RunFrames(int frames)

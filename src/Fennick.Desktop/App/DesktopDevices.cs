@@ -9,7 +9,7 @@ namespace Fennick.Desktop.App;
 /// The desktop's devices for the core: a camera that films the pictures of a folder (the sample photos shipped beside
 /// the program unless <c>--camera-folder</c> names another), the gallery (the <c>--pick-folder</c>'s newest picture
 /// or a file dropped on the window),
-/// the push service with its device token in the data folder, and the system browser. A camera folder that is not
+/// the push service with its device token in the data folder and its notices over the window, and the system browser. A camera folder that is not
 /// there makes the camera absent, said once in the log.
 /// </summary>
 public sealed class DesktopDevices : IDisposable
@@ -58,10 +58,15 @@ public sealed class DesktopDevices : IDisposable
 
     public IBrowser Browser { get; }
 
-    /// <summary>Fetches the notifications the local service's gateway holds for this device, while the core runs.</summary>
+    /// <summary>
+    /// Fetches the notifications the local service's gateway holds for this device while the core runs, and shows
+    /// each as the desktop's own notice over the window, above the application's pages.
+    /// </summary>
     public void StartReceiving(HttpService http, MainCore core)
     {
         ArgumentNullException.ThrowIfNull(core);
+        var banner = PushNoticeBanner.Attach(context.Scene, context.Loop.Routines);
+        push.NoticeReceived += banner.Show;
         push.StartReceiving(http, context.Loop.Routines, core.hostAuthentication, core);
     }
 

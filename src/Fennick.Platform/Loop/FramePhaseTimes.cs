@@ -13,7 +13,7 @@ public sealed class FramePhaseTimes
     private readonly double[] phaseMs = new double[PhaseCount];
     private long mark;
 
-    /// <summary>Running completions and posted work queued by other threads, before the first phase.</summary>
+    /// <summary>Running completions and posted work queued by other threads and handing on new pictures, before the first phase.</summary>
     public double DrainMs { get; private set; }
 
     public double this[FramePhase phase] => phaseMs[(int)phase];

@@ -1,28 +1,35 @@
 using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Graphics;
 
 namespace Fennick.Platform.Loop;
 
 /// <summary>
-/// The single main loop. A frame begins the clock, runs the work other threads queued, then every
+/// The single main loop. A frame begins the clock, runs the work other threads queued (within
+/// <see cref="CompletionBudget"/>), hands on the next new pictures of <see cref="Uploads"/>, then every
 /// <see cref="FramePhase"/> in order: the routine phase ticks <see cref="Routines"/>, each phase runs its
 /// registered steps in registration order. A failing step is logged and the frame goes on.
 /// </summary>
 public sealed class MainLoop
 {
+    /// <summary>What background completions may take of a 16.7 ms frame before the rest waits for the next one.</summary>
+    public static readonly TimeSpan CompletionBudget = TimeSpan.FromMilliseconds(4);
+
     private static readonly FramePhase[] Phases = Enum.GetValues<FramePhase>();
 
     private readonly ILog log;
     private readonly Action[][] steps = new Action[Phases.Length][];
     private bool inFrame;
 
-    public MainLoop(IFrameClock clock, ILog log)
+    /// <param name="workTime">Measures the completion budget; the system's stopwatch unless given.</param>
+    public MainLoop(IFrameClock clock, ILog log, TimeProvider? workTime = null)
     {
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         Clock = clock;
-        Dispatcher = new MainThreadQueue(log);
+        Dispatcher = new MainThreadQueue(log, workTime) { Budget = CompletionBudget };
         Routines = new RoutineRunner(clock, log);
+        Uploads = new UploadQueue(log);
         for (var i = 0; i < steps.Length; i++)
         {
             steps[i] = [];
@@ -34,6 +41,9 @@ public sealed class MainLoop
     public MainThreadQueue Dispatcher { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>New pictures spread over frames on their way to the graphics card.</summary>
+    public UploadQueue Uploads { get; }
 
     /// <summary>The last frame's time per phase, for the frame metrics.</summary>
     public FramePhaseTimes PhaseTimes { get; } = new();
@@ -60,6 +70,7 @@ public sealed class MainLoop
             PhaseTimes.Begin();
             Clock.BeginFrame();
             Dispatcher.Drain();
+            Uploads.Pump();
             PhaseTimes.EndDrain();
             foreach (var phase in Phases)
             {

@@ -143,8 +143,7 @@ public sealed class PageController_Login : PageController_Simple
         var url = core.hostAuthentication
             + "/connect/authorize?client_id=user&scope=roles%20openid%20profile&response_type=id_token%20token&acr_values=idp%3a"
             + provider + "&nonce=" + nonce + "&redirect_uri=" + redirect;
-        core.log.Info("LoadUrl: " + url);
-        core.OpenInBrowser(url);
+        core.LoadUrl(url);
     }
 
     public void ClickLanguage(string langCode)

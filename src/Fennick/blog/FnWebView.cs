@@ -45,15 +45,12 @@ public sealed class FnWebView
     public bool LoadUrl(string url, bool forceWebView)
     {
         ArgumentNullException.ThrowIfNull(url);
-        core.log.Info("LoadUrl: " + SchemeAndHost(url));
-        if (!forceWebView) return core.OpenInBrowser(url);
+        if (!forceWebView) return core.LoadUrl(url);
+        core.log.Info("LoadUrl: " + MainCore.SchemeAndHost(url));
         if (!webview.Load(url)) return false;
         webview.Show();
         return true;
     }
-
-    public static string SchemeAndHost(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Scheme + "://" + uri.Host : "(not an address)";
 
     private void OnURLSchemeMatchFound(string address)
     {

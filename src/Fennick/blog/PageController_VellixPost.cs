@@ -30,7 +30,7 @@ public sealed class PageController_VellixPost : VellixPage
     public List<Texture> textures = [];
     public VellixDataPost Model = new();
 
-    private readonly List<RoutineHandle> imageRoutines = [];
+    private List<RoutineHandle> imageRoutines = [];
 
     public override void Init()
     {
@@ -59,6 +59,14 @@ public sealed class PageController_VellixPost : VellixPage
         FitClipToView(scrollView);
         ResetScrollview();
         StartGetPost(Model.id);
+    }
+
+    /// <summary>A page is a copy of the layout's prototype: its rows, pictures and loads are its own.</summary>
+    protected override void OnCloned()
+    {
+        texs = [];
+        textures = [];
+        imageRoutines = [];
     }
 
     public override void Close()

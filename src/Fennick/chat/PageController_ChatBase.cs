@@ -1,5 +1,6 @@
 using Fennick.Core;
 using Fennick.Platform.Loop;
+using Fennick.Platform.UI;
 
 namespace Fennick.Chat;
 
@@ -19,6 +20,8 @@ public abstract class PageController_ChatBase : PageController_Simple
     {
         base.Init();
         var core = Core;
+        // Both chat pages light the menu's chat entry.
+        menuButton = core.smartMenu?.FindDeepIncludingInactive("Chat")?.GetComponentInChildren<Image>(includeInactive: true);
         chat = ChatEnvironment.ForCore(core);
         conversationPoll = new ConversationPoll(chat, Owner, Populate);
         sender = new ChatSender(chat, Owner, conversationPoll);

@@ -81,10 +81,12 @@ public sealed class PageController_ChatDetail : PageController_ChatBase
     {
         if (chatList is null || TemplateRegistry.Instance is not { } templates) return;
         var userId = chat.UserId();
+        var added = new List<UIObject>();
         foreach (var message in Store.TakeUnshown(userId, Model.toId))
         {
             var mine = message.fromId == userId;
             var bubble = templates.Instantiate(mine ? MineTemplate : ForeignTemplate, chatList);
+            added.Add(bubble);
             ShowText(bubble.FindDeepChildComponent<Label>("Label"), message.content);
             ShowText(bubble.FindDeepChildComponent<Label>("lblTime"), ChatTimes.Format(message.dateSent, chat.TimeZone));
             header?.SetTitle(mine ? message.toName : message.fromName);
@@ -93,7 +95,7 @@ public sealed class PageController_ChatDetail : PageController_ChatBase
 
         loadingIndicator?.SetActive(false);
         LayoutRebuilder.MarkLayoutForRebuild(chatList.RectTransform);
-        if (scrollToBottom) Core.StartCoroutine(ScrollToBottomNextFrame(), Owner);
+        if (scrollToBottom) Core.StartCoroutine(ScrollToBottomNextFrame(added), Owner);
     }
 
     public override void SetInputField(string text)
@@ -123,13 +125,14 @@ public sealed class PageController_ChatDetail : PageController_ChatBase
     }
 
     /// <summary>
-    /// Each bubble as tall as its wrapped text: measured once the layout pass has given the texts their widths, since
-    /// that pass takes a wrapped label's height from before its width was set.
+    /// Each new bubble as tall as its wrapped text: measured once the layout pass has given the texts their widths,
+    /// since that pass takes a wrapped label's height from before its width was set. The bubbles shown before keep
+    /// their heights (their widths do not change), so a poll that brings one message measures one.
     /// </summary>
-    private void FitBubbleHeights()
+    private void FitBubbleHeights(List<UIObject> bubbles)
     {
         if (chatList is null) return;
-        foreach (var bubble in chatList.Children)
+        foreach (var bubble in bubbles)
         {
             if (!bubble.IsAlive || bubble.GetComponent<VerticalLayoutGroup>() is not { } group) continue;
             group.CalculateLayoutInputVertical();
@@ -139,13 +142,13 @@ public sealed class PageController_ChatDetail : PageController_ChatBase
         LayoutRebuilder.MarkLayoutForRebuild(chatList.RectTransform);
     }
 
-    private IEnumerator ScrollToBottomNextFrame()
+    private IEnumerator ScrollToBottomNextFrame(List<UIObject> added)
     {
         // Twice: the first fit changes heights, and the pass after it settles the widths the second one measures.
         for (var pass = 0; pass < 2; pass++)
         {
             yield return null;
-            FitBubbleHeights();
+            FitBubbleHeights(added);
         }
 
         yield return null;

@@ -34,6 +34,7 @@ public static class AppLayouts
         Albums.AlbumsComponents.Register,
         Blog.BlogComponents.Register,
         Scan.ScanComponents.Register,
+        Batch.BatchComponents.Register,
     ];
 
     public static ComponentRegistry Components()

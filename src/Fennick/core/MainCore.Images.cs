@@ -15,7 +15,7 @@ public sealed partial class MainCore
 
     /// <summary>The disk cache of downloaded pictures.</summary>
     public FnCache fnCache => imageCache ??= new FnCache(dataFolder, http, loop.Routines, log, new MainCoreAccess(this), owner: this,
-        pictures: new PictureCache(buildSettings.PictureMemoryCacheBytes));
+        pictures: new PictureCache(buildSettings.PictureMemoryCacheBytes), uploads: loop.Uploads);
 
     /// <summary>
     /// Loads one picture through the request loader into <paramref name="uiTex"/>; with <paramref name="scale"/> a

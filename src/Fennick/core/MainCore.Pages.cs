@@ -17,10 +17,15 @@ public sealed partial class MainCore
         return false;
     }
 
-    /// <summary>The app's web view: the desktop has none, so it logs the address and hands it to the browser.</summary>
+    /// <summary>The app's web view: the desktop has none, so it hands the address to the browser. Only its scheme and host are logged, as addresses may carry tokens.</summary>
     public bool LoadUrl(string url)
     {
-        log.Info("LoadUrl: " + url);
+        ArgumentNullException.ThrowIfNull(url);
+        log.Info("LoadUrl: " + SchemeAndHost(url));
         return OpenInBrowser(url);
     }
+
+    /// <summary>What of an address may be logged: its scheme and host, never the user part, path, query or fragment.</summary>
+    public static string SchemeAndHost(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Scheme + "://" + uri.Host : "(not an address)";
 }

@@ -1,10 +1,12 @@
+using Fennick.Blog;
 using Fennick.Catalogue;
+using Fennick.Core;
 using Fennick.Platform.UI;
 using Quillbrook.ViewModels;
 
 namespace Fennick.Home;
 
-/// <summary>The page's own buttons, each opening the catalogue with a prepared query.</summary>
+/// <summary>The page's own buttons: each opens the catalogue with a prepared query, and one the blog.</summary>
 public sealed partial class PageController_Home
 {
     public void GoToDE() => OpenCatalogue(HomeQueries.Region("DE", RegionName, QuillbrookHelper.Localized));
@@ -31,13 +33,16 @@ public sealed partial class PageController_Home
 
     public void GoToSpace() => OpenCatalogue(HomeQueries.Theme(HomeQueries.ThemeSpace, "Astronomie & Weltraum"));
 
+    /// <summary>The blog's top level (the root category): the menu bar has no blog entry, so the teaser strip leads there.</summary>
+    public void GoToVellix() => MainCore.sm.Change(PageState.VellixCategory, new VellixDataCategory(), true);
+
     private void WireButtons()
     {
         (string Name, Action Click)[] buttons =
         [
             ("btnGoToExpensive", GoToExpensive), ("btnGoToOldest", GoToOldest), ("btnGoToCars", GoToCars),
             ("btnGoToFootball", GoToFootball), ("btnGoToFlowers", GoToFlowers), ("btnGoToBirds", GoToBirds),
-            ("btnGoToFlying", GoToFlying), ("btnGoToSpace", GoToSpace),
+            ("btnGoToFlying", GoToFlying), ("btnGoToSpace", GoToSpace), ("btnVellixAll", GoToVellix),
         ];
         foreach (var (name, click) in buttons) Owner.FindDeepIncludingInactive(name)?.GetComponent<Button>()?.OnClick.AddListener(click);
         for (var i = 0; i < CountrySections.Length; i++)

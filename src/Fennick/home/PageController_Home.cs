@@ -44,8 +44,8 @@ public sealed partial class PageController_Home : PageController_Simple
     /// <summary>What the carousel shows: its state after the last load ("" while none ended).</summary>
     public string carouselState { get; private set; } = "";
 
-    private readonly List<RoutineHandle> sectionRoutines = [];
-    private readonly List<LoadStampsJob> jobs = [];
+    private List<RoutineHandle> sectionRoutines = [];
+    private List<LoadStampsJob> jobs = [];
     private UIObject? table;
     private UIObject? vellixFailed;
 
@@ -87,6 +87,13 @@ public sealed partial class PageController_Home : PageController_Simple
         Owner.FindDeepIncludingInactive("Section_VellixHeader")?.SetActive(german);
         if (german) Track(Core.StartCoroutine(VellixRoutine(), Owner));
         Track(Core.StartCoroutine(Later(0.05f, RepositionTable), Owner));
+    }
+
+    /// <summary>A page is a copy of the layout's prototype: its routines and jobs are its own, not shared with other copies.</summary>
+    protected override void OnCloned()
+    {
+        sectionRoutines = [];
+        jobs = [];
     }
 
     public override void Close()

@@ -14,7 +14,7 @@ namespace Fennick.Net;
 /// <summary>
 /// The disk cache of downloaded pictures: one PNG file per address under "cache/" + section, reused while it is
 /// younger than the caller's lifetime. Files are named by the SHA-256 of the full address, so two addresses never
-/// share a file. Reading, decoding, encoding and writing run on the thread pool; outcomes land on the main loop.
+/// share a file. File checks, reading, decoding and writing run on the thread pool; outcomes land on the main loop.
 /// </summary>
 public sealed class FnCache
 {
@@ -30,12 +30,15 @@ public sealed class FnCache
     private readonly IServerSession session;
     private readonly TimeProvider time;
     private readonly IRoutineOwner? owner;
+    private readonly UploadQueue? uploads;
 
     /// <param name="session">Whose token downloads from the service's own servers carry.</param>
     /// <param name="pictures">The decoded pictures kept in memory; by default none is kept once nobody shows it.</param>
+    /// <param name="uploads">Spreads the decoded pictures over frames; without it each is handed over as it lands.</param>
     public FnCache(DataFolder folder, HttpService http, RoutineRunner routines, ILog log, IServerSession session, TimeProvider? time = null, IRoutineOwner? owner = null,
-        PictureCache? pictures = null)
+        PictureCache? pictures = null, UploadQueue? uploads = null)
     {
+        this.uploads = uploads;
         Pictures = pictures ?? new PictureCache(0);
         this.folder = folder;
         this.http = http;
@@ -67,45 +70,58 @@ public sealed class FnCache
 
     /// <summary>
     /// Starts a picture request: from the cache file when <see cref="CheckForCache"/> holds, otherwise from the network.
+    /// The check runs off the main loop, like the file's reading; a download then starts on the main loop's next frame.
     /// The token goes only to the service's own servers; <paramref name="addAuthHeader"/> cannot extend that rule.
     /// </summary>
     public TextureRequest GetImage(string url, long cacheForHours, string section, bool addAuthHeader)
     {
         ArgumentNullException.ThrowIfNull(url);
-        if (CheckForCache(url, cacheForHours, section))
+        var image = new TextureRequest(url);
+        if (cacheForHours <= 0)
         {
-            var cached = new TextureRequest(url, fromCache: true);
-            ReadCacheFile(cached, CachePath(url, section));
-            return cached;
+            StartDownload(image);
+            return image;
         }
 
-        var image = new TextureRequest(url, fromCache: false);
-        StartDownload(image);
+        var dispatcher = http.Options.Dispatcher;
+        _ = Task.Run(() =>
+        {
+            if (IsCached(image, cacheForHours, section))
+            {
+                image.FromCache = true;
+                ReadCacheFile(image, CachePath(url, section));
+                return;
+            }
+
+            dispatcher.Post(() =>
+            {
+                if (!image.IsDone) StartDownload(image);
+            });
+        });
         return image;
     }
 
     /// <summary>
-    /// Stores a finished download, encoded as PNG, unless it failed, came from the cache, or the cache already holds a
-    /// file younger than <see cref="StoreLifetimeHours"/>. The returned task ends when the file is written.
+    /// Stores a finished download unless it failed, came from the cache, or the cache already holds a file younger than
+    /// <see cref="StoreLifetimeHours"/>. The writer gets the downloaded bytes themselves (no copy on the main loop) and
+    /// checks and writes the file in the background; the returned task ends when the file is written.
     /// </summary>
     public Task LoadFinished(TextureRequest www, string section)
     {
         ArgumentNullException.ThrowIfNull(www);
-        if (!string.IsNullOrEmpty(www.Error) || www.FromCache || www.Texture is not { IsDestroyed: false } texture
-            || CheckForCache(www.Url, StoreLifetimeHours, section))
+        if (!string.IsNullOrEmpty(www.Error) || www.FromCache || www.Downloaded is not { Length: > 0 } downloaded)
         {
             return Task.CompletedTask;
         }
 
-        // The page may destroy its texture while the encoder runs, so the encoder gets its own copy of the pixels
-        // (plain bytes, not a texture: it is nobody's picture).
-        var (width, height, pixels) = (texture.Width, texture.Height, (byte[])texture.Pixels.Clone());
         var path = CachePath(www.Url, section);
         return Task.Run(() =>
         {
             try
             {
-                folder.WriteAllBytes(path, ImageCodec.EncodePng(width, height, pixels));
+                if (CheckForCache(www.Url, StoreLifetimeHours, section)) return;
+                if (CacheFile.Png(downloaded) is { } png) folder.WriteAllBytes(path, png);
+                else log.Warning("Could not store the picture of " + www.Url + " in the cache: it could not be read again.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
@@ -173,7 +189,22 @@ public sealed class FnCache
             }
 
             var bytes = request.DownloadedBytes;
-            Decode(image, () => bytes, onFailure: null);
+            image.Downloaded = bytes;
+            _ = Task.Run(() => Decode(image, () => bytes, onFailure: null));
+        }
+    }
+
+    // Off the main loop: a file that cannot be checked counts as missing, so the picture is downloaded.
+    private bool IsCached(TextureRequest image, long cacheForHours, string section)
+    {
+        try
+        {
+            return CheckForCache(image.Url, cacheForHours, section);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning("Could not check the cached picture of " + image.Url + ": " + e.Message);
+            return false;
         }
     }
 
@@ -185,40 +216,44 @@ public sealed class FnCache
             folder.Delete(path);
         });
 
+    /// <summary>Runs on a worker; the decoded picture then waits for its turn in the main loop's uploads.</summary>
     private void Decode(TextureRequest image, Func<byte[]> read, Action<string>? onFailure)
     {
         var dispatcher = http.Options.Dispatcher;
-        _ = Task.Run(() =>
+        ImageDecodeResult decoded;
+        try
         {
-            ImageDecodeResult decoded;
-            try
-            {
-                decoded = ImageCodec.Decode(read());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                decoded = ImageDecodeResult.Failure(e.Message);
-            }
+            decoded = ImageCodec.Decode(read());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            decoded = ImageDecodeResult.Failure(e.Message);
+        }
 
-            if (decoded.Succeeded || onFailure is null)
-            {
-                dispatcher.Post(() => image.Complete(decoded.Texture, decoded.Error));
-                return;
-            }
+        if (decoded.Texture is { } texture)
+        {
+            dispatcher.Post(() => image.Arrive(texture, uploads));
+            return;
+        }
 
-            try
-            {
-                onFailure(decoded.Error!);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warning("Could not delete the unreadable cache file of " + image.Url + ": " + e.Message);
-            }
+        if (onFailure is null)
+        {
+            dispatcher.Post(() => image.Complete(null, decoded.Error));
+            return;
+        }
 
-            dispatcher.Post(() =>
-            {
-                if (!image.IsDone) StartDownload(image);
-            });
+        try
+        {
+            onFailure(decoded.Error!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning("Could not delete the unreadable cache file of " + image.Url + ": " + e.Message);
+        }
+
+        dispatcher.Post(() =>
+        {
+            if (!image.IsDone) StartDownload(image);
         });
     }
 }

@@ -22,6 +22,9 @@ public sealed class WWWLoader(MainCore core, HttpService http, ILog log)
     // Counts page closes: a claim on a page picture taken before the last close ended with it.
     private int pageVisit;
 
+    // Pictures for the current page still on their way (downloading, decoding, waiting for their frame).
+    private readonly HashSet<WWWImageRequest> arriving = [];
+
     public WWWRequest AddRequest(string urlPath, bool forceHostAdress = true)
     {
         var request = new WWWRequest(Address(urlPath, forceHostAdress));
@@ -39,6 +42,7 @@ public sealed class WWWLoader(MainCore core, HttpService http, ILog log)
     public WWWImageRequest AddImageRequest(string urlPath, bool forceHostAdress = true, long cacheForHours = 24, string cacheSection = "default", bool releaseWhenClosingController = true)
     {
         var request = new WWWImageRequest(Address(urlPath, forceHostAdress), cacheForHours, cacheSection);
+        if (releaseWhenClosingController) arriving.Add(request);
         request.routine = core.StartCoroutine(ImageRoutine(request, releaseWhenClosingController));
         return request;
     }
@@ -76,10 +80,22 @@ public sealed class WWWLoader(MainCore core, HttpService http, ILog log)
         if (wwwRequest is WWWImageRequest image) image.TakeHold()?.Release();
     }
 
-    /// <summary>The page closes: its pictures are released and the memory cache lets go of every idle picture.</summary>
+    /// <summary>
+    /// The page closes: its pictures are released, those still on their way end as aborted (their waiters stop), and
+    /// the memory cache lets go of every idle picture.
+    /// </summary>
     public void ReleaseTextures()
     {
         pageVisit++;
+        foreach (var request in arriving.ToList())
+        {
+            AbortRequest(request);
+            request.result = TextureRequest.AbortedError;
+            request.hasError = true;
+            request.hasEnded = true;
+        }
+
+        arriving.Clear();
         var pictures = core.fnCache.Pictures;
         foreach (var texture in loadedTextures) pictures.Release(texture);
         loadedTextures = [];
@@ -148,6 +164,7 @@ public sealed class WWWLoader(MainCore core, HttpService http, ILog log)
         var key = PictureCache.Key(url, req.cacheSection);
         if (req.cacheForHours > 0 && cache.Pictures.Take(key) is { } kept)
         {
+            arriving.Remove(req);
             Deliver(req, kept, releaseWhenClosingController);
             yield break;
         }
@@ -179,6 +196,7 @@ public sealed class WWWLoader(MainCore core, HttpService http, ILog log)
         }
         finally
         {
+            arriving.Remove(req);
             // Stopped after the picture landed but before this routine resumed: nobody else will destroy it.
             if (!delivered) image.Texture?.Destroy();
         }

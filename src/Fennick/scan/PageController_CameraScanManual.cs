@@ -5,7 +5,6 @@ using Fennick.Platform.Graphics;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
-using Fennick.Services;
 using Fennick.UI;
 using Quillbrook.ViewModels;
 
@@ -17,8 +16,6 @@ namespace Fennick.Scan;
 /// </summary>
 public sealed class PageController_CameraScanManual : PageController_Simple
 {
-    public const string PermissionRefused = "User did not grant camera permissions";
-
     public ICameraDevice? natCamera;
     public bool open_;
     [FromLayout] public RawImage previewPanel = null!;
@@ -72,44 +69,15 @@ public sealed class PageController_CameraScanManual : PageController_Simple
         base.OnDestroy();
     }
 
-    public void StartNatDevice()
-    {
-        var camera = Core.camera;
-        camera.RequestPermission(granted =>
+    public void StartNatDevice() =>
+        ScanCamera.Start(Core.camera, () => open_ && currentPhoto is null, camera => natCamera = camera, preview =>
         {
-            if (!granted)
-            {
-                Core.log.Error(PermissionRefused);
-                return;
-            }
-
-            if (!open_ || currentPhoto is not null) return;
-            if (camera.IsPlaying) camera.Stop();
-            natCamera = camera;
-            camera.RequestedFrameRate = 30;
-            var size = camera.PreviewResolution;
-            camera.PhotoResolution = new Resolution(Math.Max(size.Width, size.Height), Math.Min(size.Width, size.Height));
-            camera.Start(preview =>
-            {
-                if (preview is null || !open_) return;
-                previewPanel.Texture = preview;
-                previewAspectFitter.AspectRatio = (float)preview.Width / preview.Height;
-                ScanLabels.Set(ResultLabel, "lblReadyForScan");
-            });
+            previewPanel.Texture = preview;
+            previewAspectFitter.AspectRatio = (float)preview.Width / preview.Height;
+            ScanLabels.Set(ResultLabel, "lblReadyForScan");
         });
-    }
 
-    public void StopNatDevice()
-    {
-        try
-        {
-            if (natCamera?.IsPlaying == true) natCamera.Stop();
-        }
-        catch (Exception e)
-        {
-            Core.log.Error(e.Message + " " + e.StackTrace);
-        }
-    }
+    public void StopNatDevice() => ScanCamera.Stop(natCamera);
 
     /// <summary>The photo button: takes a still, or drops the one held and films again.</summary>
     public void TakePhoto()
@@ -176,24 +144,21 @@ public sealed class PageController_CameraScanManual : PageController_Simple
         if (lookupRoutine is { } running) Core.StopCoroutine(running);
         goLoadingAnimation.SetActive(true);
         ScanLabels.Set(ResultLabel, "lblUploadingPicture");
-        lookupRoutine = Core.StartCoroutine(ScanLookup.Send(imageBytes, ResultLabel, Finished), Owner);
+        lookupRoutine = Core.StartCoroutine(ScanLookup.Send(imageBytes, ResultLabel, PageState.CameraScanManual, Finished), Owner);
     }
 
     private void Finished(ScanLookupOutcome outcome, CameraScanJson? reply)
     {
         lookupRoutine = null;
         goLoadingAnimation.SetActive(false);
-        if (MainCore.sm.currentState != PageState.CameraScanManual) return;
         if (outcome == ScanLookupOutcome.Found)
         {
             StopNatDevice();
-            AnalyticsHelper.TrackAction(AnalyticsHelperAction.ImageScan, AnalyticsHelperEventName.Success);
-            ScanLabels.Set(ResultLabel, "lblReadyForScan");
-            MainCore.sm.Change(PageState.CameraScanResults, reply, true);
+            ScanLookup.OpenResults(ResultLabel, reply!, "Scan-Manual-Success");
         }
         else if (outcome == ScanLookupOutcome.NoMatch)
         {
-            AnalyticsHelper.TrackAction(AnalyticsHelperAction.ImageScan, AnalyticsHelperEventName.Failed);
+            Core.analytics.LogEvent("Scan-Manual-Failed");
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class PageController_CameraSearchResults : PageController_Simple
         definedState = PageState.CameraScanResults;
         LayoutBinder.Bind(this, Owner);
         base.Init();
+        menuButton = Core.smartMenu?.FindDeepIncludingInactive("Search")?.GetComponentInChildren<Image>(includeInactive: true);
         var root = rootPanel ?? Owner;
         grid = root.GetComponentInChildren<UITable>(includeInactive: true)?.Owner;
         scrollView = root.GetComponentInChildren<PanelScrollView>(includeInactive: true);

@@ -8,6 +8,8 @@ internal static class ScanComponents
     public static void Register(ComponentRegistry registry)
     {
         registry.Register<PageController_CameraScanModeSelector>();
+        registry.Register<PageController_CameraScan>();
+        registry.Register<CropResultImage>();
         registry.Register<PageController_CameraScanManual>();
         registry.Register<PageController_CameraSearchResults>();
         registry.Register<MoveSelector>();

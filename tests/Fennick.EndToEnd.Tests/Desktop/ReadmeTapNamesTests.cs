@@ -26,11 +26,16 @@ public sealed partial class ReadmeTapNamesTests
         ["`ChatDetail`"] = ["ChatDetail", "ChatEntryMineModern", "ChatEntryForeignModern"],
         ["`PrivateCollectionAlbumDetail`"] = ["PrivateCollectionAlbumDetail", "templateRawAlbumImage", "PanelZoom"],
         ["`PrivateCollectionUpload`"] = ["PrivateCollectionUpload"],
+        ["`Home`"] = ["Home", "CarouselTile", "BannerTile", "VellixPostCellHome"],
+        ["blog (`VellixCategory`, `VellixSubCategory`, `VellixPosts`, `VellixPost`)"] = ["VellixCategory", "VellixSubCategory", "VellixPosts", "VellixPost", "VellixCategoryCell", "VellixPostCell"],
+        ["scan pages (after `btnSearch`)"] = ["CameraScanModeSelector", "CameraScan", Fennick.Scan.CropResultImage.TemplateName, "CameraScanManual", "CameraScanResults"],
+        ["`BatchAdding`"] = ["BatchAdding"],
         ["menu and header"] = ["Shell"],
     };
 
     /// <summary>Names the pages give buttons they build in code rather than take from a layout (filter choices are "choice" and a code).</summary>
-    private static readonly string[] BuiltInCode = [QuillbrookHelper.PreviousButtonName, QuillbrookHelper.NextButtonName, .. PageController_MyBoxNew.CellHeads];
+    private static readonly string[] BuiltInCode = [QuillbrookHelper.PreviousButtonName, QuillbrookHelper.NextButtonName, .. PageController_MyBoxNew.CellHeads,
+        PageController_MyCollectionNew.RegionButtonTemplate + "_all"];
 
     [Fact]
     public void Every_tappable_object_of_the_listed_layouts_is_in_its_row_and_every_listed_name_exists()
@@ -83,6 +88,6 @@ public sealed partial class ReadmeTapNamesTests
     private static string RepositoryFolder([CallerFilePath] string thisFile = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", ".."));
 
-    [GeneratedRegex("`([A-Za-z][A-Za-z0-9<>]*)`")]
+    [GeneratedRegex("`([A-Za-z][A-Za-z0-9<>_. ]*)`")]
     private static partial Regex BacktickedName();
 }

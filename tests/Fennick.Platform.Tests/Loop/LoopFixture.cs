@@ -1,14 +1,19 @@
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Loop;
+using Fennick.Platform.Tests.Support;
 
 namespace Fennick.Platform.Tests.Loop;
 
 /// <summary>A main loop on a manual clock with an in-memory log, as a headless host runs it.</summary>
 internal sealed class LoopFixture : IDisposable
 {
-    public LoopFixture()
+    /// <param name="workTime">
+    /// Measures the loop's completion budget. By default a stopwatch that never moves, so that a slow machine cannot
+    /// push completions into a later frame than a test expects.
+    /// </param>
+    public LoopFixture(TimeProvider? workTime = null)
     {
-        Loop = new MainLoop(Clock, Log);
+        Loop = new MainLoop(Clock, Log, workTime ?? new StepTime());
     }
 
     public ManualClock Clock { get; } = new();

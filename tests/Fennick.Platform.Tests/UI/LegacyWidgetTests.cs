@@ -40,6 +40,24 @@ public sealed class LegacyWidgetTests(TextEngineHolder text) : IClassFixture<Tex
         Assert.Equal(new Vector3(200, -165, 0), rows[1].RectTransform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-540f)]
+    [InlineData(750f)]
+    public void TableRowHoldingAScrolledStripKeepsItsPlace(float scrolledBy)
+    {
+        var (t, _, _, table) = List(text, 2);
+        var row = table.Owner.Children[0];
+        var strip = t.Add(row, "strip", Vector2.Zero, new Vector2(400, 80));
+        strip.AddComponent<ClipPanel>().ClipRegion = new Vector4(0, 0, 400, 80);
+        var cards = t.Add(strip, "cards", new Vector2(scrolledBy, 0), new Vector2(1200, 80));
+        cards.AddComponent<Graphic>();
+        table.RepositionNow = true;
+        t.Scene.RunLayout();
+        Assert.Equal(new Vector3(200, -50, 0), row.RectTransform.LocalPosition);
+        Assert.Equal(new Vector3(200, -150, 0), table.Owner.Children[1].RectTransform.LocalPosition);
+    }
+
     [Fact]
     public void GridFillsLinesOfMaxPerLine()
     {

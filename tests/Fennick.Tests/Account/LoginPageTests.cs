@@ -146,7 +146,8 @@ public sealed class LoginPageTests(ServiceFixture service) : IClassFixture<Servi
     [InlineData("Apple", true)]
     public void A_provider_login_asks_the_authorization_endpoint_with_a_fresh_nonce(string provider, bool apple)
     {
-        using var app = OnLoginPage();
+        using var opener = new RecordingOpener();
+        using var app = new AppPages(service, opener: opener.Program);
         var login = app.Page<PageController_Login>(PageState.Login);
 
         login.LoginExternal(provider);
@@ -154,9 +155,11 @@ public sealed class LoginPageTests(ServiceFixture service) : IClassFixture<Servi
         var nonce = app.Core.access!.pendingNonce!;
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", nonce);
         var redirect = apple ? app.Core.hostIntentRedirectApple : app.Core.hostIntentRedirect;
-        Assert.Contains("LoadUrl: " + app.Core.hostAuthentication
+        Assert.Equal([app.Core.hostAuthentication
             + "/connect/authorize?client_id=user&scope=roles%20openid%20profile&response_type=id_token%20token&acr_values=idp%3a"
-            + provider + "&nonce=" + nonce + "&redirect_uri=" + redirect, app.Harness.Lines);
+            + provider + "&nonce=" + nonce + "&redirect_uri=" + redirect], opener.WaitFor(app.Harness));
+        Assert.Contains("LoadUrl: " + MainCore.SchemeAndHost(app.Core.hostAuthentication), app.Harness.Lines);
+        Assert.DoesNotContain(app.Harness.Lines, line => line.Contains(nonce, StringComparison.Ordinal));
     }
 
     [Fact]

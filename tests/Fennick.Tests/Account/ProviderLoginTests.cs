@@ -13,9 +13,10 @@ public sealed partial class ProviderLoginTests(ServiceFixture service) : IClassF
     [Fact]
     public async Task The_link_back_from_the_provider_sign_in_makes_its_token_current_once()
     {
-        using var app = new AppPages(service);
+        using var opener = new RecordingOpener();
+        using var app = new AppPages(service, opener: opener.Program);
         app.Page<PageController_Login>(PageState.Login).LoginExternal("Google");
-        var address = app.Harness.Lines.Last(l => l.StartsWith("LoadUrl: ", StringComparison.Ordinal))["LoadUrl: ".Length..];
+        var address = opener.WaitFor(app.Harness).Single();
 
         var link = await SignInAsBrowserAsync(address);
         app.Access.IntentHandler.Receive(link);

@@ -6,6 +6,7 @@ using Fennick.Platform.UI;
 using Fennick.Tests.Support;
 using Fennick.UI;
 using Quillbrook.ViewModels;
+using static Fennick.Tests.Catalogue.CataloguePictures;
 
 namespace Fennick.Tests.Catalogue;
 
@@ -135,23 +136,7 @@ public sealed class PictureLifetimeTests(ServiceFixture service)
         Assert.Empty(app.Core.wwwLoader.loadedTextures);
     }
 
-    private AppScene Start(int cacheMegabytes)
-    {
-        var settings = service.Settings;
-        settings.pictureMemoryCacheMegabytes = cacheMegabytes;
-        var app = AppScene.Start(settings);
-        try
-        {
-            app.RunUntil(() => app.Current == PageState.Login, "the login page");
-            MainCore.CurrentAccessToken = service.DemoToken();
-            return app;
-        }
-        catch
-        {
-            app.Dispose();
-            throw;
-        }
-    }
+    private AppScene Start(int cacheMegabytes) => CataloguePictures.Start(service, cacheMegabytes);
 
     private static string FirstImageId(AppScene app)
     {
@@ -176,12 +161,4 @@ public sealed class PictureLifetimeTests(ServiceFixture service)
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static List<WeakReference> WeakCells(PageController_Catalogue page) =>
         [.. page.grid.Children.Where(c => c.GetComponent<ScanResultBigImage>() is not null).Select(c => new WeakReference(c))];
-
-    private static IEnumerable<RawImage> CellImages(PageController_Catalogue page) =>
-        page.grid.Children.Where(c => !c.IsDestroying).Select(c => c.FindDeepChildComponent<RawImage>("texImage")).OfType<RawImage>();
-
-    /// <summary>The distinct pictures the window's cells show.</summary>
-    private static List<Texture> Shown(PageController_Catalogue page) =>
-        [.. CellImages(page).Select(image => image.Texture).OfType<Texture>().Distinct(ReferenceEqualityComparer.Instance).Cast<Texture>()];
-
 }

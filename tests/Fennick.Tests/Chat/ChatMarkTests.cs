@@ -1,6 +1,7 @@
 using Fennick.Chat;
 using Fennick.Core;
 using Fennick.Tests.Support;
+using Fennick.UI;
 
 namespace Fennick.Tests.Chat;
 
@@ -13,7 +14,9 @@ public sealed class ChatMarkTests(LocalServiceFixture service) : IClassFixture<L
     {
         var (hanna, ben) = (await Collector.NewAsync(service, "Hanna"), await Collector.NewAsync(service, "Ben"));
         using var app = new ChatPageScene(service, hanna);
-        var mark = TemplateRegistry.Instance!.Instantiate("ChatNewMessageMark", app.Scene.Shell).FindDeepIncludingInactive("imgNewMessage")!;
+        // The menu's chat entry carries the decoration.
+        var chatEntry = app.Scene.Shell.FindDeepIncludingInactive("SmartMenu")!.FindDeepIncludingInactive("btnChat")!;
+        var mark = chatEntry.FindDeepIncludingInactive("imgNewMessage")!;
         app.Scene.Run(1);
         Assert.False(mark.ActiveSelf);
 
@@ -23,7 +26,9 @@ public sealed class ChatMarkTests(LocalServiceFixture service) : IClassFixture<L
         Assert.True(mark.ActiveSelf);
         Assert.Equal([ben.Id], app.Store.newChatMessagesFrom);
 
-        app.OpenList();
+        app.Scene.Tap("btnChat");
+        Assert.Equal(PageState.Chat, app.Scene.Current);
+        Assert.True(chatEntry.GetComponent<MenuEntry>()!.IsCurrent);
         app.Scene.RunUntil(() => app.Entry(ben.Id) is not null, "Ben's cell");
         Assert.True(app.Entry(ben.Id)!.lblAttention!.ActiveSelf);
 

@@ -140,4 +140,26 @@ public sealed class ChatBubbleLayoutTests(LocalServiceFixture service) : IClassF
             Assert.True(text[0].Y >= time[1].Y - 0.5f && time[0].Y >= bubble[0].Y - 0.5f, $"text {text[0].Y}, time {time[1].Y}..{time[0].Y}, bubble {bubble[0].Y}");
         }
         }
+
+    [Fact]
+    public async Task TheBubblesShownKeepTheirHeightsWhenANewMessageArrives()
+    {
+        var (nora, paul) = (await Collector.NewAsync(service, "Nora"), await Collector.NewAsync(service, "Paul"));
+        paul.Send(service, nora, "Kurz.");
+        paul.Send(service, nora, string.Join(' ', Enumerable.Repeat("Ein langer Satz über den Zug-Block von 1975, postfrisch.", 6)));
+        using var app = new ChatPageScene(service, nora);
+        app.OpenConversation(paul.Id);
+        app.Scene.RunUntil(() => app.Bubbles().Count == 2 && !app.Conversation.scrollToBottom, "both bubbles laid out");
+        var heights = Heights(app);
+        Assert.True(heights[1] > 2 * heights[0], string.Join(", ", heights));
+
+        paul.Send(service, nora, "Noch da?");
+        app.Scene.RunUntil(() => app.Bubbles().Count == 3 && !app.Conversation.scrollToBottom, "the third bubble laid out", 2 * ConversationPoll.PollIntervalSeconds);
+
+        Assert.Equal(heights, Heights(app)[..2]);
+        Assert.Equal(heights[0], Heights(app)[2]);
+    }
+
+    private static float[] Heights(ChatPageScene app) =>
+        [.. app.Conversation.chatList!.Children.Where(b => b.IsAlive).Select(b => b.RectTransform.Size.Y)];
 }

@@ -23,6 +23,15 @@ internal static class HomeScenes
 
     public static int Cells(HomeCountrySection section) => section.grid!.Children.Count;
 
+    /// <summary>Runs until every stamp and collection section, the banner and the carousel are in, so the page's list stops moving.</summary>
+    public static void WaitForSections(this AppScene scene)
+    {
+        var home = scene.Home();
+        HomeCountrySection[] sections = [home.section_Country1, home.section_Country2, home.section_Country3, home.section_Country4, home.section_Expansive, home.section_Collections];
+        scene.RunUntil(() => sections.All(s => Cells(s) > 0) && home.bannerLoaded && home.carouselState != "", "the sections to fill");
+        scene.Run(0.2f);
+    }
+
     /// <summary>Runs until the carousel has ended its load, either way.</summary>
     public static void WaitForCarousel(this AppScene scene) =>
         scene.RunUntil(() => scene.Home().carouselState != "", "the carousel to load");

@@ -9,31 +9,18 @@ using Quillbrook.ViewModels;
 namespace Fennick.Tests.Scan;
 
 /// <summary>
-/// The manual scan end to end on the test scene: the picture camera films a folder of photos made from catalogue
+/// The manual scan end to end on the test scene: the picture camera films a Folder of photos made from catalogue
 /// pictures, the frame's part of a still goes to the local service's recognizer, its matches open the results page.
 /// </summary>
-public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<ServiceFixture>, IAsyncLifetime, IDisposable
+public sealed class ManualScanTests(ServiceFixture service) : ScanPageTest(service)
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("fennick-scan-").FullName;
-    private PictureCamera? camera;
-
-    public Task InitializeAsync() => ScanPhotos.WarmAsync(service);
-
-    public Task DisposeAsync() => Task.CompletedTask;
-
-    public void Dispose()
-    {
-        camera?.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
     [Fact]
     public async Task A_photo_of_a_catalogue_stamp_finds_it_first_and_a_tap_opens_its_stamp_page()
     {
-        var (stampId, picture) = await ScanPhotos.StampAsync(service, 3);
-        ScanPhotos.Write(folder, "a-stamp.jpg", picture, seed: 3);
+        var (stampId, picture) = await ScanPhotos.StampAsync(Service, 3);
+        ScanPhotos.Write(Folder, "a-stamp.jpg", picture, seed: 3);
         picture.Destroy();
-        using var app = StartWithCamera();
+        using var app = Start();
 
         var page = OpenManualScan(app);
         TakePhotoAndSend(app, page);
@@ -56,8 +43,8 @@ public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<Serv
     [Fact]
     public void A_photo_of_the_bare_table_says_no_stamp_was_found_and_keeps_the_photo()
     {
-        ScanPhotos.Write(folder, "a-table.jpg", null, seed: 11);
-        using var app = StartWithCamera();
+        ScanPhotos.Write(Folder, "a-table.jpg", null, seed: 11);
+        using var app = Start();
 
         var page = OpenManualScan(app);
         TakePhotoAndSend(app, page);
@@ -72,8 +59,8 @@ public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<Serv
     [Fact]
     public void Send_before_a_photo_asks_for_one_and_sends_nothing()
     {
-        ScanPhotos.Write(folder, "a-table.jpg", null, seed: 12);
-        using var app = StartWithCamera();
+        ScanPhotos.Write(Folder, "a-table.jpg", null, seed: 12);
+        using var app = Start();
 
         var page = OpenManualScan(app);
         page.CropAndSend();
@@ -87,9 +74,9 @@ public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<Serv
     [InlineData(503, "The recognizer is not ready yet; try again in a few seconds.", "lblScanNotReady")]
     public void A_failed_or_early_upload_says_so_in_the_status_line_and_stays_on_the_page(int status, string body, string shown)
     {
-        ScanPhotos.Write(folder, "a-table.jpg", null, seed: 13);
+        ScanPhotos.Write(Folder, "a-table.jpg", null, seed: 13);
         using var failing = new StubServer(status, body);
-        using var app = StartWithCamera();
+        using var app = Start();
         app.Core.hostAddressImageRecognition = failing.Origin;
         var expected = shown.StartsWith("lbl", StringComparison.Ordinal) ? app.Core.languageResource.GetValue(shown) : shown;
 
@@ -106,8 +93,8 @@ public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<Serv
     [Fact]
     public void A_resize_drag_that_would_shrink_the_frame_below_its_smallest_size_stops_there()
     {
-        ScanPhotos.Write(folder, "a-table.jpg", null, seed: 14);
-        using var app = StartWithCamera();
+        ScanPhotos.Write(Folder, "a-table.jpg", null, seed: 14);
+        using var app = Start();
         var page = OpenManualScan(app);
         app.Tap("btnTakePhoto");
         app.RunUntil(() => page.currentPhoto is not null, "the photo");
@@ -120,8 +107,8 @@ public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<Serv
     [Fact]
     public void A_move_drag_past_the_edge_keeps_the_frame_inside_its_area()
     {
-        ScanPhotos.Write(folder, "a-table.jpg", null, seed: 15);
-        using var app = StartWithCamera();
+        ScanPhotos.Write(Folder, "a-table.jpg", null, seed: 15);
+        using var app = Start();
         var page = OpenManualScan(app);
         app.Tap("btnTakePhoto");
         app.RunUntil(() => page.currentPhoto is not null, "the photo");
@@ -134,22 +121,10 @@ public sealed class ManualScanTests(ServiceFixture service) : IClassFixture<Serv
         Assert.True(frame.X + frame.Width > area.X + area.Width - 120, $"frame {frame} did not move towards the edge of {area}");
     }
 
-    private AppScene StartWithCamera()
-    {
-        return AppScene.Start(service.Settings, storedToken: service.DemoToken(), prepare: harness =>
-        {
-            camera = new PictureCamera(new PictureCameraOptions { Folder = folder }, harness.Clock, harness.Loop.Dispatcher, harness.Checked);
-            harness.Devices = new CoreDevices { Camera = camera };
-        });
-    }
-
     /// <summary>Through the menu's scan entry and the mode choice, until the preview runs.</summary>
     private static PageController_CameraScanManual OpenManualScan(AppScene app)
     {
-        app.Tap("btnSearch");
-        Assert.Equal(PageState.CameraScanModeSelector, app.Current);
-        app.Tap("btnScanManual");
-        Assert.Equal(PageState.CameraScanManual, app.Current);
+        Open(app, "btnScanManual", PageState.CameraScanManual);
         var page = app.Page<PageController_CameraScanManual>(PageState.CameraScanManual);
         app.RunUntil(() => page.previewPanel.Texture is not null, "the camera preview");
         return page;

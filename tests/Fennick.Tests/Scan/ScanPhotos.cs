@@ -57,10 +57,14 @@ internal static class ScanPhotos
         return (stamp.GetProperty("id").GetString()!, picture);
     }
 
-    /// <summary>Writes the table with <paramref name="stamp"/> (none: the bare table) into the camera folder.</summary>
-    public static void Write(string folder, string name, Texture? stamp, int seed)
+    /// <summary>
+    /// Writes the table with <paramref name="stamp"/> (none: the bare table) into the camera folder; gives where the
+    /// stamp lies in it (left, top, width, height in pixels, rows from the top).
+    /// </summary>
+    public static (int Left, int Top, int Width, int Height) Write(string folder, string name, Texture? stamp, int seed)
     {
         var photo = Table(seed);
+        var placed = (0, 0, 0, 0);
         if (stamp is not null)
         {
             // About 60 % of the height, centred: the page's default frame covers it with table around it.
@@ -73,10 +77,12 @@ internal static class ScanPhotos
             for (var y = 0; y < h; y++)
                 for (var x = 0; x < w; x++) photo.SetPixel(left + x, bottom + y, resized.GetPixel(x, y));
             resized.Destroy();
+            placed = (left, Height - bottom - h, w, h);
         }
 
         File.WriteAllBytes(Path.Combine(folder, name), ImageCodec.EncodeJpeg(photo));
         photo.Destroy();
+        return placed;
     }
 
     private static Texture Table(int seed)

@@ -1,9 +1,9 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using Fennick.Batch;
 using Fennick.Core;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Storage;
-using Fennick.Scan;
 using Fennick.Services;
 using Fennick.Tests.Support;
 using Quillbrook.ViewModels;

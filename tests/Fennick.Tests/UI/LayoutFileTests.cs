@@ -40,7 +40,7 @@ public sealed class LayoutFileTests
         var shell = AppLayouts.Load().Instantiate(AppShell.ShellName);
         var grid = shell.FindDeepChild("SmartMenu")!.FindDeepChild("MenuBG")!.FindDeepChild("Grid")!;
 
-        Assert.Equal(["Home", "Catalogue", "Search", "MyBox", "Community", "Vellix"], grid.Children.Select(c => c.Name));
+        Assert.Equal(["Home", "Catalogue", "Search", "MyBox", "Chat", "Community", "Vellix"], grid.Children.Select(c => c.Name));
         Assert.All(grid.Children, entry => Assert.NotNull(entry.GetComponentInChildren<Button_Notify2>(includeInactive: true)));
     }
 

@@ -49,6 +49,25 @@ public sealed class LegibilityTests : IDisposable
     }
 
     [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Every_menu_caption_fits_its_entry(string language)
+    {
+        var table = LanguageResource.Parse(MainCore.ShippedLanguageFile(language), null)!;
+        var shell = AppLayouts.Load().Instantiate(AppShell.ShellName, scene.Root);
+        var menu = shell.FindDeepIncludingInactive("SmartMenu")!;
+        menu.SetActive(true);
+        shell.FindDeepIncludingInactive("Vellix")!.SetActive(false);
+        var captions = menu.GetComponentsInChildren<LocalizedLabel>().Select(l => l.Owner.GetComponent<Label>()!).ToList();
+        foreach (var caption in captions) caption.Text = table.GetValue(caption.Owner.Name);
+        scene.Frame();
+
+        Assert.Equal(6, captions.Count);
+        Assert.All(captions, caption => Assert.True(caption.PreferredWidth <= caption.Owner.Parent!.RectTransform.Size.X,
+            $"\"{caption.Text}\" needs {caption.PreferredWidth:0} of {caption.Owner.Parent!.RectTransform.Size.X:0} units"));
+    }
+
+    [Theory]
     [InlineData(HeaderType.Login, 360, 640)]
     [InlineData(HeaderType.Default, 360, 640)]
     [InlineData(HeaderType.Login, 540, 960)]

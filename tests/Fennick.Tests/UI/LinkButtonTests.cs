@@ -37,7 +37,8 @@ public sealed class LinkButtonTests(ServiceFixture service) : IClassFixture<Serv
     [InlineData(false)]
     public void A_banner_reports_its_click_and_hands_the_address_on(bool loadWebView)
     {
-        using var app = WithBrowser();
+        using var opener = new RecordingOpener();
+        using var app = WithBrowser(opener.Program);
         var banner = new UIObject("banner").AddComponent<Button_URL>();
         banner.Url = Address;
         banner.LoadWebView = loadWebView;
@@ -45,8 +46,8 @@ public sealed class LinkButtonTests(ServiceFixture service) : IClassFixture<Serv
         banner.OnPointerClick(new PointerEventData());
 
         Assert.Contains("bannerClick", app.Harness.AnalyticsEvents);
-        Assert.Equal(loadWebView, app.Harness.Lines.Contains("LoadUrl: " + Address));
-        Assert.Contains("Opened https://blog.fennick.app with true", app.Harness.Lines);
+        Assert.Equal(loadWebView, app.Harness.Lines.Contains("LoadUrl: https://blog.fennick.app"));
+        Assert.Equal([Address], opener.WaitFor(app.Harness));
     }
 
     [Fact]
@@ -64,18 +65,19 @@ public sealed class LinkButtonTests(ServiceFixture service) : IClassFixture<Serv
     [Fact]
     public void The_web_view_link_logs_reports_and_opens()
     {
-        using var app = WithBrowser();
+        using var opener = new RecordingOpener();
+        using var app = WithBrowser(opener.Program);
         var link = new UIObject("link").AddComponent<ButtonUrl>();
         link.Url = Address;
 
         link.OnPointerClick(new PointerEventData());
 
         Assert.Contains("ButtonUrl: " + Address, app.Harness.Lines);
-        Assert.Contains("LoadUrl: " + Address, app.Harness.Lines);
+        Assert.Contains("LoadUrl: https://blog.fennick.app", app.Harness.Lines);
         Assert.Contains("bannerClick", app.Harness.AnalyticsEvents);
-        Assert.Contains("Opened https://blog.fennick.app with true", app.Harness.Lines);
+        Assert.Equal([Address], opener.WaitFor(app.Harness));
     }
 
-    // The real desktop browser service, started with a program that accepts and ignores the address.
-    private AppPages WithBrowser() => new(service, opener: "true");
+    // The real desktop browser service, started with a program that accepts and ignores the address unless told otherwise.
+    private AppPages WithBrowser(string opener = "true") => new(service, opener: opener);
 }

@@ -17,12 +17,12 @@ public sealed class MenuIconTests : IDisposable
     {
         var shell = AppLayouts.Load().Instantiate(AppShell.ShellName, scene.Root);
         var builder = new SpriteAtlasBuilder("icons", 256);
-        foreach (var name in new[] { "home", "catalogue", "camera", "collection", "user" }) builder.Add(name, new Texture(8, 8));
+        foreach (var name in new[] { "home", "catalogue", "camera", "collection", "chat", "user" }) builder.Add(name, new Texture(8, 8));
         var atlas = builder.Build();
 
         var applied = MenuIcons.Apply(shell, atlas.Find);
 
-        Assert.Equal(5, applied);
+        Assert.Equal(6, applied);
         var home = shell.FindDeepIncludingInactive("DotHome")!.GetComponent<Image>()!;
         Assert.Same(atlas["home"], home.Sprite);
         Assert.Equal(Color32.White, home.Color);

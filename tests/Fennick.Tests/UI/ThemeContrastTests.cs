@@ -37,7 +37,7 @@ public sealed class ThemeContrastTests : IDisposable
 
         var captions = grid.GetComponentsInChildren<Label>(includeInactive: true);
 
-        Assert.Equal(6, captions.Count);
+        Assert.Equal(7, captions.Count);
         Assert.All(captions, caption => AssertReads(caption, menu));
         Assert.All(grid.GetComponentsInChildren<MenuEntry>(includeInactive: true),
             entry => Assert.Equal(UIThemeManager.fontColor, entry.Mark!.GetComponent<Image>()!.Color));

@@ -48,6 +48,9 @@ public sealed class UITable : RepositioningContainer
         TotalHeight = y;
     }
 
-    /// <summary>Bounds of the child's rectangle and every active descendant, in the child's local space (pivot origin).</summary>
-    private static RectF ChildBounds(UIObject child) => WidgetBounds.Relative(child, child.RectTransform, includeRoot: true, graphicsOnly: false);
+    /// <summary>
+    /// Bounds of the child's rectangle and every active descendant outside scroll views, in the child's local space
+    /// (pivot origin): a strip or carousel scrolled sideways must not push its cell.
+    /// </summary>
+    private static RectF ChildBounds(UIObject child) => WidgetBounds.Relative(child, child.RectTransform, includeRoot: true, graphicsOnly: false, skipScrollViews: true);
 }

@@ -22,8 +22,7 @@ public sealed class ShopLink : Component, IPointerClickHandler
         }
 
         AnalyticsHelper.TrackShopClick(ShopUrl);
-        core.log.Info("LoadUrl: " + LoginAddress(ShopUrl, "***"));
-        core.OpenInBrowser(url);
+        core.LoadUrl(url);
     }
 
     /// <summary>Scheme and host, "/app_login?destination=", the path as it stands and the token; null without a third "/".</summary>

@@ -9,7 +9,7 @@ public static class MenuIcons
     private static readonly (string Entry, string Icon)[] Icons =
     [
         ("Home", "home"), ("Catalogue", "catalogue"), ("Search", "camera"),
-        ("MyBox", "collection"), ("Community", "user"), ("Vellix", "news"),
+        ("MyBox", "collection"), ("Chat", "chat"), ("Community", "user"), ("Vellix", "news"),
     ];
 
     /// <summary>How many entries got their icon; entries without a dot or an icon keep what they show.</summary>

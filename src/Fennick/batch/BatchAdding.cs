@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillbrook.ViewModels;
 
-namespace Fennick.Scan;
+namespace Fennick.Batch;
 
 /// <summary>The rules of batch adding: what may be sent, the request body, and the texts of the confirmation.</summary>
 public static class BatchAdding

@@ -6,7 +6,7 @@ using Fennick.Platform.Net;
 using Fennick.Platform.Serialization;
 using Quillbrook.ViewModels;
 
-namespace Fennick.Scan;
+namespace Fennick.Batch;
 
 /// <summary>How a batch ended: the text the result panel shows, and whether the service made the change.</summary>
 public sealed record BatchResult(bool Succeeded, string Text);
