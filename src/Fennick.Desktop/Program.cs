@@ -4,6 +4,7 @@ using Fennick.Desktop.Gallery;
 using Fennick.Desktop.Host;
 using Fennick.Desktop.Options;
 using Fennick.Desktop.Window;
+using Fennick.Platform.Diagnostics;
 
 namespace Fennick.Desktop;
 
@@ -11,6 +12,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        var milestones = StartupMilestones.SinceProcessStart();
         if (!DesktopOptionsParser.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("fennick: " + error);
@@ -61,6 +63,6 @@ internal static class Program
         }
 
         using IDesktopApp app = options.Gallery ? new GalleryApp((Fennick.UI.ThemeType)settings.uiTheme) : new FennickApp(settings, options.DeepLink);
-        return new DesktopHost(options, Console.Error, Environment.GetEnvironmentVariable).Run(app);
+        return new DesktopHost(options, Console.Error, Environment.GetEnvironmentVariable, milestones).Run(app);
     }
 }

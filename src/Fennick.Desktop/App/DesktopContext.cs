@@ -18,7 +18,8 @@ public sealed class DesktopContext(
     SpriteRegistry sprites,
     ILog log,
     DataFolder dataFolder,
-    FileGallery gallery)
+    FileGallery gallery,
+    StartupMilestones milestones)
 {
     public DesktopOptions Options { get; } = options;
 
@@ -32,6 +33,9 @@ public sealed class DesktopContext(
     public SpriteRegistry Sprites { get; } = sprites;
 
     public ILog Log { get; } = log;
+
+    /// <summary>Start-up steps reached, since the process started; the app marks its own (service, first page, fade).</summary>
+    public StartupMilestones Milestones { get; } = milestones;
 
     public DataFolder DataFolder { get; } = dataFolder;
 

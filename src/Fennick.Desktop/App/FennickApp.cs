@@ -1,9 +1,11 @@
 using Fennick.Core;
-using Fennick.LocalService.Hosting;
 using Fennick.Platform.Automation;
 using Fennick.Platform.Devices;
+using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
+using Fennick.Platform.Loop;
 using Fennick.Platform.Net;
+using Fennick.Platform.Storage;
 using Fennick.Platform.UI;
 using Fennick.Services;
 using Fennick.UI;
@@ -16,7 +18,7 @@ namespace Fennick.Desktop.App;
 /// </summary>
 public sealed class FennickApp(BuildSettings settings, string? startLink = null) : IDesktopApp
 {
-    private RunningLocalService? service;
+    private EmbeddedService? service;
     private UIScene? scene;
     private HttpService? http;
     private FennickApplication? app;
@@ -25,30 +27,26 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
 
     public Color32 Background { get; } = new(244, 241, 234);
 
+    /// <summary>Starts the embedded service (when no server is configured) on the thread pool, beside the window and the atlases.</summary>
+    public void Begin(DataFolder dataFolder, ILog log, StartupMilestones milestones)
+    {
+        if (settings.UsesEmbeddedService) service ??= EmbeddedService.Start(dataFolder, log, milestones);
+    }
+
     public void Start(DesktopContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
         scene = context.Scene;
-        var effective = settings;
-        if (settings.UsesEmbeddedService)
-        {
-            service = LocalServiceHost.StartAsync(new LocalServiceOptions
-            {
-                DataDirectory = context.DataFolder.FullPath("service"),
-                Ports = ServicePorts.Dynamic,
-                LogToConsole = false,
-            }).GetAwaiter().GetResult();
-            var a = service.Addresses;
-            effective = settings.WithLocalService(new LocalServiceAddresses(a.Catalogue, a.User, a.Authentication, a.ImageRecognition, a.IntentRedirect, a.StaticSettings, a.Blog));
-            context.Log.Info("Embedded local service started, catalogue server " + a.Catalogue);
-        }
-
+        Begin(context.DataFolder, context.Log, context.Milestones);
+        var effective = service is null ? settings : settings.WithLocalService(service.Addresses);
         http = new HttpService(new HttpServiceOptions
         {
             Dispatcher = context.Loop.Dispatcher,
             Log = context.Log,
             DefaultTimeoutSeconds = effective.requestTimeoutSeconds,
             MaxReplyBytes = effective.MaxReplyBytes,
+            // Nothing on the way to the first page waits for the service: only the requests do.
+            SendAfter = service?.Listening,
         });
         var sprites = context.Sprites;
         devices = new DesktopDevices(context);
@@ -68,6 +66,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });
         devices.StartReceiving(http, app.Core);
+        context.Loop.On(FramePhase.EndOfFrame, new StartupWatch(app.Core, context.Milestones).Check);
         var intents = app.Access!.IntentHandler;
         // Login links that later starts hand over arrive at the link handler.
         var listen = LinkHandoff.Listen(context.DataFolder, context.Log, context.Loop.Dispatcher);
@@ -94,6 +93,6 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
         app?.Dispose();
         devices?.Dispose();
         http?.Dispose();
-        service?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        service?.StopAsync().GetAwaiter().GetResult();
     }
 }

@@ -1,5 +1,7 @@
 using Fennick.Platform.Automation;
+using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
+using Fennick.Platform.Storage;
 
 namespace Fennick.Desktop.App;
 
@@ -14,6 +16,14 @@ public interface IDesktopApp : IDisposable
 
     /// <summary>Adds the app's own script commands (waiting for a page, say); called before anything is loaded.</summary>
     void RegisterAutomationCommands(AutomationCommandTable commands)
+    {
+    }
+
+    /// <summary>
+    /// Called as soon as the data folder and the log exist, before fonts, pictures and the window are loaded: starts
+    /// what can run beside them.
+    /// </summary>
+    void Begin(DataFolder dataFolder, ILog log, StartupMilestones milestones)
     {
     }
 

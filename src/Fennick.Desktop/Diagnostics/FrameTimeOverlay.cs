@@ -1,15 +1,19 @@
 using System.Globalization;
+using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
 
 namespace Fennick.Desktop.Diagnostics;
 
 /// <summary>
-/// A small panel in the top-left corner with the frame's own update time, shown while toggled on (F3).
-/// Its text is re-rasterized four times a second, not every frame, so the overlay costs next to nothing.
+/// A small panel in the top-left corner, shown while toggled on (F3): the frame's own time with its average and
+/// maximum, the time of each phase (update, layout, draw, render with uploads), the live textures in memory and on
+/// the graphics card, the managed heap and the resident size. Its text is re-rasterized four times a second, not
+/// every frame, so the overlay costs next to nothing.
 /// </summary>
-public sealed class FrameTimeOverlay(ITextEngine text, FrameTimeStats stats) : IDisposable
+public sealed class FrameTimeOverlay(ITextEngine text, FrameTimeStats stats, FrameMetrics metrics) : IDisposable
 {
     private const double RefreshSeconds = 0.25;
+    private const double Mebibyte = 1024 * 1024;
     private const float Margin = 8;
     private const float Padding = 6;
     private static readonly Color32 Panel = new(16, 20, 28, 200);
@@ -37,10 +41,8 @@ public sealed class FrameTimeOverlay(ITextEngine text, FrameTimeStats stats) : I
         if (label is null || realTime - lastRefresh >= RefreshSeconds)
         {
             lastRefresh = realTime;
-            var line = string.Create(CultureInfo.InvariantCulture,
-                $"update {stats.LastMs:0.00} ms   avg {stats.AverageMs:0.00}   max {stats.MaxMs:0.00}   {framesPerSecond} fps");
             label?.Destroy();
-            label = text.Rasterize(text.Layout(new TextRequest([new TextSpan(line)], 12 * pixelScale, Ink)));
+            label = text.Rasterize(text.Layout(new TextRequest([new TextSpan(Describe(metrics.Last, framesPerSecond))], 12 * pixelScale, Ink)));
         }
 
         var padding = Padding * pixelScale;
@@ -51,4 +53,10 @@ public sealed class FrameTimeOverlay(ITextEngine text, FrameTimeStats stats) : I
     }
 
     public void Dispose() => label?.Destroy();
+
+    private string Describe(FrameSample sample, int framesPerSecond) => string.Create(CultureInfo.InvariantCulture,
+        $"frame {stats.LastMs:0.00} ms   avg {stats.AverageMs:0.00}   max {stats.MaxMs:0.00}   {framesPerSecond} fps\n"
+        + $"update {sample.UpdateMs:0.00}   layout {sample.LayoutMs:0.00}   draw {sample.DrawMs:0.00}   render {sample.RenderMs:0.00} ms\n"
+        + $"textures {sample.Textures} in memory, {sample.GpuTextures} on the graphics card\n"
+        + $"heap {sample.HeapBytes / Mebibyte:0.0} MiB   resident {sample.ResidentBytes / Mebibyte:0.0} MiB   {sample.GcCount} GCs");
 }

@@ -1,6 +1,6 @@
 namespace Fennick.Desktop.Diagnostics;
 
-/// <summary>Rolling statistics of the last frames' own update times (not the wait for the next frame).</summary>
+/// <summary>Rolling statistics of the last frames' own times (their work, not the wait for the next frame).</summary>
 public sealed class FrameTimeStats(int capacity = FrameTimeStats.DefaultCapacity)
 {
     public const int DefaultCapacity = 120;

@@ -21,7 +21,7 @@ namespace Fennick.Desktop.Host;
 /// Runs an app in the window: one main-loop frame per displayed frame with the scene attached, the window's
 /// input and the automation script fed in the input phase, then the scene's draw list rendered.
 /// </summary>
-public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<string, string?> environment)
+public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<string, string?> environment, StartupMilestones milestones)
 {
     /// <summary>UI units across the window; everything scales with the window's width.</summary>
     public const float ReferenceWidth = 540;
@@ -35,6 +35,8 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         var tightened = dataFolder.RestrictToOwner();
         using var log = new Log(new LogOptions { Console = errors, Folder = dataFolder.Root });
         DataFolderModes.Report(tightened, log);
+        using var metricsFile = options.MetricsFile is { } metricsPath ? MetricsFile.TryCreate(metricsPath, log) : null;
+        if (options.MetricsFile is not null && metricsFile is null) return ExitCodes.BadArguments;
         // A wrong script fails at once, before fonts, pictures and the window are loaded.
         AutomationScript? script = null;
         if (options.AutomationFile is not null)
@@ -43,6 +45,51 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             if (exitCode != ExitCodes.Success) return exitCode;
         }
 
+        app.Begin(dataFolder, log, milestones);
+        // Fonts and atlases load on the thread pool while this thread opens the window (its GL context is this thread's).
+        var pictures = Task.Run(() => LoadTextAndSprites(log, options.WindowWidth / ReferenceWidth, dataFolder));
+        log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
+            + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + dataFolder.Root);
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
+        }
+        catch (InvalidOperationException exception)
+        {
+            log.Error(exception.Message);
+            pictures.GetAwaiter().GetResult()?.Release();
+            return ExitCodes.StartupFailed;
+        }
+
+        milestones.Mark(StartupMilestones.Window);
+        // The renderer frees its GPU textures while the window (and its GL context) still exists.
+        using (window)
+        {
+            using var renderer = new RaylibRenderer();
+            if (pictures.GetAwaiter().GetResult() is not { } loaded) return ExitCodes.StartupFailed;
+            try
+            {
+                var loop = new MainLoop(new RealClock(), log);
+                var scene = new UIScene(loaded.Text, ReferenceWidth, log);
+                scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
+                scene.Attach(loop);
+                scene.Clipboard = new RaylibClipboard();
+                var context = new DesktopContext(options, loop, scene, loaded.Text, loaded.Sprites, log, dataFolder,
+                    new FileGallery(loop.Dispatcher, log, options.PickFolder is null ? null : Path.GetFullPath(options.PickFolder)), milestones);
+                app.Start(context);
+                return RunFrames(app, context, window, renderer, script, metricsFile);
+            }
+            finally
+            {
+                loaded.Release();
+            }
+        }
+    }
+
+    /// <summary>Fonts, then the icon and flag atlases at the window's scale; null when the fonts cannot be loaded (logged).</summary>
+    private LoadedPictures? LoadTextAndSprites(ILog log, float scale, DataFolder dataFolder)
+    {
         SkiaTextEngine text;
         try
         {
@@ -51,51 +98,12 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             log.Error("Fonts could not be loaded: " + exception.Message);
-            return ExitCodes.StartupFailed;
+            return null;
         }
 
-        using (text)
-        {
-            var loop = new MainLoop(new RealClock(), log);
-            var scene = new UIScene(text, ReferenceWidth, log);
-            scene.SetScreenSize(options.WindowWidth, options.WindowHeight);
-            scene.Attach(loop);
-            scene.Clipboard = new RaylibClipboard();
-            var sprites = LoadSprites(log, scene.Scale, dataFolder);
-            var context = new DesktopContext(options, loop, scene, text, sprites, log, dataFolder, new FileGallery(loop.Dispatcher, log, options.PickFolder is null ? null : Path.GetFullPath(options.PickFolder)));
-            try
-            {
-                app.Start(context);
-                return RunWindow(app, context, script);
-            }
-            finally
-            {
-                sprites.Destroy();
-            }
-        }
-    }
-
-    private int RunWindow(IDesktopApp app, DesktopContext context, AutomationScript? script)
-    {
-        context.Log.Info($"Window {options.WindowWidth}x{options.WindowHeight}" + (options.Hidden ? ", hidden" : string.Empty)
-            + (options.Gallery ? ", widget gallery" : string.Empty) + ", data folder " + context.DataFolder.Root);
-        DesktopWindow window;
-        try
-        {
-            window = DesktopWindow.Open("Fennick", options.WindowWidth, options.WindowHeight, options.Hidden);
-        }
-        catch (InvalidOperationException exception)
-        {
-            context.Log.Error(exception.Message);
-            return ExitCodes.StartupFailed;
-        }
-
-        // The renderer frees its GPU textures while the window (and its GL context) still exists.
-        using (window)
-        {
-            using var renderer = new RaylibRenderer();
-            return RunFrames(app, context, window, renderer, script);
-        }
+        var sprites = LoadSprites(log, scale, dataFolder);
+        milestones.Mark(StartupMilestones.Atlases);
+        return new LoadedPictures(text, sprites);
     }
 
     /// <summary>Icons and flags from the installed picture packages; without them the app runs with an empty registry.</summary>
@@ -114,14 +122,15 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         return sprites;
     }
 
-    private int RunFrames(IDesktopApp app, DesktopContext context, DesktopWindow window, RaylibRenderer renderer, AutomationScript? script)
+    private int RunFrames(IDesktopApp app, DesktopContext context, DesktopWindow window, RaylibRenderer renderer, AutomationScript? script, MetricsFile? metricsFile)
     {
         var loop = context.Loop;
         var scene = context.Scene;
         var log = context.Log;
         var input = new RaylibInput(window, scene.EventSystem);
         var stats = new FrameTimeStats();
-        using var overlay = new FrameTimeOverlay(context.Text, stats);
+        var metrics = new FrameMetrics(loop.PhaseTimes, milestones, () => renderer.GpuTextureCount);
+        using var overlay = new FrameTimeOverlay(context.Text, stats, metrics);
         input.OverlayToggled += overlay.Toggle;
         input.FilesDropped += paths => HandInDroppedFiles(context, paths);
         // A hidden window has no user: only scripts drive it, so screenshots do not depend on where the pointer rests.
@@ -135,22 +144,19 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         if (script is not null)
         {
             var target = new SceneAutomationTarget(scene, window.Resize);
-            runner = new AutomationRunner(script, new AutomationContext(target, loop.Clock, capture, Console.Out));
+            runner = new AutomationRunner(script, new AutomationContext(target, loop.Clock, capture, Console.Out, metrics, log));
             loop.On(FramePhase.Input, runner.Tick);
         }
 
-        var watch = new Stopwatch();
         var frames = 0;
         ScreenCaptureRequest? exitScreenshot = null;
         while (true)
         {
             var closing = window.CloseRequested;
-            watch.Restart();
             scene.SetScreenSize(window.Width, window.Height);
             loop.RunFrame();
             frames++;
             overlay.Draw(scene.FrameDrawList, window.Height, loop.Clock.RealTime, scene.Scale, Raylib_cs.Raylib.GetFPS());
-            stats.Add(watch.Elapsed.TotalMilliseconds);
 
             var last = closing || frames >= options.ExitAfterFrames || ScriptEnds(runner);
             if (last && options.ScreenshotPath is not null)
@@ -159,6 +165,11 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             }
 
             renderer.Render(scene.FrameDrawList, app.Background);
+            var sample = metrics.Record(renderer.LastRenderMs);
+            stats.Add(sample.FrameMs);
+            if (milestones.Reached(StartupMilestones.FirstPageOpened)) milestones.Mark(StartupMilestones.FirstPageDrawn);
+            TakeMilestones(log, metricsFile);
+            metricsFile?.Write(sample);
             if (last)
             {
                 break;
@@ -177,7 +188,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         }
 
         log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Closed after {frames} frames; own update time per frame: average {stats.AverageMs:0.00} ms, maximum {stats.MaxMs:0.00} ms over the last {Math.Min(frames, FrameTimeStats.DefaultCapacity)}"));
+            $"Closed after {frames} frames; own time per frame: average {stats.AverageMs:0.00} ms, maximum {stats.MaxMs:0.00} ms over the last {Math.Min(frames, FrameTimeStats.DefaultCapacity)}"));
         return ExitCodes.Success;
     }
 
@@ -191,6 +202,26 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         AutomationState.Finished => runner.Context.QuitRequested || options.Hidden,
         _ => false,
     };
+
+    /// <summary>Logs the milestones reached since the last frame and adds them to the metrics file.</summary>
+    private void TakeMilestones(ILog log, MetricsFile? metricsFile)
+    {
+        while (milestones.TryTakeNew(out var milestone))
+        {
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up: {milestone.Name} after {milestone.SinceStartMs:0} ms"));
+            metricsFile?.Write(milestone);
+        }
+    }
+
+    /// <summary>The fonts and atlases loaded beside the window; released when the window closes.</summary>
+    private sealed record LoadedPictures(SkiaTextEngine Text, SpriteRegistry Sprites)
+    {
+        public void Release()
+        {
+            Sprites.Destroy();
+            Text.Dispose();
+        }
+    }
 
     /// <summary>A pick takes one picture: the first dropped file answers it.</summary>
     private static void HandInDroppedFiles(DesktopContext context, IReadOnlyList<string> paths)

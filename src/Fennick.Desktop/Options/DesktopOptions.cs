@@ -24,6 +24,9 @@ public sealed record DesktopOptions
 
     public string? AutomationFile { get; init; }
 
+    /// <summary>A CSV file of every frame's measurements and the start-up milestones.</summary>
+    public string? MetricsFile { get; init; }
+
     /// <summary>"NAME=VALUE" build settings given with "--setting", applied over the configuration file and the environment.</summary>
     public IReadOnlyList<string> Settings { get; init; } = [];
 

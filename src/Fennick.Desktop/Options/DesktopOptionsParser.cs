@@ -14,6 +14,7 @@ public static class DesktopOptionsParser
           --exit-after-frames N    close after N frames
           --screenshot PATH        write a PNG of the last frame at exit
           --automation FILE        run an automation script (tap, type, key, wait, waitfor, waitpage, screenshot, quit)
+          --metrics FILE           write each frame's times, textures and memory and the start-up milestones (CSV)
           --gallery                show the widget gallery
           --hidden                 keep the window hidden (renders normally; for screenshots)
           --deeplink ADDRESS       hand a fennick: link to the running app (or open the app with it)
@@ -51,6 +52,7 @@ public static class DesktopOptionsParser
                     "--exit-after-frames" => options with { ExitAfterFrames = PositiveInt(name, Value()) },
                     "--screenshot" => options with { ScreenshotPath = NonEmpty(name, Value()) },
                     "--automation" => options with { AutomationFile = NonEmpty(name, Value()) },
+                    "--metrics" => options with { MetricsFile = NonEmpty(name, Value()) },
                     "--deeplink" => options with { DeepLink = NonEmpty(name, Value()) },
                     "--camera-folder" => options with { CameraFolder = NonEmpty(name, Value()) },
                     "--pick-folder" => options with { PickFolder = NonEmpty(name, Value()) },

@@ -30,11 +30,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Drawing commands skipped last frame because they lay outside their clip or the window.</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>The last <see cref="Render"/>'s own time in milliseconds: uploads and drawing, not the buffer swap's wait for the display.</summary>
+    public double LastRenderMs { get; private set; }
+
     /// <summary>A whole frame: begin, draw, end (taking queued screenshots before the buffers swap).</summary>
     public void Render(DrawList drawList, Color32 background)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         BeginFrame(background);
         Draw(drawList);
+        LastRenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         EndFrame();
     }
 

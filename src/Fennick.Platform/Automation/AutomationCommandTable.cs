@@ -32,6 +32,8 @@ public sealed class AutomationCommandTable
         table.Register("wait", arguments => new WaitStep(ParseSeconds(arguments)));
         table.Register("waitfor", ParseWaitFor);
         table.Register("waitinput", ParseWaitInput);
+        table.Register("waitgone", ParseWaitGone);
+        table.Register("metrics", arguments => arguments.Length == 0 ? new MetricsStep() : throw new FormatException("metrics takes no arguments"));
         table.Register("screenshot", arguments => new ScreenshotStep(RequireText(arguments, "a file path")));
         table.Register("quit", arguments => arguments.Length == 0 ? new QuitStep() : throw new FormatException("quit takes no arguments"));
         return table;
@@ -136,6 +138,12 @@ public sealed class AutomationCommandTable
     {
         var (name, seconds) = ParseNameAndTimeout(arguments, "an object name");
         return new WaitForStep(name, seconds);
+    }
+
+    private static WaitGoneStep ParseWaitGone(string arguments)
+    {
+        var (name, seconds) = ParseNameAndTimeout(arguments, "an object name");
+        return new WaitGoneStep(name, seconds);
     }
 
     private static WaitForInputStep ParseWaitInput(string arguments)

@@ -45,6 +45,9 @@ public sealed class MainLoop
     /// <summary>New pictures spread over frames on their way to the graphics card.</summary>
     public UploadQueue Uploads { get; }
 
+    /// <summary>The last frame's time per phase, for the frame metrics.</summary>
+    public FramePhaseTimes PhaseTimes { get; } = new();
+
     /// <summary>Runs <paramref name="step"/> in <paramref name="phase"/> of every frame, from the next phase walk on.</summary>
     public void On(FramePhase phase, Action step)
     {
@@ -64,9 +67,11 @@ public sealed class MainLoop
         inFrame = true;
         try
         {
+            PhaseTimes.Begin();
             Clock.BeginFrame();
             Dispatcher.Drain();
             Uploads.Pump();
+            PhaseTimes.EndDrain();
             foreach (var phase in Phases)
             {
                 if (phase == FramePhase.Routines)
@@ -75,6 +80,7 @@ public sealed class MainLoop
                 }
 
                 RunSteps(phase);
+                PhaseTimes.End(phase);
             }
         }
         finally

@@ -71,6 +71,7 @@ public sealed class HttpService : IDisposable
             using (var cancel = CancellationTokenSource.CreateLinkedTokenSource(abort))
             {
                 cancel.CancelAfter(timeout);
+                if (Options.SendAfter is { IsCompleted: false } serverStarting) await serverStarting.WaitAsync(cancel.Token).ConfigureAwait(false);
                 using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
                 phase = "read";
                 var code = (long)response.StatusCode;

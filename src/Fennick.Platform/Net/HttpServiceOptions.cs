@@ -17,6 +17,12 @@ public sealed class HttpServiceOptions
     /// <summary>The largest reply body a new request accepts, in bytes; a larger one fails the request unread.</summary>
     public long MaxReplyBytes { get; init; } = DefaultMaxReplyBytes;
 
+    /// <summary>
+    /// Requests wait for this before they go out: a server that starts beside the app (the embedded service binding
+    /// its ports) is asked only once it listens. It must not fail; null sends at once.
+    /// </summary>
+    public Task? SendAfter { get; init; }
+
     public const long DefaultMaxReplyBytes = 32L * 1024 * 1024;
 
     /// <summary>A reply limit is at least one byte and fits one array.</summary>

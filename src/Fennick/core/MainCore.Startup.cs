@@ -17,9 +17,13 @@ public sealed partial class MainCore
     public const string RetryButtonName = "btnRetry";
 
     private bool retryRequested;
+    private int initialisedPages;
 
     /// <summary>True while start-up could not load the shared data or the user record and waits for a retry.</summary>
     public bool loadingFailed { get; private set; }
+
+    /// <summary>True from the frame the loading panel starts fading out.</summary>
+    public bool loadingFadeStarted { get; private set; }
 
     /// <summary>True once the start-up routine has faded out the loading panel.</summary>
     public bool startupFinished { get; private set; }
@@ -30,9 +34,16 @@ public sealed partial class MainCore
     private IEnumerator StartupRoutine()
     {
         LoadLanguageResource(null);
-        if (!string.IsNullOrEmpty(CurrentTemporaryAccessToken))
+        // The pages are initialised while the stored token's check is on its way: they do not need its answer.
+        var tokenCheck = string.IsNullOrEmpty(CurrentTemporaryAccessToken) ? null : SendTokenCheck();
+        using (tokenCheck)
         {
-            yield return ValidateStoredToken();
+            InitPages();
+            if (tokenCheck is not null)
+            {
+                yield return tokenCheck;
+                AdoptCheckedToken(tokenCheck);
+            }
         }
 
         yield return LoadRoutine();
@@ -40,11 +51,15 @@ public sealed partial class MainCore
         startupFinished = true;
     }
 
-    private IEnumerator ValidateStoredToken()
+    private HttpRequest SendTokenCheck()
     {
-        using var request = http.Get(hostAdress + "/Auth/introspect");
+        var request = http.Get(hostAdress + "/Auth/introspect");
         AuthHelper.SetAuthHeader(request, CurrentTemporaryAccessToken);
-        yield return request.Send();
+        return request.Send();
+    }
+
+    private void AdoptCheckedToken(HttpRequest request)
+    {
         if (request.Result != HttpRequestResult.Success)
         {
             CurrentAccessToken = null;
@@ -68,14 +83,7 @@ public sealed partial class MainCore
     /// </summary>
     public IEnumerator LoadRoutine()
     {
-        CollectPages();
-        foreach (var page in pages)
-        {
-            page.Init();
-            page.Close();
-            sm.AddState(page);
-        }
-
+        InitPages();
         if (string.IsNullOrEmpty(CurrentAccessToken))
         {
             sm.Change(PageState.Login, null, true);
@@ -115,6 +123,20 @@ public sealed partial class MainCore
         }
     }
 
+    /// <summary>Every page of the scene initialised, closed and registered with the state machine, each once.</summary>
+    private void InitPages()
+    {
+        CollectPages();
+        foreach (var page in pages.Skip(initialisedPages))
+        {
+            page.Init();
+            page.Close();
+            sm.AddState(page);
+        }
+
+        initialisedPages = pages.Count;
+    }
+
     private void CollectPages()
     {
         if (scene is null) return;
@@ -140,12 +162,16 @@ public sealed partial class MainCore
     {
         if (scene is null || pnlLoading is null)
         {
+            loadingFadeStarted = true;
             closeLoading();
             yield break;
         }
 
-        // The first frames can be long (the host starts up before them); start the fade on a fresh frame.
+        // The frame that opened the first page built it, and the next one takes that long frame as its time step:
+        // the fade starts a frame later, so the page is drawn and laid out under the panel and none of the second is skipped.
         yield return null;
+        yield return null;
+        loadingFadeStarted = true;
         var group = pnlLoading.GetComponent<CanvasGroup>() ?? pnlLoading.AddComponent<CanvasGroup>();
         var faded = false;
         scene.Tweens.Alpha(group, 0f, LoadingFadeSeconds).SetEase(Ease.Linear).OnFinished(_ => faded = true);

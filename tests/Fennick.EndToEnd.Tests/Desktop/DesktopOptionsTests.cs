@@ -22,7 +22,7 @@ public sealed class DesktopOptionsTests
         string[] args =
         [
             "--data-dir", "/tmp/d", "--config=app.json", "--window", "720x1280", "--exit-after-frames=180",
-            "--screenshot", "out/gallery.png", "--automation", "script.txt", "--gallery", "--hidden",
+            "--screenshot", "out/gallery.png", "--automation", "script.txt", "--gallery", "--hidden", "--metrics=run.csv",
         ];
 
         Assert.True(DesktopOptionsParser.TryParse(args, out var options, out var error), error);
@@ -31,6 +31,7 @@ public sealed class DesktopOptionsTests
         {
             DataDir = "/tmp/d", ConfigFile = "app.json", WindowWidth = 720, WindowHeight = 1280, ExitAfterFrames = 180,
             ScreenshotPath = "out/gallery.png", AutomationFile = "script.txt", Gallery = true, Hidden = true,
+            MetricsFile = "run.csv",
         }, options);
     }
 
@@ -43,6 +44,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot", "--screenshot needs a value")]
     [InlineData("--automation --hidden", "--automation needs a value")]
     [InlineData("--gallery=yes", "--gallery takes no value")]
+    [InlineData("--metrics", "--metrics needs a value")]
     [InlineData("--fullscreen", "unknown option \"--fullscreen\"")]
     public void Rejects_bad_command_lines_saying_why(string commandLine, string message)
     {

@@ -8,7 +8,7 @@ internal sealed class NetFixture : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    public NetFixture(long maxReplyBytes = HttpServiceOptions.DefaultMaxReplyBytes)
+    public NetFixture(long maxReplyBytes = HttpServiceOptions.DefaultMaxReplyBytes, Task? sendAfter = null)
     {
         Http = new HttpService(new HttpServiceOptions
         {
@@ -16,6 +16,7 @@ internal sealed class NetFixture : IDisposable
             Log = Frames.Log,
             DefaultTimeoutSeconds = 10f,
             MaxReplyBytes = maxReplyBytes,
+            SendAfter = sendAfter,
         });
     }
 

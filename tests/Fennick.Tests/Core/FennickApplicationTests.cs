@@ -27,6 +27,31 @@ public sealed class FennickApplicationTests(ServiceFixture service) : IClassFixt
     }
 
     [Fact]
+    public void The_loading_panel_starts_fading_two_frames_after_the_first_page_opened_and_lasts_its_second()
+    {
+        using var harness = CoreHarness.Prepare();
+        var app = harness.Build(service.Settings, AppLayouts.Load());
+        harness.RunUntil(() => MainCore.sm.currentState != PageState.None, "the first page");
+        var panel = app.Core.pnlLoading!;
+
+        harness.Frame();
+        Assert.False(app.Core.loadingFadeStarted);
+        harness.Frame();
+        Assert.True(app.Core.loadingFadeStarted);
+        var fadeFrames = 1;
+        while (!app.Core.startupFinished)
+        {
+            Assert.True(panel.ActiveSelf, "the loading panel went before its fade ended");
+            harness.Frame();
+            fadeFrames++;
+        }
+
+        // Sixty frames of a sixtieth of a second each, give or take the rounding of the last step.
+        Assert.InRange(fadeFrames, 59, 62);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Ending_the_application_clears_the_core_its_tokens_and_its_templates()
     {
         var harness = CoreHarness.Prepare();

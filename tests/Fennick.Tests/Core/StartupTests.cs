@@ -38,6 +38,9 @@ public sealed class StartupTests(ServiceFixture service) : IClassFixture<Service
         var core = harness.Create(service.Settings);
         harness.RunUntil(() => MainCore.sm.newState == PageState.Login, "the load routine");
         var panel = TestUi.Find(harness.Scene, "pnlLoading");
+        // The frame after the one that opened the page takes that long frame as its step; the fade begins after it.
+        harness.Frame(0.5f);
+        Assert.False(core.loadingFadeStarted);
 
         harness.Frame(0.5f);
         harness.Frame(0.4f);

@@ -1,0 +1,143 @@
+using System.Net;
+using System.Net.Sockets;
+using Fennick.Core;
+using Fennick.LocalService.Hosting;
+using Fennick.Platform.Diagnostics;
+using Fennick.Platform.Storage;
+
+namespace Fennick.Desktop.App;
+
+/// <summary>
+/// The local service started on the thread pool beside the window and the atlases. Its loopback ports are reserved
+/// up front, so the app knows every role's address at once; its requests wait for <see cref="Listening"/> before
+/// they go out.
+/// </summary>
+internal sealed class EmbeddedService
+{
+    private const string Host = "127.0.0.1";
+
+    /// <summary>Above the ports well-known servers (databases, web servers, caches) are usually configured on.</summary>
+    private const int LowestPort = 16384;
+
+    /// <summary>Ports found in use before the reservation gives up and reports the last failure.</summary>
+    private const int MaxTakenPorts = 100;
+
+    private readonly Task<RunningLocalService?> running;
+
+    private EmbeddedService(LocalServiceAddresses addresses, Task<RunningLocalService?> running)
+    {
+        Addresses = addresses;
+        this.running = running;
+        Listening = running;
+    }
+
+    public LocalServiceAddresses Addresses { get; }
+
+    /// <summary>Completes when the service listens, or when it failed to start (logged); it never fails itself.</summary>
+    public Task Listening { get; }
+
+    public static EmbeddedService Start(DataFolder dataFolder, ILog log, StartupMilestones milestones)
+    {
+        var ports = ReserveLoopbackPorts(Enum.GetValues<ServiceRole>().Length, log);
+        var servicePorts = new ServicePorts
+        {
+            Catalogue = ports[(int)ServiceRole.Catalogue],
+            User = ports[(int)ServiceRole.User],
+            Authentication = ports[(int)ServiceRole.Authentication],
+            ImageRecognition = ports[(int)ServiceRole.ImageRecognition],
+            IntentRedirect = ports[(int)ServiceRole.IntentRedirect],
+            StaticSettings = ports[(int)ServiceRole.StaticSettings],
+            Blog = ports[(int)ServiceRole.Blog],
+        };
+        string Address(ServiceRole role) => $"http://{Host}:{servicePorts.For(role)}";
+        var addresses = new LocalServiceAddresses(
+            Address(ServiceRole.Catalogue), Address(ServiceRole.User), Address(ServiceRole.Authentication), Address(ServiceRole.ImageRecognition),
+            Address(ServiceRole.IntentRedirect), Address(ServiceRole.StaticSettings), Address(ServiceRole.Blog));
+        var options = new LocalServiceOptions
+        {
+            DataDirectory = dataFolder.FullPath("service"),
+            Ports = servicePorts,
+            BindAddress = Host,
+            LogToConsole = false,
+        };
+        return new EmbeddedService(addresses, Task.Run(() => RunAsync(options, log, milestones)));
+    }
+
+    /// <summary>Stops the service, once its start has ended (a window closed at once still waits for it).</summary>
+    public async Task StopAsync()
+    {
+        if (await running.ConfigureAwait(false) is { } service) await service.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static async Task<RunningLocalService?> RunAsync(LocalServiceOptions options, ILog log, StartupMilestones milestones)
+    {
+        try
+        {
+            var service = await LocalServiceHost.StartAsync(options).ConfigureAwait(false);
+            log.Info("Embedded local service started, catalogue server " + service.Addresses.Catalogue);
+            milestones.Mark(StartupMilestones.Service);
+            return service;
+        }
+        catch (Exception exception)
+        {
+            // A reserved port taken in between, an unreadable database: the app runs on, its requests failing as
+            // against a server that is down, and the log says why.
+            log.Error("The embedded local service could not start: " + exception);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Free loopback ports below the system's ephemeral range, each checked by binding it; the listeners close again
+    /// before the service binds. Ports of the ephemeral range are left alone: the system hands those to outgoing
+    /// connections and to other programs' port-0 listeners, which would take a reserved port in the moment between
+    /// its check and the service's bind.
+    /// </summary>
+    private static int[] ReserveLoopbackPorts(int count, ILog log)
+    {
+        var highest = Math.Max(LowestPort + count, EphemeralRangeStart(log) - 1);
+        var listeners = new List<TcpListener>();
+        var taken = 0;
+        try
+        {
+            while (listeners.Count < count)
+            {
+                var listener = new TcpListener(IPAddress.Parse(Host), Random.Shared.Next(LowestPort, highest + 1));
+                try
+                {
+                    listener.Start();
+                    listeners.Add(listener);
+                }
+                catch (SocketException) when (++taken < MaxTakenPorts)
+                {
+                    listener.Dispose();
+                }
+            }
+
+            if (taken > 0) log.Info($"{taken} loopback ports were in use; the embedded service took others");
+            return [.. listeners.Select(l => ((IPEndPoint)l.LocalEndpoint).Port)];
+        }
+        finally
+        {
+            foreach (var listener in listeners) listener.Stop();
+        }
+    }
+
+    /// <summary>The first port of the range the system picks ephemeral ports from (Linux: 32768 unless configured).</summary>
+    private static int EphemeralRangeStart(ILog log)
+    {
+        const int LinuxDefault = 32768;
+        try
+        {
+            var text = File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range");
+            var first = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            return int.TryParse(first, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
+                && port > LowestPort ? port : LinuxDefault;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Info("The ephemeral port range is not known (" + exception.Message + "); the embedded service takes ports below " + LinuxDefault);
+            return LinuxDefault;
+        }
+    }
+}
