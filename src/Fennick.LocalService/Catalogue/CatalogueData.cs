@@ -13,6 +13,7 @@ internal sealed class CatalogueData
     private readonly Lazy<CatalogueTrees> trees;
     private readonly Lazy<StampReader> reader;
     private readonly Lazy<StampIndex> index;
+    private readonly Lazy<StampJson> json;
 
     public CatalogueData(ServiceRoutes routes)
     {
@@ -23,6 +24,7 @@ internal sealed class CatalogueData
             return CatalogueTrees.Read(db);
         });
         reader = new Lazy<StampReader>(() => new StampReader(trees.Value));
+        json = new Lazy<StampJson>(() => new StampJson(reader.Value));
         index = new Lazy<StampIndex>(() =>
         {
             using var db = routes.Database.Open();
@@ -46,6 +48,10 @@ internal sealed class CatalogueData
 
     public List<StampData> Stamps(SqliteConnection db, IReadOnlyList<long> keys, bool german, string userId) =>
         reader.Value.Read(db, keys, german, Routes.StampRecords.Collections, userId);
+
+    /// <summary>The stamps' JSON objects for a <see cref="Endpoints.StampListReply"/>, in the order of <paramref name="keys"/>.</summary>
+    public List<byte[]> StampObjects(SqliteConnection db, IReadOnlyList<long> keys, bool german, string userId) =>
+        json.Value.Read(db, keys, german, Routes.StampRecords.Collections, userId);
 
     /// <summary>Stamp keys of wire ids, in the order given; unknown ids are left out.</summary>
     public List<long> KeysOf(SqliteConnection db, IReadOnlyList<string> stampIds)

@@ -51,7 +51,7 @@ internal static class StampEndpoints
         var german = catalogue.IsGerman(db, language, userId);
         var (keys, total) = catalogue.Index.Search(db, new StampSearchQuery(
             match, region?.Key, theme?.Key, yearFrom, yearTo, field, direction, german, skip, take));
-        return ServiceReplies.Json(new StampList(catalogue.Stamps(db, keys, german, userId), total));
+        return new StampListReply(catalogue.StampObjects(db, keys, german, userId), total);
     }
 
     private static IResult Batch(CatalogueData catalogue, HttpContext context)
@@ -77,8 +77,8 @@ internal static class StampEndpoints
         var userId = CurrentUser.Id(context);
         using var db = catalogue.Open();
         var german = catalogue.IsGerman(db, query.Text("language"), userId);
-        var stamps = catalogue.Stamps(db, catalogue.KeysOf(db, [.. ids.Distinct()]), german, userId);
-        return ServiceReplies.Json(new StampList(stamps, stamps.Count));
+        var stamps = catalogue.StampObjects(db, catalogue.KeysOf(db, [.. ids.Distinct()]), german, userId);
+        return new StampListReply(stamps, stamps.Count);
     }
 
     private static IResult One(CatalogueData catalogue, HttpContext context)

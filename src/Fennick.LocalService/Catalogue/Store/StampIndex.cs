@@ -19,7 +19,8 @@ internal sealed class StampIndex
     private readonly Dictionary<long, StampBits> regionMembers;
     private readonly Dictionary<long, StampBits> themeMembers;
     private readonly Dictionary<string, SortedStamps> orders;
-    private readonly TextHitCache textHits = new(TextCacheBytes);
+    // A broad word (one letter, "post") is pulled through the full-text index once instead of on every keystroke and window.
+    private readonly RecentCache<string, StampBits> textHits = new(TextCacheBytes, hits => hits.Bytes);
     private readonly StampBits none;
     private readonly StampBits allStamps;
 

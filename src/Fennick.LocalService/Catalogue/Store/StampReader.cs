@@ -28,27 +28,7 @@ internal sealed class StampReader(CatalogueTrees trees)
             return [];
         }
 
-        var keyList = JsonSerializer.Serialize(keys);
-        var regions = Links(db, "SELECT stamp_key, region_key FROM catalogue_stamp_regions WHERE stamp_key IN (SELECT value FROM json_each($keys)) ORDER BY stamp_key, position", keyList);
-        var themes = Links(db, "SELECT stamp_key, theme_key FROM catalogue_stamp_themes WHERE stamp_key IN (SELECT value FROM json_each($keys)) ORDER BY stamp_key, position", keyList);
-        var seriesMembers = Members(db, "series_key", keyList, "stamp_key");
-        var setMembers = Members(db, "set_key", keyList, "set_position");
-        var records = new Dictionary<long, StampData>(keys.Count);
-        using (var command = db.Command(
-            $"SELECT {Columns} FROM catalogue_stamps s " +
-            "LEFT JOIN catalogue_series se ON se.series_key = s.series_key LEFT JOIN catalogue_sets st ON st.set_key = s.set_key " +
-            "WHERE s.stamp_key IN (SELECT value FROM json_each($keys))",
-            null,
-            ("$keys", keyList)))
-        using (var reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                var key = reader.GetInt64(0);
-                records[key] = Build(reader, german, regions[key], themes[key], seriesMembers, setMembers);
-            }
-        }
-
+        var records = Records(db, keys, german);
         var ownership = collections is null || userId is null
             ? null
             : collections(db, userId, [.. records.Values.Select(r => r.id)]);
@@ -57,14 +37,45 @@ internal sealed class StampReader(CatalogueTrees trees)
         {
             if (records.TryGetValue(key, out var stamp))
             {
-                stamps.Add(ownership is not null && ownership.TryGetValue(stamp.id, out var state)
-                    ? stamp with { stampInCollectionData = state.Collections, stampInCollectionsAttributes = state.Attributes }
-                    : stamp);
+                stamps.Add(ownership is not null && ownership.TryGetValue(stamp.id, out var state) ? WithState(stamp, state) : stamp);
             }
         }
 
         return stamps;
     }
+
+    /// <summary>The records of the known keys, by key, without the user's collection state.</summary>
+    public Dictionary<long, StampData> Records(SqliteConnection db, IReadOnlyList<long> keys, bool german)
+    {
+        var records = new Dictionary<long, StampData>(keys.Count);
+        if (keys.Count == 0)
+        {
+            return records;
+        }
+
+        var keyList = JsonSerializer.Serialize(keys);
+        var regions = Links(db, "SELECT stamp_key, region_key FROM catalogue_stamp_regions WHERE stamp_key IN (SELECT value FROM json_each($keys)) ORDER BY stamp_key, position", keyList);
+        var themes = Links(db, "SELECT stamp_key, theme_key FROM catalogue_stamp_themes WHERE stamp_key IN (SELECT value FROM json_each($keys)) ORDER BY stamp_key, position", keyList);
+        var seriesMembers = Members(db, "series_key", keyList, "stamp_key");
+        var setMembers = Members(db, "set_key", keyList, "set_position");
+        using var command = db.Command(
+            $"SELECT {Columns} FROM catalogue_stamps s " +
+            "LEFT JOIN catalogue_series se ON se.series_key = s.series_key LEFT JOIN catalogue_sets st ON st.set_key = s.set_key " +
+            "WHERE s.stamp_key IN (SELECT value FROM json_each($keys))",
+            null,
+            ("$keys", keyList));
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetInt64(0);
+            records[key] = Build(reader, german, regions[key], themes[key], seriesMembers, setMembers);
+        }
+
+        return records;
+    }
+
+    public static StampData WithState(StampData stamp, StampCollectionState state) =>
+        stamp with { stampInCollectionData = state.Collections, stampInCollectionsAttributes = state.Attributes };
 
     /// <summary>One record from the current row; ordinals are the positions in <see cref="Columns"/>.</summary>
     private StampData Build(
