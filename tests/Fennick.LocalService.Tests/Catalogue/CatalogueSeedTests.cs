@@ -1,4 +1,7 @@
 using Fennick.LocalService.Catalogue.Seed;
+using Fennick.LocalService.Modules;
+using Fennick.LocalService.Tests.Core;
+using Microsoft.Data.Sqlite;
 
 namespace Fennick.LocalService.Tests.Catalogue;
 
@@ -32,6 +35,65 @@ public sealed class CatalogueSeedTests
         Assert.Contains(stamps, s => s.Engraver.Length > 0);
         Assert.True(stamps.Count(s => s.NameEn != s.NameDe) > stamps.Count / 2);
         Assert.True(stamps.Count(s => s.RegionKeys.Count > 1) > 1000);
+    }
+
+    [Fact]
+    public async Task TheSeededTablesHoldExactlyTheGeneratedStampsWithTheirLinksAndIndexes()
+    {
+        const int stamps = 1_500;
+        await using var service = await TestService.StartAsync(o => o with { StampCount = stamps });
+        var options = service.Service.Options;
+        var random = new Random(SeedContext.StableSeed(options.Seed, "catalogue"));
+        // The trees draw their ids first, from the same random source, as the catalogue seed does.
+        foreach (var _ in RegionTree.All.Where(r => r.FixedId is null).Concat<object>(ThemeTree.All.Where(t => t.FixedId is null)))
+        {
+            SeedContext.NextGuid(random);
+        }
+
+        var factory = new StampFactory(
+            random,
+            new TreeNodes(RegionTree.All.Select(r => (r.Code, r.Parents))),
+            new TreeNodes(ThemeTree.All.Select(t => (t.Code, TreeWriter.Parents(t)))),
+            stamps);
+        factory.Generate();
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(service.DataDirectory, "fennick-service.db"),
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        db.Open();
+
+        Assert.Equal(
+            factory.Stamps.Select(s => $"{s.Key} {s.Id} {s.NameDe} {s.Year} {s.SeriesKey} {s.SetKey} {s.SetPosition} {s.PictureSeed} " +
+                $"{string.Join(',', s.RegionKeys)} {string.Join(',', s.ThemeKeys)}"),
+            Rows(db, """
+                SELECT s.stamp_key || ' ' || s.stamp_id || ' ' || s.name_de || ' ' || s.year || ' ' || COALESCE(s.series_key, '') || ' ' ||
+                    COALESCE(s.set_key, '') || ' ' || s.set_position || ' ' || s.picture_seed || ' ' ||
+                    (SELECT group_concat(region_key, ',') FROM (SELECT region_key FROM catalogue_stamp_regions r WHERE r.stamp_key = s.stamp_key ORDER BY position)) || ' ' ||
+                    (SELECT group_concat(theme_key, ',') FROM (SELECT theme_key FROM catalogue_stamp_themes t WHERE t.stamp_key = s.stamp_key ORDER BY position))
+                FROM catalogue_stamps s ORDER BY s.stamp_key
+                """));
+        Assert.Equal(
+            factory.Sets.Select(s => $"{s.Key} {s.Id} {s.NameEn}"),
+            Rows(db, "SELECT set_key || ' ' || set_id || ' ' || name_en FROM catalogue_sets ORDER BY set_key"));
+        Assert.Equal(
+            ["catalogue_stamps_id", "catalogue_stamps_image", "catalogue_stamps_series", "catalogue_stamps_set"],
+            Rows(db, "SELECT name FROM sqlite_master WHERE type = 'index' AND tbl_name = 'catalogue_stamps' AND sql IS NOT NULL ORDER BY name"));
+    }
+
+    private static List<string> Rows(SqliteConnection db, string sql)
+    {
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read())
+        {
+            rows.Add(reader.GetString(0));
+        }
+
+        return rows;
     }
 
     private static StampFactory Generate(int seed)

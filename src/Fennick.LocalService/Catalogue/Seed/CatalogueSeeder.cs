@@ -39,8 +39,8 @@ internal static class CatalogueSeeder
             stamps.WriteSubtreeIndexes();
         }
 
-        // Random ids land anywhere in an index; sorting them once is far cheaper than a million scattered inserts.
-        db.Execute(CatalogueSchema.StampIdIndexes, tx);
+        // Random ids and series keys land anywhere in an index; sorting them once is far cheaper than a million scattered inserts.
+        db.Execute(CatalogueSchema.StampIndexes, tx);
 
         WriteCounts(db, tx);
     }

@@ -54,16 +54,19 @@ internal sealed class StampWriter : IDisposable
             ("$details", $"{stamp.SearchDetails} {stamp.Designer} {stamp.Engraver}"));
     }
 
-    /// <summary>Every stamp under every ancestor of its regions and themes, in two set-wide statements, once all are written.</summary>
+    /// <summary>
+    /// Every stamp under every ancestor of its regions and themes, in two set-wide statements, once all are
+    /// written; sorted by the index tables' keys, so that each row is appended instead of placed at random.
+    /// </summary>
     public void WriteSubtreeIndexes()
     {
         db.Execute(
             "INSERT INTO catalogue_stamp_region_index (region_key, stamp_key) SELECT DISTINCT a.ancestor_key, l.stamp_key " +
-            "FROM catalogue_stamp_regions l JOIN catalogue_region_ancestors a ON a.region_key = l.region_key",
+            "FROM catalogue_stamp_regions l JOIN catalogue_region_ancestors a ON a.region_key = l.region_key ORDER BY 1, 2",
             tx);
         db.Execute(
             "INSERT INTO catalogue_stamp_theme_index (theme_key, stamp_key) SELECT DISTINCT a.ancestor_key, l.stamp_key " +
-            "FROM catalogue_stamp_themes l JOIN catalogue_theme_ancestors a ON a.theme_key = l.theme_key",
+            "FROM catalogue_stamp_themes l JOIN catalogue_theme_ancestors a ON a.theme_key = l.theme_key ORDER BY 1, 2",
             tx);
     }
 

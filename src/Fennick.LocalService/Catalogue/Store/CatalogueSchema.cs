@@ -4,15 +4,17 @@ namespace Fennick.LocalService.Catalogue.Store;
 /// Tables of the catalogue. Rows carry integer keys for joins and GUID text for the wire. Region and theme
 /// subtrees are answered through closure tables (every node is its own ancestor), and stamps are indexed
 /// against every ancestor of their regions and themes. Stamp searches filter and sort in memory (the catalogue
-/// never changes after seeding), so the stamps table carries no sort indexes; its unique wire-id indexes
-/// (<see cref="StampIdIndexes"/>) are built once the seed has written every stamp.
+/// never changes after seeding), so the stamps table carries no sort indexes; its wire-id, series and set
+/// indexes (<see cref="StampIndexes"/>) are built once the seed has written every stamp.
 /// </summary>
 internal static class CatalogueSchema
 {
-    /// <summary>The unique indexes of the stamps' random wire ids: built in one sorted pass after the seed.</summary>
-    public const string StampIdIndexes = """
+    /// <summary>The stamps' indexes, each built in one sorted pass after the seed instead of row by row.</summary>
+    public const string StampIndexes = """
         CREATE UNIQUE INDEX catalogue_stamps_id ON catalogue_stamps (stamp_id);
         CREATE UNIQUE INDEX catalogue_stamps_image ON catalogue_stamps (image_id);
+        CREATE INDEX catalogue_stamps_series ON catalogue_stamps (series_key);
+        CREATE INDEX catalogue_stamps_set ON catalogue_stamps (set_key, set_position);
         """;
 
     public const string Sql = """
@@ -131,8 +133,6 @@ internal static class CatalogueSchema
             motif INTEGER NOT NULL,
             picture_seed INTEGER NOT NULL
         );
-        CREATE INDEX catalogue_stamps_series ON catalogue_stamps (series_key);
-        CREATE INDEX catalogue_stamps_set ON catalogue_stamps (set_key, set_position);
 
         CREATE TABLE catalogue_stamp_regions (
             stamp_key INTEGER NOT NULL,
