@@ -20,38 +20,27 @@ internal sealed class StampWriter : IDisposable
 
     private readonly SqliteConnection db;
     private readonly SqliteTransaction tx;
-    private readonly SqliteCommand insert;
-    private readonly SqliteCommand region;
-    private readonly SqliteCommand theme;
-    private readonly SqliteCommand text;
+    private readonly BulkInsert insert;
+    private readonly BulkInsert region;
+    private readonly BulkInsert theme;
+    private readonly BulkInsert text;
 
     public StampWriter(SqliteConnection db, SqliteTransaction tx)
     {
         this.db = db;
         this.tx = tx;
-        insert = db.Command(
-            $"INSERT INTO catalogue_stamps ({string.Join(", ", Columns)}) VALUES ({string.Join(", ", Columns.Select(c => "$" + c))})",
-            tx,
-            Columns.Select(c => ("$" + c, (object?)null)).ToArray());
-        region = db.Command(
-            "INSERT INTO catalogue_stamp_regions (stamp_key, position, region_key) VALUES ($stamp, $position, $node)",
-            tx, ("$stamp", 0L), ("$position", 0), ("$node", 0L));
-        theme = db.Command(
-            "INSERT INTO catalogue_stamp_themes (stamp_key, position, theme_key) VALUES ($stamp, $position, $node)",
-            tx, ("$stamp", 0L), ("$position", 0), ("$node", 0L));
-        text = db.Command(
-            "INSERT INTO catalogue_stamp_text (rowid, names, details) VALUES ($stamp, $names, $details)",
-            tx, ("$stamp", 0L), ("$names", ""), ("$details", ""));
+        insert = new BulkInsert(db, $"INSERT INTO catalogue_stamps ({string.Join(", ", Columns)}) VALUES ({string.Join(", ", Columns.Select(_ => "?"))})");
+        region = new BulkInsert(db, "INSERT INTO catalogue_stamp_regions (stamp_key, position, region_key) VALUES (?, ?, ?)");
+        theme = new BulkInsert(db, "INSERT INTO catalogue_stamp_themes (stamp_key, position, theme_key) VALUES (?, ?, ?)");
+        text = new BulkInsert(db, "INSERT INTO catalogue_stamp_text (rowid, names, details) VALUES (?, ?, ?)");
     }
 
     public void Write(StampRow stamp)
     {
-        BindStamp(insert, stamp);
-        insert.ExecuteNonQuery();
+        insert.Run(Values(stamp));
         WriteLinks(region, stamp.Key, stamp.RegionKeys);
         WriteLinks(theme, stamp.Key, stamp.ThemeKeys);
-        text.Rerun(("$stamp", stamp.Key), ("$names", $"{stamp.NameEn} {stamp.NameDe} {stamp.OriginalName}"),
-            ("$details", $"{stamp.SearchDetails} {stamp.Designer} {stamp.Engraver}"));
+        text.Run(stamp.Key, $"{stamp.NameEn} {stamp.NameDe} {stamp.OriginalName}", $"{stamp.SearchDetails} {stamp.Designer} {stamp.Engraver}");
     }
 
     /// <summary>
@@ -78,17 +67,16 @@ internal sealed class StampWriter : IDisposable
         text.Dispose();
     }
 
-    private static void WriteLinks(SqliteCommand link, long stamp, IReadOnlyList<long> nodes)
+    private static void WriteLinks(BulkInsert link, long stamp, IReadOnlyList<long> nodes)
     {
         for (var position = 0; position < nodes.Count; position++)
         {
-            link.Rerun(("$stamp", stamp), ("$position", position), ("$node", nodes[position]));
+            link.Run(stamp, position, nodes[position]);
         }
     }
 
-    private static void BindStamp(SqliteCommand insert, StampRow s)
-    {
-        object?[] values =
+    /// <summary>The stamp's values in <see cref="Columns"/> order.</summary>
+    private static object?[] Values(StampRow s) =>
         [
             s.Key, s.Id, s.Sid, s.ImageId, s.NameEn, s.NameDe, SortKeys.Of(s.NameEn), SortKeys.Of(s.NameDe), s.OriginalName, s.SeriesKey,
             s.SetKey, s.SetPosition, s.CountryKey, s.Designer, s.Engraver, s.Year, s.Month, s.Day, s.Mint, s.Unused,
@@ -99,9 +87,4 @@ internal sealed class StampWriter : IDisposable
             s.PrintingCompany, s.PrintType, s.PaperType, s.SecurityFeatures, s.Gum, s.Perforation, s.Color, s.WidthMm,
             s.HeightMm, (int)s.Motif, s.PictureSeed,
         ];
-        for (var i = 0; i < Columns.Length; i++)
-        {
-            insert.Parameters[i].Value = values[i] ?? DBNull.Value;
-        }
-    }
 }
