@@ -17,8 +17,8 @@ internal static class PriceSeed
             r => (Key: r.GetInt64(0), Values: new[] { r.GetDouble(1), r.GetDouble(2), r.GetDouble(3) }),
             context.Tx);
         var now = SeedContext.Now.ToUnixTimeMilliseconds();
-        using var insert = context.Db.Command(PriceStore.InsertSql, context.Tx, PriceStore.InsertValues("", 0, "", new PriceInput(0, 0, 1, "EUR"), 0));
-        using var rate = context.Db.Command(PriceStore.RateSql, context.Tx, PriceStore.RateValues("", "", "", true, 0));
+        using var insert = new BulkInsert(context.Db, PriceStore.InsertSql);
+        using var rate = new BulkInsert(context.Db, PriceStore.RateSql);
         foreach (var (key, values) in stamps)
         {
             var taken = new HashSet<(string, int)>();
@@ -35,12 +35,15 @@ internal static class PriceSeed
                 var value = Math.Round((decimal)(reference * (0.6 + random.NextDouble() * 0.8)), 2);
                 var priceId = SeedContext.NextGuid(random);
                 var created = now - random.Next(1, 400) * 86_400_000L;
-                insert.Rerun(PriceStore.InsertValues(priceId, key, user, new PriceInput(type, 0, Math.Max(0.05m, value), "EUR"), created));
+                insert.Run(Positional(PriceStore.InsertValues(priceId, key, user, new PriceInput(type, 0, Math.Max(0.05m, value), "EUR"), created)));
                 foreach (var voter in context.UserIds.Where(_ => random.NextDouble() < 0.08))
                 {
-                    rate.Rerun(PriceStore.RateValues(SeedContext.NextGuid(random), priceId, voter, random.NextDouble() < 0.7, created));
+                    rate.Run(Positional(PriceStore.RateValues(SeedContext.NextGuid(random), priceId, voter, random.NextDouble() < 0.7, created)));
                 }
             }
         }
     }
+
+    /// <summary>The values of named parameters listed in the order they first appear in their statement, as positions number them.</summary>
+    private static object?[] Positional((string Name, object? Value)[] named) => [.. named.Select(p => p.Value)];
 }
