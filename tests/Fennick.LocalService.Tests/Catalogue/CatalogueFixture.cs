@@ -2,7 +2,6 @@ using System.Net;
 using System.Text.Json;
 using Fennick.LocalService.Hosting;
 using Fennick.LocalService.Tests.Core;
-using Microsoft.Data.Sqlite;
 
 namespace Fennick.LocalService.Tests.Catalogue;
 
@@ -38,13 +37,7 @@ public sealed class CatalogueFixture : IAsyncLifetime
     /// <summary>One value read straight from the service's database file, to pick seeded rows for a test.</summary>
     public object? Scalar(string sql, params (string Name, object Value)[] parameters)
     {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(Service.DataDirectory, "fennick-service.db"),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        db.Open();
+        using var db = SearchReference.Open(Service.DataDirectory);
         using var command = db.CreateCommand();
         command.CommandText = sql;
         foreach (var (name, value) in parameters)

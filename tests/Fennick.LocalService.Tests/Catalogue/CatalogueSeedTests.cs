@@ -56,13 +56,7 @@ public sealed class CatalogueSeedTests
             new TreeNodes(ThemeTree.All.Select(t => (t.Code, TreeWriter.Parents(t)))),
             stamps);
         factory.Generate();
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(service.DataDirectory, "fennick-service.db"),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        db.Open();
+        using var db = SearchReference.Open(service.DataDirectory);
 
         Assert.Equal(
             factory.Stamps.Select(s => $"{s.Key} {s.Id} {s.NameDe} {s.Year} {s.SeriesKey} {s.SetKey} {s.SetPosition} {s.PictureSeed} " +

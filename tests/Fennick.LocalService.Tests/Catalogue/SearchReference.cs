@@ -115,7 +115,8 @@ internal sealed class SearchReference(string dataDirectory) : IDisposable
         return command;
     }
 
-    private static SqliteConnection Open(string dataDirectory)
+    /// <summary>The service's database file of <paramref name="dataDirectory"/>, opened read-only.</summary>
+    public static SqliteConnection Open(string dataDirectory)
     {
         var db = new SqliteConnection(new SqliteConnectionStringBuilder
         {
