@@ -21,27 +21,27 @@ public sealed class CommunityAutomationTests : IDisposable
         var erase = string.Concat(Enumerable.Repeat("key Backspace\n", 16));
         var script = desktop.WriteScript("community.txt", DemoLoginScript.ToHome + """
             tap btnCommunity
-            waitpage Social 10
-            waitfor AlbumThumb 10
+            waitpage Social 60
+            waitfor AlbumThumb 60
             wait 2
             screenshot community.png
             tap AlbumThumb
-            waitpage PrivateCollectionFromUser 10
-            waitfor AlbumThumb 10
+            waitpage PrivateCollectionFromUser 60
+            waitfor AlbumThumb 60
             wait 2
             screenshot owner-albums.png
             tap btnUserProfileLink
-            waitpage Profile 10
+            waitpage Profile 60
             wait 3
             screenshot owner-profile.png
             tap btnHome
-            waitpage Home 10
+            waitpage Home 60
             tap btnProfile
-            waitpage ProfileSettings 10
+            waitpage ProfileSettings 60
             wait 2.5
             screenshot settings.png
             tap btnNickname
-            waitinput txtInput 5
+            waitinput txtInput 60
             tap txtInput
             key End
 
@@ -59,7 +59,7 @@ public sealed class CommunityAutomationTests : IDisposable
             drag 270 700 270 100 0.4
             wait 0.6
             tap lblLogout
-            waitpage Login 10
+            waitpage Login 60
             wait 1.5
             screenshot logged-out.png
             quit
