@@ -21,8 +21,11 @@ public sealed class CoreHarness : IDisposable
 {
     public const float FrameSeconds = 1f / 60;
 
-    /// <summary>How much app time a wait may take before it fails.</summary>
-    public const float DefaultWaitSeconds = 120;
+    /// <summary>
+    /// How much app time a wait may take before it fails. App time runs on while a request is on its way, a frame per
+    /// idle moment, so this is large enough that a slow reply meets <see cref="WallLimit"/> first.
+    /// </summary>
+    public const float DefaultWaitSeconds = 1200;
 
     /// <summary>
     /// Real time a wait may take: a request that never completes fails here rather than hanging the run. A guard, not a
