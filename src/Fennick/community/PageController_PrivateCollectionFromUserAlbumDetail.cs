@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Fennick.Albums;
 using Fennick.Core;
@@ -33,10 +32,12 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
     public PrivateCollectionAlbumDetailModel model = new();
 
     private RoutineHandle? zoomFit;
+    private AlbumSheet sheet = null!;
 
     public override void Init()
     {
         InitForeignAlbumPage(PageState.PrivateCollectionFromUserAlbumDetail);
+        sheet = new AlbumSheet(tmpRegionAndName, tmpDescription, tmpAlbumState, tmpAlbumPrice, imageContainer, scrollContent, scrollRect, loadingIndicator);
         var zoom = TemplateRegistry.Instance!.Instantiate("PanelZoom", Owner);
         PanelZoom = zoom.GetComponent<PanelZoom>() ?? throw new LayoutException("PanelZoom has no zoom panel");
         PanelZoom.controller = this;
@@ -58,11 +59,7 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
         PanelZoom.Owner.SetActive(false);
         zoomVisible = false;
         if (model.album is not { } album) return;
-        var core = Core;
-        ShowText(tmpRegionAndName, AlbumTexts.PageHeading(album, core.RegionData, core.languageResource.GetValue));
-        ShowText(tmpDescription, AlbumTexts.Description(album, core.languageResource.GetValue));
-        ShowText(tmpAlbumState, AlbumTexts.StateText(album, core.languageResource.GetValue));
-        ShowText(tmpAlbumPrice, AlbumTexts.PriceText(album, core.languageResource.GetValue));
+        sheet.ShowTexts(album, Core);
         LoadOwner(album.UserId.ToString("D"));
         LoadAlbumImages();
     }
@@ -77,7 +74,13 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
 
     public void LoadAlbumImages()
     {
-        if (model.album is { } album) StartRequest(LoadPhotos(album));
+        if (model.album is not { } album) return;
+        var requests = new AlbumRequests(Core.accessLayer!.Jobs);
+        StartRequest(sheet.LoadPhotos(album, requests, shown => requests.GetAlbumItemsFromUser(album, shown, _ => { }), cell =>
+        {
+            cell.btnRemove.Owner.SetActive(false);
+            cell.Owner.AddComponent<PhotoTap>().tapped = () => ShowFullSize(album, cell.albumImage);
+        }));
     }
 
     /// <summary>Another collector's album is never edited here.</summary>
@@ -121,41 +124,5 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
     {
         if (zoomFit is { } running) Core.StopCoroutine(running);
         zoomFit = null;
-    }
-
-    private IEnumerator LoadPhotos(PrivateCollection_Album album)
-    {
-        loadingIndicator.SetActive(true);
-        foreach (var child in imageContainer.Owner.Children.ToList()) child.Destroy();
-        var requests = new AlbumRequests(Core.accessLayer!.Jobs);
-        PrivateCollection_Item[]? items = null;
-        yield return requests.GetAlbumItemsFromUser(album, list => items = list, _ => { });
-        foreach (var item in items ?? [])
-        {
-            var cellObject = TemplateRegistry.Instance!.Instantiate(AlbumImageItem.TemplateName, imageContainer.Owner);
-            var cell = cellObject.GetComponent<AlbumImageItem>() ?? throw new LayoutException(AlbumImageItem.TemplateName + " has no photo cell");
-            cell.album = album;
-            cell.albumImage = item;
-            cell.Show(requests.ThumbnailAddress(album, item));
-            cell.btnRemove.Owner.SetActive(false);
-            cellObject.AddComponent<PhotoTap>().tapped = () => ShowFullSize(album, item);
-        }
-
-        if (items is not null)
-        {
-            LayoutRebuilder.ForceRebuildLayoutImmediate(imageContainer);
-            LayoutRebuilder.ForceRebuildLayoutImmediate(scrollContent);
-            scrollRect.VerticalNormalizedPosition = 1;
-        }
-
-        loadingIndicator.SetActive(false);
-    }
-
-    /// <summary>A plain label text, hidden when there is none.</summary>
-    private static void ShowText(Label label, string? text)
-    {
-        label.Markup = false;
-        label.Text = text ?? "";
-        label.Owner.SetActive(text is not null);
     }
 }
