@@ -1,10 +1,8 @@
-using System.Numerics;
 using Fennick.Albums;
 using Fennick.Core;
 using Fennick.Detail;
 using Fennick.Net;
 using Fennick.Platform.Layouts;
-using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
 using Fennick.UI;
 using Quillbrook.ViewModels;
@@ -25,25 +23,24 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
     [FromLayout] public RectTransform scrollContent = null!;
     [FromLayout] public RectTransform imageContainer = null!;
     [FromLayout("LoadingIndicator")] public UIObject loadingIndicator = null!;
-    public PanelZoom PanelZoom = null!;
-    public RawImage texStampImageZoom = null!;
-    public RawImageLoader fullScreenLoader = null!;
-    public bool zoomVisible;
     public PrivateCollectionAlbumDetailModel model = new();
 
-    private RoutineHandle? zoomFit;
     private AlbumSheet sheet = null!;
+    private AlbumZoom zoom = null!;
+
+    public PanelZoom PanelZoom => zoom.Panel;
+
+    public RawImage texStampImageZoom => zoom.Image;
+
+    public RawImageLoader fullScreenLoader => zoom.Loader;
+
+    public bool zoomVisible => zoom.Visible;
 
     public override void Init()
     {
         InitForeignAlbumPage(PageState.PrivateCollectionFromUserAlbumDetail);
         sheet = new AlbumSheet(tmpRegionAndName, tmpDescription, tmpAlbumState, tmpAlbumPrice, imageContainer, scrollContent, scrollRect, loadingIndicator);
-        var zoom = TemplateRegistry.Instance!.Instantiate("PanelZoom", Owner);
-        PanelZoom = zoom.GetComponent<PanelZoom>() ?? throw new LayoutException("PanelZoom has no zoom panel");
-        PanelZoom.controller = this;
-        texStampImageZoom = PanelZoom.zoomImage ?? throw new LayoutException("PanelZoom has no zoom image");
-        fullScreenLoader = texStampImageZoom.Owner.AddComponent<RawImageLoader>();
-        fullScreenLoader.image = texStampImageZoom;
+        zoom = new AlbumZoom(Owner, this, ShowHeader);
     }
 
     public override void SetModel(object? model) =>
@@ -54,10 +51,9 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
     public override void Open()
     {
         base.Open();
-        Core.headerModern?.InitHeader(HeaderType.Default, "lblPrivateCollectionAlbumDetail");
+        ShowHeader();
         Core.ShowMenu();
-        PanelZoom.Owner.SetActive(false);
-        zoomVisible = false;
+        zoom.Hide();
         if (model.album is not { } album) return;
         sheet.ShowTexts(album, Core);
         LoadOwner(album.UserId.ToString("D"));
@@ -66,9 +62,7 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
 
     public override void Close()
     {
-        StopZoomFit();
-        PanelZoom.Owner.SetActive(false);
-        zoomVisible = false;
+        zoom.Hide();
         base.Close();
     }
 
@@ -88,41 +82,11 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
     {
     }
 
-    /// <summary>Opens or closes the zoom overlay; it opens at the centre, unscaled.</summary>
-    public void ToggleStampZoom()
-    {
-        zoomVisible = !zoomVisible;
-        if (zoomVisible)
-        {
-            texStampImageZoom.RectTransform.LocalPosition = Vector3.Zero;
-            texStampImageZoom.RectTransform.LocalScale = Vector3.One;
-        }
+    public void ToggleStampZoom() => zoom.Toggle();
 
-        PanelZoom.Owner.SetActive(zoomVisible);
-        if (!zoomVisible)
-        {
-            StopZoomFit();
-            Core.headerModern?.InitHeader(HeaderType.Default, "lblPrivateCollectionAlbumDetail");
-        }
-    }
+    /// <summary>A photo cell's tap.</summary>
+    public void ShowFullSize(PrivateCollection_Album album, PrivateCollection_Item item) =>
+        zoom.Open(new AlbumRequests(Core.accessLayer!.Jobs).FullSizeAddress(album, item));
 
-    /// <summary>A photo cell's tap: the overlay opens at once and the full-size photo fills it when it has arrived.</summary>
-    public void ShowFullSize(PrivateCollection_Album album, PrivateCollection_Item item)
-    {
-        fullScreenLoader.url = new AlbumRequests(Core.accessLayer!.Jobs).FullSizeAddress(album, item);
-        if (!zoomVisible) ToggleStampZoom();
-        fullScreenLoader.LoadImage();
-        StopZoomFit();
-        zoomFit = Core.StartCoroutine(LoadedPicture.WhenShown(fullScreenLoader, texStampImageZoom, photo =>
-        {
-            var overlay = PanelZoom.RectTransform.Rect;
-            texStampImageZoom.RectTransform.SizeDelta = LoadedPicture.Fit(photo.Width, photo.Height, new Vector2(overlay.Width, overlay.Height));
-        }), Owner);
-    }
-
-    private void StopZoomFit()
-    {
-        if (zoomFit is { } running) Core.StopCoroutine(running);
-        zoomFit = null;
-    }
+    private void ShowHeader() => Core.headerModern?.InitHeader(HeaderType.Default, "lblPrivateCollectionAlbumDetail");
 }
