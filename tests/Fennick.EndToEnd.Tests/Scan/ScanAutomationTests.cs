@@ -39,11 +39,11 @@ public sealed class ScanAutomationTests : StandaloneServiceTest
             wait 1
             screenshot ready.png
             tap btnScanStart
-            waitfor CropResult 30
+            waitfor CropResult 90
             wait 2.5
             screenshot finds.png
             tap CropResult
-            waitpage CameraScanResults 30
+            waitpage CameraScanResults 90
             waitfor CameraSearchResults 60
             wait 1.5
             screenshot auto-results.png
@@ -62,7 +62,7 @@ public sealed class ScanAutomationTests : StandaloneServiceTest
             wait 0.5
             screenshot manual-crop.png
             tap btnScan
-            waitpage CameraScanResults 30
+            waitpage CameraScanResults 90
             waitfor CameraSearchResults 60
             wait 1.5
             screenshot manual-results.png

@@ -13,7 +13,7 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors);
 public sealed class DesktopProcess : IDisposable
 {
     // A guard against a hung program, not a timing check: long scripts on a busy machine need the room.
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
     private readonly List<Process> running = [];
 
