@@ -94,6 +94,7 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>Ends a run nobody waited for to the end (its test failed first) and waits until it is gone.</summary>
     private static void EndProcess(Process process)
     {
+        if (process.HasExited) return;
         process.Kill(entireProcessTree: true);
         process.WaitForExit(TimeSpan.FromSeconds(30));
     }
