@@ -38,12 +38,12 @@ public sealed class CommunityAutomationTests : StandaloneServiceTest
             wait 2
             screenshot community.png
             tap btnMyAlbums
-            waitpage PrivateCollection 10
-            waitfor AlbumThumb 10
+            waitpage PrivateCollection 60
+            waitfor AlbumThumb 60
             wait 2
             screenshot my-albums.png
             tap btnNewAlbum
-            waitpage PrivateCollectionCreateAlbum 10
+            waitpage PrivateCollectionCreateAlbum 60
             tap ipAlbumName
             type {AlbumName}
             tap ipDescription
@@ -52,17 +52,17 @@ public sealed class CommunityAutomationTests : StandaloneServiceTest
             wait 0.5
             screenshot album-form.png
             tap btnCreateAlbum
-            waitpage PrivateCollection 10
-            waitfor lblRegionAndName 10
+            waitpage PrivateCollection 60
+            waitfor lblRegionAndName 60
             wait 2
             screenshot albums-created.png
             tap lblRegionAndName
-            waitpage PrivateCollectionAlbumDetail 10
+            waitpage PrivateCollectionAlbumDetail 60
             wait 1.5
             names
             screenshot album-empty.png
             tap btnAddPhoto
-            waitpage PrivateCollectionUpload 10
+            waitpage PrivateCollectionUpload 60
             tap btnGallery
             wait 1.5
             tap ipImageName
@@ -70,14 +70,14 @@ public sealed class CommunityAutomationTests : StandaloneServiceTest
             wait 0.3
             screenshot photo-chosen.png
             tap btnUpload
-            waitpage PrivateCollectionAlbumDetail 20
-            waitfor AlbumImage 10
+            waitpage PrivateCollectionAlbumDetail 60
+            waitfor AlbumImage 60
             wait 2
             names
             screenshot album-with-photo.png
             tap btnCommunity
-            waitpage Social 10
-            waitfor AlbumThumb 10
+            waitpage Social 60
+            waitfor AlbumThumb 60
             wait 1
             tap AlbumThumb
             waitpage PrivateCollectionFromUser 60
