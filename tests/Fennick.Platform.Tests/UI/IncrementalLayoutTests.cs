@@ -78,6 +78,17 @@ public sealed class IncrementalLayoutTests(TextEngineHolder text) : IClassFixtur
         return row;
     }
 
+    /// <summary>A list of <paramref name="rows"/> rows cloned from <paramref name="template"/>, laid out once.</summary>
+    private static UIObject LaidOutList(UITestScene t, UIObject template, int rows, Func<int, string> textOf)
+    {
+        var list = List(t);
+        for (var i = 0; i < rows; i++) AddRow(list, template, textOf(i));
+        t.Frame();
+        return list;
+    }
+
+    private static string WrappedOrShort(int i) => i % 2 == 0 ? Wrapped : Short;
+
     private static Label RowLabel(UIObject row) => row.FindChild("text")!.GetComponent<Label>()!;
 
     private static float Top(UIObject row) => row.RectTransform.GetWorldCorners()[1].Y;
@@ -123,10 +134,8 @@ public sealed class IncrementalLayoutTests(TextEngineHolder text) : IClassFixtur
     {
         var measured = new MeasuredTexts(text.Engine);
         var t = new UITestScene(measured);
-        var list = List(t);
         var template = RowTemplate();
-        for (var i = 0; i < 500; i++) AddRow(list, template, i % 3 == 0 ? $"{i}: {Wrapped}" : $"Nachricht {i}");
-        t.Frame();
+        var list = LaidOutList(t, template, 500, i => i % 3 == 0 ? $"{i}: {Wrapped}" : $"Nachricht {i}");
         var queries = list.Children.ToArray().Select(r => r.GetComponent<HeightQueries>()!).ToArray();
         var asked = queries.Select(q => q.Count).ToArray();
         var texts = measured.Count;
@@ -146,10 +155,7 @@ public sealed class IncrementalLayoutTests(TextEngineHolder text) : IClassFixtur
     {
         var measured = new MeasuredTexts(text.Engine);
         var t = new UITestScene(measured);
-        var list = List(t);
-        var template = RowTemplate();
-        for (var i = 0; i < 40; i++) AddRow(list, template, i % 2 == 0 ? Wrapped : Short);
-        t.Frame();
+        var list = LaidOutList(t, RowTemplate(), 40, WrappedOrShort);
         var texts = measured.Count;
 
         LayoutRebuilder.ForceRebuildLayoutImmediate(list.RectTransform);
@@ -174,10 +180,7 @@ public sealed class IncrementalLayoutTests(TextEngineHolder text) : IClassFixtur
     public void WhatAChangeReachesIsLaidOutAgainAndNothingElse(Change change, int rowsAsked)
     {
         var t = new UITestScene(text.Engine);
-        var list = List(t);
-        var template = RowTemplate();
-        for (var i = 0; i < 40; i++) AddRow(list, template, i % 2 == 0 ? Wrapped : Short);
-        t.Frame();
+        var list = LaidOutList(t, RowTemplate(), 40, WrappedOrShort);
         var middle = list.GetChild(20);
         var queries = list.Children.ToArray().Select(r => r.GetComponent<HeightQueries>()!).ToArray();
         var asked = queries.Sum(q => q.Count);
