@@ -8,17 +8,25 @@ namespace Fennick.Desktop.Rendering;
 /// Draws a <see cref="DrawList"/> into the raylib window opened by the desktop host. The draw list has its
 /// origin at the bottom-left with y up; raylib's at the top-left, so every y is flipped here. Clipping uses
 /// our own stack because raylib's scissor does not nest. Call everything on the thread that owns the window.
+/// Under software GL a frame's cost is mostly its draw calls: raylib starts one at every texture change and
+/// every scissor change, so small textures share atlas pages with the fills' white texel and a clip that leaves
+/// the scissor as it is changes nothing.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly ClipStack clips = new();
     private readonly TextureUploader uploader;
+    private readonly SharedTextureAtlas? atlas;
     private readonly List<(string Path, Action<RaylibScreenshot.Result>? Done)> screenshots = [];
     private int height;
+    private Scissor? scissor;
+    private uint batchTexture;
 
-    public RaylibRenderer()
+    /// <param name="shareSmallTextures">False gives every texture a GPU texture of its own (a draw call each).</param>
+    public RaylibRenderer(bool shareSmallTextures = true)
     {
-        uploader = new TextureUploader(this);
+        atlas = shareSmallTextures ? new SharedTextureAtlas(this) : null;
+        uploader = new TextureUploader(this, atlas);
     }
 
     public int Width => Raylib.GetScreenWidth();
@@ -29,6 +37,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Drawing commands skipped last frame because they lay outside their clip or the window.</summary>
     public int CulledCount { get; private set; }
+
+    /// <summary>
+    /// Draw calls since the frame began, counted as raylib's batch forms them: a new one at each change of texture
+    /// and after each change of scissor.
+    /// </summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>The last <see cref="Render"/>'s own time in milliseconds: uploads and drawing, not the buffer swap's wait for the display.</summary>
     public double LastRenderMs { get; private set; }
@@ -46,9 +60,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(Color32 background)
     {
         uploader.UnloadReleased();
+        atlas?.EnsureFirstPage();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(background));
         CulledCount = 0;
+        DrawCalls = 0;
+        batchTexture = 0;
     }
 
     /// <summary>Draws a list inside a frame; several lists (the page, an overlay) may follow each other.</summary>
@@ -62,13 +79,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             switch (command.Kind)
             {
                 case DrawCommandKind.PushClip:
-                    ApplyScissor(clips.Push(command.Rect));
+                    SetScissor(ScissorOf(clips.Push(command.Rect)));
                     break;
                 case DrawCommandKind.PopClip:
                     if (clips.Depth == 1) throw new InvalidOperationException("Clip popped without a matching push.");
                     var parent = clips.Pop();
-                    if (clips.Depth == 1) Raylib.EndScissorMode();
-                    else ApplyScissor(parent!.Value);
+                    SetScissor(clips.Depth == 1 ? null : ScissorOf(parent!.Value));
                     break;
                 default:
                     if (!clips.IsVisible(command.Rect))
@@ -80,7 +96,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     break;
             }
         }
-        if (clips.Depth > 1) Raylib.EndScissorMode();
+        SetScissor(null);
     }
 
     public void EndFrame()
@@ -94,7 +110,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void RequestScreenshot(string path, Action<RaylibScreenshot.Result>? done = null) => screenshots.Add((path, done));
 
     /// <summary>Unloads GPU copies of destroyed textures; call before the window closes.</summary>
-    public void Dispose() => uploader.UnloadReleased();
+    public void Dispose()
+    {
+        uploader.UnloadReleased();
+        atlas?.Dispose();
+    }
 
     private void DrawShape(in DrawCommand command)
     {
@@ -127,6 +147,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void FillRect(RectF rect, Color32 color, float radius)
     {
+        CountBatch(atlas?.ShapesTextureId ?? Rlgl.GetTextureIdDefault());
         var target = new Rectangle(rect.X, height - rect.YMax, rect.Width, rect.Height);
         var shortSide = MathF.Min(rect.Width, rect.Height);
         if (radius <= 0 || shortSide <= 0)
@@ -143,9 +164,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         System.Numerics.Vector2 topLeft, System.Numerics.Vector2 topRight, System.Numerics.Vector2 bottomRight)
     {
         if (texture is null || uploader.Get(texture) is not { } gpu) return;
-        var uv = command.Uv;
+        var uv = gpu.Map(command.Uv);
         var c = command.Color;
         // Pixels were uploaded bottom row first, so uv's v runs with the texture's rows.
+        CountBatch(gpu.Id);
         Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -181,14 +203,35 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Vertex2f(point.X, height - point.Y);
     }
 
-    private void ApplyScissor(RectF clip)
+    private void CountBatch(uint textureId)
+    {
+        if (textureId == batchTexture) return;
+        batchTexture = textureId;
+        DrawCalls++;
+    }
+
+    /// <summary>The scissor a clip needs in raylib's pixels (top-left origin); null when it leaves the whole window.</summary>
+    private Scissor? ScissorOf(RectF clip)
     {
         var x0 = (int)MathF.Floor(clip.X);
         var x1 = (int)MathF.Ceiling(clip.XMax);
         var top = (int)MathF.Floor(height - clip.YMax);
         var bottom = (int)MathF.Ceiling(height - clip.Y);
-        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        if (x0 <= 0 && top <= 0 && x1 >= Width && bottom >= height) return null;
+        return new Scissor(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
+
+    /// <summary>Changes the scissor only when it differs: every change ends raylib's batch in a draw call.</summary>
+    private void SetScissor(Scissor? next)
+    {
+        if (next == scissor) return;
+        scissor = next;
+        batchTexture = 0;
+        if (next is { } s) Raylib.BeginScissorMode(s.X, s.Top, s.Width, s.Height);
+        else Raylib.EndScissorMode();
+    }
+
+    private readonly record struct Scissor(int X, int Top, int Width, int Height);
 
     private static Color ToRaylib(Color32 c) => new(c.R, c.G, c.B, c.A);
 }
