@@ -9,8 +9,9 @@ namespace Fennick.Benchmarks;
 /// <summary>
 /// Drawing one catalogue frame (a result window with its pictures, labels, cards and tab bar) in a real (hidden)
 /// raylib window, buffer swap included, since under software GL the drawing happens there: run it under Xvfb.
-/// Every texture on a GPU texture of its own (a draw call per texture change, as it was) against small textures
-/// sharing atlas pages with the fills. Each frame's draw calls go to the console.
+/// As before (every texture a GPU texture of its own, a draw call per texture change, everything drawn) against
+/// economical drawing (small textures sharing atlas pages with the fills, steps painted over left out, the background
+/// fill done by the clear). The frame's draw calls go to the console.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 20, invocationCount: 30)]
 [MedianColumn]
@@ -24,7 +25,7 @@ public class CatalogueDrawBenchmarks
     private DrawList frame = null!;
 
     [Params(false, true)]
-    public bool SharedAtlas { get; set; }
+    public bool Economical { get; set; }
 
     // Synchronous on purpose: the window's GL context belongs to the thread that opens it, the one the benchmark runs on.
     [GlobalSetup]
@@ -34,7 +35,7 @@ public class CatalogueDrawBenchmarks
         signedIn.App.Enter();
         window = DesktopWindow.Open("Fennick catalogue drawing", 540, 960, hidden: true);
         Raylib.SetTargetFPS(0);
-        renderer = new RaylibRenderer(SharedAtlas);
+        renderer = new RaylibRenderer(shareSmallTextures: Economical, skipHidden: Economical);
         var scene = signedIn.App.Shell!.Scene!;
         signedIn.AfterFrame = () => renderer.Render(scene.FrameDrawList, Background);
         var page = CatalogueWindows.Open(signedIn);
@@ -43,7 +44,7 @@ public class CatalogueDrawBenchmarks
         signedIn.AfterFrame = null;
         frame = scene.FrameDrawList;
         renderer.Render(frame, Background);
-        Console.WriteLine($"// catalogue frame: {frame.Count} commands, {renderer.DrawCalls} draw calls, shared atlas {SharedAtlas}");
+        Console.WriteLine($"// catalogue frame: {frame.Count} commands, {renderer.DrawCalls} draw calls, economical {Economical}");
     }
 
     [Benchmark(Description = "one catalogue frame drawn and swapped")]

@@ -18,9 +18,9 @@ namespace Fennick.Benchmarks;
 /// each is timed from the main loop's start to the end of its rendering (uploads included, the wait for the next
 /// frame left out). After every visit each mode's frame count, median, 99th percentile, worst frames (total = main
 /// loop + render), count over 16.7 ms per 100 window changes and median draw calls go to the console and to
-/// "frame-pacing-own.csv" or "frame-pacing-shared.csv"; the benchmark's result is the paced count. With
-/// <see cref="SharedAtlas"/> false the renderer draws as before small textures shared atlas pages (a GPU texture and a
-/// draw call each), for a before/after in one run.
+/// "frame-pacing-as-before.csv" or "frame-pacing-economical.csv"; the benchmark's result is the paced count. With
+/// <see cref="Economical"/> false the renderer draws as before small textures shared atlas pages (a GPU texture and a
+/// draw call each) and before steps painted over were left out, for a before/after in one run.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class FramePacingBenchmarks
@@ -43,7 +43,7 @@ public class FramePacingBenchmarks
     private int visits;
 
     [Params(false, true)]
-    public bool SharedAtlas { get; set; }
+    public bool Economical { get; set; }
 
     // Synchronous on purpose: the window's GL context belongs to the thread that opens it, the one the benchmark runs on.
     [GlobalSetup]
@@ -56,7 +56,7 @@ public class FramePacingBenchmarks
         window = DesktopWindow.Open("Fennick frame pacing", 540, 960, hidden: true);
         // The benchmark paces frames itself, so that raylib's own wait is not counted as frame time.
         Raylib.SetTargetFPS(0);
-        renderer = new RaylibRenderer(SharedAtlas);
+        renderer = new RaylibRenderer(shareSmallTextures: Economical, skipHidden: Economical);
         scene = signedIn.App.Shell!.Scene!;
         signedIn.BeforeFrame = frame.Restart;
         signedIn.AfterFrame = RenderAndPace;
@@ -90,7 +90,7 @@ public class FramePacingBenchmarks
     {
         Console.WriteLine("// frame pacing per visit");
         foreach (var line in report) Console.WriteLine(line);
-        File.WriteAllLines($"frame-pacing-{(SharedAtlas ? "shared" : "own")}.csv", report);
+        File.WriteAllLines($"frame-pacing-{(Economical ? "economical" : "as-before")}.csv", report);
         renderer.Dispose();
         window.Dispose();
         signedIn.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -123,7 +123,7 @@ public class FramePacingBenchmarks
         var worst = string.Join(' ', sorted.Reverse().Take(5).Select(ms =>
             string.Create(CultureInfo.InvariantCulture, $"{ms.Total:0.0}={ms.Loop:0.0}+{ms.Total - ms.Loop:0.0}")));
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"{(SharedAtlas ? "shared" : "own")},{(mode ? "paced" : "unpaced")},{visits},{sorted.Length},{sorted[sorted.Length / 2].Total:0.00},{sorted[(int)(sorted.Length * 0.99)].Total:0.00},{worst},{over},{drawCalls.Order().ElementAt(drawCalls.Count / 2)}");
+            $"{(Economical ? "economical" : "as-before")},{(mode ? "paced" : "unpaced")},{visits},{sorted.Length},{sorted[sorted.Length / 2].Total:0.00},{sorted[(int)(sorted.Length * 0.99)].Total:0.00},{worst},{over},{drawCalls.Order().ElementAt(drawCalls.Count / 2)}");
         report.Add(line);
         Console.WriteLine("// frame pacing: " + line);
         return over;

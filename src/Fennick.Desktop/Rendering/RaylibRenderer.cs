@@ -17,14 +17,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ClipStack clips = new();
     private readonly TextureUploader uploader;
     private readonly SharedTextureAtlas? atlas;
+    private readonly bool skipHidden;
+    private bool[] hidden = new bool[256];
     private readonly List<(string Path, Action<RaylibScreenshot.Result>? Done)> screenshots = [];
     private int height;
     private Scissor? scissor;
     private uint batchTexture;
 
     /// <param name="shareSmallTextures">False gives every texture a GPU texture of its own (a draw call each).</param>
-    public RaylibRenderer(bool shareSmallTextures = true)
+    /// <param name="skipHidden">False draws steps that a later opaque fill paints over, and the background under a window-wide fill.</param>
+    public RaylibRenderer(bool shareSmallTextures = true, bool skipHidden = true)
     {
+        this.skipHidden = skipHidden;
         atlas = shareSmallTextures ? new SharedTextureAtlas(this) : null;
         uploader = new TextureUploader(this, atlas);
     }
@@ -51,8 +55,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(DrawList drawList, Color32 background)
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        BeginFrame(background);
-        Draw(drawList);
+        var windowFill = MarkHidden(drawList);
+        // A fill over the whole window is the frame's background: clearing with its colour gives the same pixels.
+        BeginFrame(windowFill >= 0 ? drawList.Commands[windowFill].Color : background);
+        DrawMarked(drawList, windowFill);
         LastRenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         EndFrame();
     }
@@ -71,11 +77,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws a list inside a frame; several lists (the page, an overlay) may follow each other.</summary>
     public void Draw(DrawList drawList)
     {
+        // Mid-frame a window-wide fill is drawn, not cleared with; what it paints over is still left out.
+        MarkHidden(drawList);
+        DrawMarked(drawList, -1);
+    }
+
+    /// <summary>Marks the steps painted over (none when skipping is off); returns the window-wide fill's index or -1.</summary>
+    private int MarkHidden(DrawList drawList)
+    {
+        if (hidden.Length < drawList.Count) hidden = new bool[Math.Max(drawList.Count, hidden.Length * 2)];
+        if (skipHidden) return Occlusion.MarkHidden(drawList.Commands, new RectF(0, 0, Width, Height), hidden);
+        hidden.AsSpan(0, drawList.Count).Clear();
+        return -1;
+    }
+
+    /// <summary>Draws the steps not marked hidden, leaving out <paramref name="clearedFill"/> (drawn by the clear).</summary>
+    private void DrawMarked(DrawList drawList, int clearedFill)
+    {
         height = Height;
         clips.Clear();
         clips.Push(new RectF(0, 0, Width, height));
-        foreach (ref readonly var command in drawList.Commands)
+        var commands = drawList.Commands;
+        for (var i = 0; i < commands.Length; i++)
         {
+            ref readonly var command = ref commands[i];
             switch (command.Kind)
             {
                 case DrawCommandKind.PushClip:
@@ -87,6 +112,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     SetScissor(clips.Depth == 1 ? null : ScissorOf(parent!.Value));
                     break;
                 default:
+                    if (hidden[i] || i == clearedFill) break;
                     if (!clips.IsVisible(command.Rect))
                     {
                         CulledCount++;
@@ -147,7 +173,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void FillRect(RectF rect, Color32 color, float radius)
     {
-        CountBatch(atlas?.ShapesTextureId ?? Rlgl.GetTextureIdDefault());
+        CountBatch(Raylib.GetShapesTexture().Id);
         var target = new Rectangle(rect.X, height - rect.YMax, rect.Width, rect.Height);
         var shortSide = MathF.Min(rect.Width, rect.Height);
         if (radius <= 0 || shortSide <= 0)

@@ -22,14 +22,12 @@ internal sealed class SharedTextureAtlas : IDisposable
     private readonly ConcurrentQueue<AtlasSlot> released = new();
     private readonly RaylibRenderer owner;
     private byte[] scratch = [];
+    private (Texture2D Texture, Rectangle Rect)? shapesBefore;
 
     public SharedTextureAtlas(RaylibRenderer owner) => this.owner = owner;
 
     /// <summary>Textures living on the pages.</summary>
     public int SlotCount { get; private set; }
-
-    /// <summary>The texture raylib's shapes (rectangle fills) are drawn with: the first page's white block once there is a page.</summary>
-    public uint ShapesTextureId => pages.Count > 0 ? pages[0].Texture.Id : Rlgl.GetTextureIdDefault();
 
     /// <summary>Opens the first page (with the fills' white block) so that a frame's fills batch with its labels from the start.</summary>
     public void EnsureFirstPage()
@@ -88,9 +86,8 @@ internal sealed class SharedTextureAtlas : IDisposable
     public void Dispose()
     {
         FreeReleased();
-        if (pages.Count == 0) return;
-        var defaultTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetShapesTexture(defaultTexture, new Rectangle(0, 0, 1, 1));
+        if (shapesBefore is { } before) Raylib.SetShapesTexture(before.Texture, before.Rect);
+        shapesBefore = null;
         foreach (var page in pages) Raylib.UnloadTexture(page.Texture);
         pages.Clear();
     }
@@ -122,8 +119,9 @@ internal sealed class SharedTextureAtlas : IDisposable
     }
 
     /// <summary>Shapes sample the block's inner texels only, so filtering never reaches past the white.</summary>
-    private static unsafe void AddWhiteBlock(AtlasPage page)
+    private unsafe void AddWhiteBlock(AtlasPage page)
     {
+        shapesBefore = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
         var (x, y) = page.Allocate(WhiteBlock, WhiteBlock)!.Value;
         var white = new byte[WhiteBlock * WhiteBlock * 4];
         Array.Fill(white, (byte)255);

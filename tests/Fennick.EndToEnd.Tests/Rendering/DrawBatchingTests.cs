@@ -3,9 +3,12 @@ using Fennick.Platform.Graphics;
 
 namespace Fennick.EndToEnd.Tests.Rendering;
 
-/// <summary>How many draw calls a frame costs: small textures share atlas pages with the fills, clips split batches.</summary>
+/// <summary>
+/// How many draw calls a frame costs: small textures share atlas pages with the fills, clips split batches, what a
+/// later opaque fill paints over is left out and a window-wide fill is done by the clear.
+/// </summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class DrawBatchingTests
+public sealed class DrawBatchingTests : IClassFixture<DrawBatchingTests.Window>
 {
     private const int Width = 200;
     private const int Height = 160;
@@ -24,14 +27,17 @@ public sealed class DrawBatchingTests
         { "a clip as large as the window", true, 1 },
         { "the same clip twice", true, 2 },
         { "wide pictures in turn", true, 4 },
+        { "a background over the whole window", true, 1 },
+        { "a background over the whole window", false, 9 },
+        { "wide pictures under a bar", true, 1 },
+        { "wide pictures under a bar", false, 5 },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void CountsOneDrawCallPerRunOfTextureAndScissor(string fixture, bool shareSmallTextures, int drawCalls)
+    public void CountsOneDrawCallPerRunOfTextureAndScissor(string fixture, bool economical, int drawCalls)
     {
-        using var window = new HiddenWindow(Width, Height);
-        using var renderer = new RaylibRenderer(shareSmallTextures);
+        using var renderer = new RaylibRenderer(shareSmallTextures: economical, skipHidden: economical);
         var textures = new List<Texture>();
         var list = Build(fixture, textures);
 
@@ -49,7 +55,6 @@ public sealed class DrawBatchingTests
     [Fact]
     public void FreedLabelsGiveTheirAtlasSpaceBack()
     {
-        using var window = new HiddenWindow(Width, Height);
         using var renderer = new RaylibRenderer();
         for (var frame = 0; frame < 300; frame++)
         {
@@ -65,6 +70,8 @@ public sealed class DrawBatchingTests
         renderer.Render(new DrawList(), Background);
         Assert.Equal(0, renderer.GpuTextureCount);
     }
+
+    public sealed class Window() : HiddenWindow(Width, Height);
 
     private static DrawList Build(string fixture, List<Texture> textures)
     {
@@ -112,6 +119,14 @@ public sealed class DrawBatchingTests
                 break;
             case "wide pictures in turn":
                 for (var i = 0; i < 4; i++) list.TexturedQuad(Keep(Solid(Red, 600, 4)), new RectF(0, i * 10, Width, 8), new RectF(0, 0, 1, 1), Color32.White);
+                break;
+            case "wide pictures under a bar":
+                for (var i = 0; i < 4; i++) list.TexturedQuad(Keep(Solid(Red, 600, 4)), new RectF(10, i * 10 + 10, 100, 8), new RectF(0, 0, 1, 1), Color32.White);
+                list.FillRect(new RectF(0, 0, Width, 60), Red);
+                break;
+            case "a background over the whole window":
+                list.FillRect(new RectF(0, 0, Width, Height), Red);
+                Row(0);
                 break;
             default:
                 Row(0);

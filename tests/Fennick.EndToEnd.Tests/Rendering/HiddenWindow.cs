@@ -2,10 +2,13 @@ using Raylib_cs;
 
 namespace Fennick.EndToEnd.Tests.Rendering;
 
-/// <summary>A hidden raylib window for the length of a test; a process has one, so such tests share a collection.</summary>
-internal sealed class HiddenWindow : IDisposable
+/// <summary>
+/// A hidden raylib window for a test class (its fixture), opened once: a process has one window at a time, so such
+/// tests share a collection, and opening and closing one per test is slow.
+/// </summary>
+public abstract class HiddenWindow : IDisposable
 {
-    public HiddenWindow(int width, int height)
+    protected HiddenWindow(int width, int height)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
             "No display: run the window tests under xvfb-run -a.");
@@ -15,5 +18,9 @@ internal sealed class HiddenWindow : IDisposable
         Assert.True(Raylib.IsWindowReady(), "the window did not open");
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        Raylib.CloseWindow();
+        GC.SuppressFinalize(this);
+    }
 }
