@@ -101,5 +101,11 @@ public sealed class PageController_PrivateCollection : AlbumPage, IBackHandler
         ShowMessage("lblAlbumsNotLoaded");
     }
 
-    private void ShowMessage(string key) => ShowMessage(lblAlbumsMessage, Core.languageResource.GetValue(key));
+    /// <summary>The message heads the list, so the list makes room for it and shows it.</summary>
+    private void ShowMessage(string key)
+    {
+        ShowMessage(lblAlbumsMessage, Core.languageResource.GetValue(key));
+        LayoutRebuilder.ForceRebuildLayoutImmediate(contentAlbums);
+        scrollRect.VerticalNormalizedPosition = 1;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Fennick.Core;
 using Fennick.Platform.Layouts;
 using Fennick.Platform.UI;
@@ -31,9 +30,12 @@ public sealed partial class PageController_PrivateCollectionAlbumDetail : AlbumP
     public PrivateCollectionAlbumDetailModel model = new();
     public AlbumImageItem? albumImageToDelete;
 
+    private AlbumSheet sheet = null!;
+
     public override void Init()
     {
         InitAlbumPage(PageState.PrivateCollectionAlbumDetail);
+        sheet = new AlbumSheet(tmpRegionAndName, tmpDescription, tmpAlbumState, tmpAlbumPrice, imageContainer, scrollContent, scrollRect, loadingIndicator);
         InitZoom();
         deleteAlbumImageConfirmation.SetActive(false);
         lblAlbumMessage.Owner.SetActive(false);
@@ -57,14 +59,9 @@ public sealed partial class PageController_PrivateCollectionAlbumDetail : AlbumP
         CancelAlbumImageDeletion();
         lblAlbumMessage.Owner.SetActive(false);
         if (model.album is not { } album) return;
-        var core = Core;
-        tmpRegionAndName.Markup = false;
-        tmpRegionAndName.Text = AlbumTexts.PageHeading(album, core.RegionData, core.languageResource.GetValue);
-        tmpDescription.Markup = false;
-        tmpDescription.Text = AlbumTexts.Description(album, core.languageResource.GetValue);
-        ShowOptional(tmpAlbumState, AlbumTexts.StateText(album, core.languageResource.GetValue));
-        ShowOptional(tmpAlbumPrice, AlbumTexts.PriceText(album, core.languageResource.GetValue));
-        StartRequest(LoadPhotos(album));
+        sheet.ShowTexts(album, Core);
+        var requests = new AlbumRequests(Core.accessLayer!.Jobs);
+        StartRequest(sheet.LoadPhotos(album, requests, shown => requests.GetAlbumItems(album, shown, _ => { }), cell => cell.controller = this));
     }
 
     public override void Close()
@@ -124,38 +121,4 @@ public sealed partial class PageController_PrivateCollectionAlbumDetail : AlbumP
     }
 
     private void ShowHeader() => Core.headerModern?.InitHeader(HeaderType.Default, "lblPrivateCollectionAlbumDetail");
-
-    private IEnumerator LoadPhotos(PrivateCollection_Album album)
-    {
-        loadingIndicator.SetActive(true);
-        foreach (var child in imageContainer.Owner.Children.ToList()) child.Destroy();
-        var requests = new AlbumRequests(Core.accessLayer!.Jobs);
-        PrivateCollection_Item[]? items = null;
-        yield return requests.GetAlbumItems(album, list => items = list, _ => { });
-        foreach (var item in items ?? [])
-        {
-            var cell = TemplateRegistry.Instance!.Instantiate(AlbumImageItem.TemplateName, imageContainer.Owner).GetComponent<AlbumImageItem>()
-                ?? throw new LayoutException(AlbumImageItem.TemplateName + " has no photo cell");
-            cell.controller = this;
-            cell.album = album;
-            cell.albumImage = item;
-            cell.Show(requests.ThumbnailAddress(album, item));
-        }
-
-        if (items is not null)
-        {
-            LayoutRebuilder.ForceRebuildLayoutImmediate(imageContainer);
-            LayoutRebuilder.ForceRebuildLayoutImmediate(scrollContent);
-            scrollRect.VerticalNormalizedPosition = 1;
-        }
-
-        loadingIndicator.SetActive(false);
-    }
-
-    private static void ShowOptional(Label label, string? text)
-    {
-        label.Markup = false;
-        label.Text = text ?? "";
-        label.Owner.SetActive(text is not null);
-    }
 }

@@ -1,11 +1,8 @@
-using System.Collections;
-using System.Numerics;
 using Fennick.Albums;
 using Fennick.Core;
 using Fennick.Detail;
 using Fennick.Net;
 using Fennick.Platform.Layouts;
-using Fennick.Platform.Loop;
 using Fennick.Platform.UI;
 using Fennick.UI;
 using Quillbrook.ViewModels;
@@ -26,23 +23,24 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
     [FromLayout] public RectTransform scrollContent = null!;
     [FromLayout] public RectTransform imageContainer = null!;
     [FromLayout("LoadingIndicator")] public UIObject loadingIndicator = null!;
-    public PanelZoom PanelZoom = null!;
-    public RawImage texStampImageZoom = null!;
-    public RawImageLoader fullScreenLoader = null!;
-    public bool zoomVisible;
     public PrivateCollectionAlbumDetailModel model = new();
 
-    private RoutineHandle? zoomFit;
+    private AlbumSheet sheet = null!;
+    private AlbumZoom zoom = null!;
+
+    public PanelZoom PanelZoom => zoom.Panel;
+
+    public RawImage texStampImageZoom => zoom.Image;
+
+    public RawImageLoader fullScreenLoader => zoom.Loader;
+
+    public bool zoomVisible => zoom.Visible;
 
     public override void Init()
     {
         InitForeignAlbumPage(PageState.PrivateCollectionFromUserAlbumDetail);
-        var zoom = TemplateRegistry.Instance!.Instantiate("PanelZoom", Owner);
-        PanelZoom = zoom.GetComponent<PanelZoom>() ?? throw new LayoutException("PanelZoom has no zoom panel");
-        PanelZoom.controller = this;
-        texStampImageZoom = PanelZoom.zoomImage ?? throw new LayoutException("PanelZoom has no zoom image");
-        fullScreenLoader = texStampImageZoom.Owner.AddComponent<RawImageLoader>();
-        fullScreenLoader.image = texStampImageZoom;
+        sheet = new AlbumSheet(tmpRegionAndName, tmpDescription, tmpAlbumState, tmpAlbumPrice, imageContainer, scrollContent, scrollRect, loadingIndicator);
+        zoom = new AlbumZoom(Owner, this, ShowHeader);
     }
 
     public override void SetModel(object? model) =>
@@ -53,31 +51,30 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
     public override void Open()
     {
         base.Open();
-        Core.headerModern?.InitHeader(HeaderType.Default, "lblPrivateCollectionAlbumDetail");
+        ShowHeader();
         Core.ShowMenu();
-        PanelZoom.Owner.SetActive(false);
-        zoomVisible = false;
+        zoom.Hide();
         if (model.album is not { } album) return;
-        var core = Core;
-        ShowText(tmpRegionAndName, AlbumTexts.PageHeading(album, core.RegionData, core.languageResource.GetValue));
-        ShowText(tmpDescription, AlbumTexts.Description(album, core.languageResource.GetValue));
-        ShowText(tmpAlbumState, AlbumTexts.StateText(album, core.languageResource.GetValue));
-        ShowText(tmpAlbumPrice, AlbumTexts.PriceText(album, core.languageResource.GetValue));
+        sheet.ShowTexts(album, Core);
         LoadOwner(album.UserId.ToString("D"));
         LoadAlbumImages();
     }
 
     public override void Close()
     {
-        StopZoomFit();
-        PanelZoom.Owner.SetActive(false);
-        zoomVisible = false;
+        zoom.Hide();
         base.Close();
     }
 
     public void LoadAlbumImages()
     {
-        if (model.album is { } album) StartRequest(LoadPhotos(album));
+        if (model.album is not { } album) return;
+        var requests = new AlbumRequests(Core.accessLayer!.Jobs);
+        StartRequest(sheet.LoadPhotos(album, requests, shown => requests.GetAlbumItemsFromUser(album, shown, _ => { }), cell =>
+        {
+            cell.btnRemove.Owner.SetActive(false);
+            cell.Owner.AddComponent<PhotoTap>().tapped = () => ShowFullSize(album, cell.albumImage);
+        }));
     }
 
     /// <summary>Another collector's album is never edited here.</summary>
@@ -85,77 +82,11 @@ public sealed class PageController_PrivateCollectionFromUserAlbumDetail : Foreig
     {
     }
 
-    /// <summary>Opens or closes the zoom overlay; it opens at the centre, unscaled.</summary>
-    public void ToggleStampZoom()
-    {
-        zoomVisible = !zoomVisible;
-        if (zoomVisible)
-        {
-            texStampImageZoom.RectTransform.LocalPosition = Vector3.Zero;
-            texStampImageZoom.RectTransform.LocalScale = Vector3.One;
-        }
+    public void ToggleStampZoom() => zoom.Toggle();
 
-        PanelZoom.Owner.SetActive(zoomVisible);
-        if (!zoomVisible)
-        {
-            StopZoomFit();
-            Core.headerModern?.InitHeader(HeaderType.Default, "lblPrivateCollectionAlbumDetail");
-        }
-    }
+    /// <summary>A photo cell's tap.</summary>
+    public void ShowFullSize(PrivateCollection_Album album, PrivateCollection_Item item) =>
+        zoom.Open(new AlbumRequests(Core.accessLayer!.Jobs).FullSizeAddress(album, item));
 
-    /// <summary>A photo cell's tap: the overlay opens at once and the full-size photo fills it when it has arrived.</summary>
-    public void ShowFullSize(PrivateCollection_Album album, PrivateCollection_Item item)
-    {
-        fullScreenLoader.url = new AlbumRequests(Core.accessLayer!.Jobs).FullSizeAddress(album, item);
-        if (!zoomVisible) ToggleStampZoom();
-        fullScreenLoader.LoadImage();
-        StopZoomFit();
-        zoomFit = Core.StartCoroutine(LoadedPicture.WhenShown(fullScreenLoader, texStampImageZoom, photo =>
-        {
-            var overlay = PanelZoom.RectTransform.Rect;
-            texStampImageZoom.RectTransform.SizeDelta = LoadedPicture.Fit(photo.Width, photo.Height, new Vector2(overlay.Width, overlay.Height));
-        }), Owner);
-    }
-
-    private void StopZoomFit()
-    {
-        if (zoomFit is { } running) Core.StopCoroutine(running);
-        zoomFit = null;
-    }
-
-    private IEnumerator LoadPhotos(PrivateCollection_Album album)
-    {
-        loadingIndicator.SetActive(true);
-        foreach (var child in imageContainer.Owner.Children.ToList()) child.Destroy();
-        var requests = new AlbumRequests(Core.accessLayer!.Jobs);
-        PrivateCollection_Item[]? items = null;
-        yield return requests.GetAlbumItemsFromUser(album, list => items = list, _ => { });
-        foreach (var item in items ?? [])
-        {
-            var cellObject = TemplateRegistry.Instance!.Instantiate(AlbumImageItem.TemplateName, imageContainer.Owner);
-            var cell = cellObject.GetComponent<AlbumImageItem>() ?? throw new LayoutException(AlbumImageItem.TemplateName + " has no photo cell");
-            cell.album = album;
-            cell.albumImage = item;
-            cell.Show(requests.ThumbnailAddress(album, item));
-            cell.btnRemove.Owner.SetActive(false);
-            cellObject.AddComponent<PhotoTap>().tapped = () => ShowFullSize(album, item);
-        }
-
-        if (items is not null)
-        {
-            LayoutRebuilder.ForceRebuildLayoutImmediate(imageContainer);
-            LayoutRebuilder.ForceRebuildLayoutImmediate(scrollContent);
-            scrollRect.VerticalNormalizedPosition = 1;
-        }
-
-        loadingIndicator.SetActive(false);
-    }
-
-    /// <summary>A plain label text, hidden when there is none.</summary>
-    private static void ShowText(Label label, string? text)
-    {
-        label.Markup = false;
-        label.Text = text ?? "";
-        label.Owner.SetActive(text is not null);
-    }
+    private void ShowHeader() => Core.headerModern?.InitHeader(HeaderType.Default, "lblPrivateCollectionAlbumDetail");
 }

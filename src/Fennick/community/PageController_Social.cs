@@ -11,8 +11,8 @@ namespace Fennick.Community;
 
 /// <summary>
 /// The community page of the menu's "Community": one picture of each of up to ten recently published albums, each
-/// leading to its owner's albums, and the way to all published albums. Rebuilt at every opening; the requests of a
-/// visit end with it.
+/// leading to its owner's albums, and the ways to all published albums and to the collector's own albums. Rebuilt at
+/// every opening; the requests of a visit end with it.
 /// </summary>
 public sealed class PageController_Social : PageController_Simple
 {
@@ -20,6 +20,7 @@ public sealed class PageController_Social : PageController_Simple
     [FromLayout] public UIObject loadingIndicatorAlbums = null!;
     [FromLayout] public UIObject lblNoPublishedAlbums = null!;
     [FromLayout] public Button btnAllAlbums = null!;
+    [FromLayout] public Button btnMyAlbums = null!;
 
     /// <summary>Side of a strip picture, in UI units.</summary>
     public static readonly Vector2 PictureSize = new(146, 146);
@@ -34,6 +35,7 @@ public sealed class PageController_Social : PageController_Simple
         base.Init();
         menuButton = Core.smartMenu?.FindDeepIncludingInactive("Community")?.GetComponentInChildren<Image>(includeInactive: true);
         btnAllAlbums.OnClick.AddListener(() => MainCore.sm.Change(PageState.SocialAllAlbums, null, true));
+        btnMyAlbums.OnClick.AddListener(() => MainCore.sm.Change(PageState.PrivateCollection, null, true));
     }
 
     public override void Open()

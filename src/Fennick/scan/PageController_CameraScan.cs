@@ -187,9 +187,16 @@ public sealed class PageController_CameraScan : PageController_Simple, IFrameUpd
         }
     }
 
-    /// <summary>A tap on a find: its lookup, owned by the page object, so it outlives a closed page but not the page.</summary>
-    public void StartLookup(SavedImageContainer savedCropResult, Action? callbackFinished) =>
+    /// <summary>
+    /// A tap on a find: finding stops at once, so no new find can push the tapped one out of the strip (and destroy
+    /// its cut-out) before its lookup has encoded it; the lookup is owned by the page object, so it outlives a closed
+    /// page but not the page.
+    /// </summary>
+    public void StartLookup(SavedImageContainer savedCropResult, Action? callbackFinished)
+    {
+        if (findCropBordersStarted) ScanImageClassic();
         Core.StartCoroutine(UploadPhoto(savedCropResult, callbackFinished), Owner);
+    }
 
     /// <summary>
     /// The lookup of one find; <paramref name="callbackFinished"/> runs when it has ended, whatever the outcome. A
@@ -201,7 +208,12 @@ public sealed class PageController_CameraScan : PageController_Simple, IFrameUpd
         try
         {
             if (findCropBordersStarted) ScanImageClassic();
-            if (!open_ || savedCropResult.croppedTexture.IsDestroyed) yield break;
+            if (!open_ || savedCropResult.croppedTexture.IsDestroyed)
+            {
+                Core.log.Info("Image lookup: the find left before it was sent");
+                yield break;
+            }
+
             goLoadingAnimation.SetActive(true);
             ScanLabels.Set(ResultLabel, "lblUploadingPicture");
             var jpeg = ImageCodec.EncodeJpeg(savedCropResult.croppedTexture);

@@ -83,6 +83,7 @@ public static class ScanLookup
 
         reply.ViewData?.Process();
         if (reply.Success && reply.ViewData is { data.Count: > 0 }) return (ScanLookupOutcome.Found, reply);
+        core.log.Info("Image lookup: no stamp matched");
         ScanLabels.Set(resultLabel, "lblNoResults");
         return (ScanLookupOutcome.NoMatch, null);
     }

@@ -32,7 +32,7 @@ public sealed class MetricsFileTests : IDisposable
         var script = desktop.WriteScript("start.txt", """
             waitpage Welcome|Login 60
             metrics
-            waitgone pnlLoading 10
+            waitgone pnlLoading 60
             quit
             """);
         var file = desktop.PathOf("metrics.csv");

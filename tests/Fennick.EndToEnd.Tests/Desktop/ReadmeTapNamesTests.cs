@@ -24,6 +24,8 @@ public sealed partial class ReadmeTapNamesTests
         ["`MyCollection`"] = ["MyCollection", PageController_MyCollectionNew.PaginationTemplate],
         ["`Chat`"] = ["Chat", "ChatUserEntryModern"],
         ["`ChatDetail`"] = ["ChatDetail", "ChatEntryMineModern", "ChatEntryForeignModern"],
+        ["`PrivateCollection`"] = ["PrivateCollection", "btn_PC_AlbumItem", "templateRawAlbumThumbImage"],
+        ["`PrivateCollectionCreateAlbum`"] = ["PrivateCollectionCreateAlbum", "btn_PC_Region"],
         ["`PrivateCollectionAlbumDetail`"] = ["PrivateCollectionAlbumDetail", "templateRawAlbumImage", "PanelZoom"],
         ["`PrivateCollectionUpload`"] = ["PrivateCollectionUpload"],
         ["`Home`"] = ["Home", "CarouselTile", "BannerTile", "VellixPostCellHome"],

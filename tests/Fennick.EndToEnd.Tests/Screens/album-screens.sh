@@ -1,6 +1,7 @@
 #!/bin/bash
-# Screenshots of the own album list, an album page, its zoom and removal panel, and the upload page (empty, camera,
-# a picked picture, and the album after the upload), signed in as the demo account.
+# Screenshots of the community page's way to the own albums, the own album list, the new-album form, an album page,
+# its zoom and removal panel, and the upload page (empty, camera, a picked picture, and the album after the upload),
+# signed in as the demo account.
 # Usage: album-screens.sh THEME(0|1) LANGUAGE(en|de) OUTPUT_FOLDER [WINDOW, default 540x960]  (build src/Fennick.Desktop -c Release first)
 set -e
 APP="$(cd "$(dirname "$0")/../../.." && pwd)/src/Fennick.Desktop/bin/Release/net10.0/linux-x64/Fennick.Desktop"
@@ -27,10 +28,25 @@ type fennick-demo
 tap btnLogin
 waitpage Home 30
 resize $size
-open PrivateCollection
+tap btnCommunity
+waitpage Social 10
+wait 1
+screenshot $out/social-$name-$lang-$size.png
+tap btnMyAlbums
+waitpage PrivateCollection 10
 waitfor lblRegionAndName 10
 wait 2
 screenshot $out/list-$name-$lang-$size.png
+tap btnNewAlbum
+waitpage PrivateCollectionCreateAlbum 10
+tap ipRegion
+type Sch
+wait 0.5
+screenshot $out/form-$name-$lang-$size.png
+key Escape
+waitpage PrivateCollection 10
+waitfor lblRegionAndName 10
+wait 1
 tap lblRegionAndName
 waitpage PrivateCollectionAlbumDetail 10
 waitfor AlbumImage 10

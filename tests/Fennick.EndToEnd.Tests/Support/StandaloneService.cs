@@ -48,6 +48,12 @@ public sealed class StandaloneService : IAsyncDisposable
         const string password = "fennick-collector";
         using var form = new FormUrlEncodedContent([new("email", email), new("username", nickname), new("password", password), new("language", "en")]);
         using (var registered = await Http.PostAsync(Addresses.User + "/UserAccount/Register/RegisterUnity", form)) registered.EnsureSuccessStatusCode();
+        return await LoginAsync(email, password);
+    }
+
+    /// <summary>Logs an existing collector in (the demo account too), beside any session a program holds.</summary>
+    public async Task<ServiceAccount> LoginAsync(string email, string password)
+    {
         using var reply = await Http.PostAsJsonAsync(Addresses.Catalogue + "/Auth/login", new { username = email, password });
         using var login = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
         var token = login.RootElement.GetProperty("access_token").GetProperty("access_token").GetString()!;
@@ -71,6 +77,16 @@ public sealed class StandaloneService : IAsyncDisposable
         var text = await reply.Content.ReadAsStringAsync();
         Assert.True(reply.IsSuccessStatusCode, text);
         return JsonDocument.Parse(text).RootElement.Clone();
+    }
+
+    /// <summary>The body of a GET with the bearer token (a picture, say).</summary>
+    public async Task<byte[]> GetBytesAsync(string path, string token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, Addresses.Catalogue + path);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var reply = await Http.SendAsync(request);
+        Assert.True(reply.IsSuccessStatusCode, path + " answered " + (int)reply.StatusCode);
+        return await reply.Content.ReadAsByteArrayAsync();
     }
 
     /// <summary>A POST of <paramref name="body"/> as JSON with the bearer token; the reply's text.</summary>

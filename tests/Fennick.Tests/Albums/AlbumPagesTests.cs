@@ -77,6 +77,32 @@ public sealed class AlbumPagesTests(ServiceFixture service) : IClassFixture<Serv
     }
 
     [Fact]
+    public async Task A_refused_removal_is_said_at_the_head_of_the_list_which_makes_room_for_it()
+    {
+        using var albums = await AlbumPagesScene.StartAsync(service, "Zuspätkommer");
+        albums.Seed(TestPictures.Form("Schon weg"));
+        albums.OpenList();
+        var cell = Assert.Single(albums.Cells());
+        var button = albums.List.btnCreateAlbum.RectTransform.WorldRect;
+        var before = cell.RectTransform.WorldRect;
+        albums.RemoveOnService(Assert.Single(albums.Stored()));
+
+        albums.Scene.Tap("btnRemove");
+        albums.Scene.ExpectError(AlbumRequests.DeleteFailure);
+        albums.Scene.Tap("btnConfirmDelete");
+        albums.Scene.RunUntil(() => albums.List.lblAlbumsMessage.Owner.ActiveInHierarchy, "the refusal on the list");
+        albums.Scene.Frame();
+
+        Assert.Equal(albums.Core.languageResource.GetValue("lblAlbumNotDeleted"), albums.List.lblAlbumsMessage.Text);
+        var message = albums.List.lblAlbumsMessage.Owner.RectTransform.WorldRect;
+        var after = cell.RectTransform.WorldRect;
+        // The cell stays, moved down by the message, which covers neither it nor the button.
+        Assert.True(cell.Owner.IsAlive);
+        Assert.False(message.Overlaps(after) || message.Overlaps(button), $"message {message} over cell {after} or button {button}");
+        Assert.True(Math.Abs(after.Y - before.Y) >= message.Height, $"the cell stayed at {before} with the message at {message}");
+    }
+
+    [Fact]
     public async Task An_album_created_through_the_form_appears_in_the_list_and_is_then_edited()
     {
         using var albums = await AlbumPagesScene.StartAsync(service, "Formschreiber");

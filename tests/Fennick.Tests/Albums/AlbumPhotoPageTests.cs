@@ -28,7 +28,7 @@ public sealed class AlbumPhotoPageTests(ServiceFixture service) : IClassFixture<
         Assert.Equal((AlbumTestPhotos.Width, AlbumTestPhotos.Height), (zoomed.Width, zoomed.Height));
         var shown = page.texStampImageZoom.RectTransform.SizeDelta;
         var overlay = page.PanelZoom.RectTransform.Rect;
-        Assert.Equal(overlay.Width * PageController_PrivateCollectionAlbumDetail.ZoomedShare, shown.X, 0.01f);
+        Assert.Equal(overlay.Width * AlbumZoom.ZoomedShare, shown.X, 0.01f);
         Assert.Equal(shown.X * AlbumTestPhotos.Height / AlbumTestPhotos.Width, shown.Y, 0.01f);
 
         // Panned and zoomed in, then closed with the back key: the page stays, the overlay and its photo go.

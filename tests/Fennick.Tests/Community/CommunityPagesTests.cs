@@ -93,8 +93,10 @@ public sealed class CommunityPagesTests(LocalServiceFixture service) : IClassFix
         app.Scene.RunUntil(() => page.texStampImageZoom.Texture is not null, "the full-size photo");
         Assert.Equal((320, 240), (page.texStampImageZoom.Texture!.Width, page.texStampImageZoom.Texture.Height));
         var overlay = page.PanelZoom.RectTransform.Rect;
-        app.Scene.RunUntil(() => page.texStampImageZoom.RectTransform.SizeDelta.X == overlay.Width, "the photo fitted into the overlay");
-        Assert.Equal(overlay.Width * 240 / 320, page.texStampImageZoom.RectTransform.SizeDelta.Y, 0.5f);
+        // As on the own album page: the photo opens filling the overlay's share, whatever the album's owner.
+        var fitted = overlay.Width * AlbumZoom.ZoomedShare;
+        app.Scene.RunUntil(() => Math.Abs(page.texStampImageZoom.RectTransform.SizeDelta.X - fitted) < 0.01f, "the photo fitted into the overlay");
+        Assert.Equal(fitted * 240 / 320, page.texStampImageZoom.RectTransform.SizeDelta.Y, 0.5f);
 
         app.Scene.Escape();
         Assert.False(page.PanelZoom.Owner.ActiveSelf);
