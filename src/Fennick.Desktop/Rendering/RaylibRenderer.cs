@@ -10,7 +10,7 @@ namespace Fennick.Desktop.Rendering;
 /// our own stack because raylib's scissor does not nest. Call everything on the thread that owns the window.
 /// Under software GL a frame's cost is mostly its draw calls: raylib starts one at every texture change and
 /// every scissor change, so small textures share atlas pages with the fills' white texel and a clip that leaves
-/// the scissor as it is changes nothing.
+/// the scissor as it is changes nothing; and every pixel costs, so what a later opaque fill paints over is left out.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -36,7 +36,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
-    /// <summary>GPU textures this renderer holds.</summary>
+    /// <summary>Textures this renderer holds a GPU copy of: on shared atlas pages or as GPU textures of their own.</summary>
     public int GpuTextureCount => uploader.LiveCount;
 
     /// <summary>Drawing commands skipped last frame because they lay outside their clip or the window.</summary>
