@@ -18,14 +18,14 @@ public sealed class BatchAutomationTests : StandaloneServiceTest
             waitpage Home 60
             wait 1
             tap btnCatalogue
-            waitpage Catalogue 10
-            waitfor CameraSearchResults 20
+            waitpage Catalogue 60
+            waitfor CameraSearchResults 60
             tap txtSearch
             type {Keyword}
             key Enter
             wait 2
             tap btnBatchAdd
-            waitpage BatchAdding 10
+            waitpage BatchAdding 60
             tap btnPlus
             tap dropdownListType
             wait 0.3

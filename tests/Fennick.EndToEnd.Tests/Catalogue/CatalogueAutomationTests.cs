@@ -16,11 +16,11 @@ public sealed class CatalogueAutomationTests : IDisposable
     public async Task A_search_sorted_by_value_pages_forward_and_narrows_to_a_country_with_new_cells_at_each_step()
     {
         var script = desktop.WriteScript("catalogue.txt", DemoLoginScript.ToHome + """
-            waitfor btnCatalogue 10
+            waitfor btnCatalogue 60
             wait 1
             tap btnCatalogue
-            waitpage Catalogue 5
-            waitfor CameraSearchResults 10
+            waitpage Catalogue 60
+            waitfor CameraSearchResults 60
             wait 2
             screenshot catalogue.png
             tap txtSearch
@@ -38,7 +38,7 @@ public sealed class CatalogueAutomationTests : IDisposable
             wait 0.5
             screenshot next-button.png
             tap btnNext
-            waitfor btnPrevious 10
+            waitfor btnPrevious 60
             wait 3
             screenshot next-page.png
             tap btnFilter
@@ -55,7 +55,7 @@ public sealed class CatalogueAutomationTests : IDisposable
             wait 1
             screenshot filter-chosen.png
             tap btnRight
-            waitfor DisplayFilterActive 10
+            waitfor DisplayFilterActive 60
             wait 3
             screenshot filtered.png
             quit

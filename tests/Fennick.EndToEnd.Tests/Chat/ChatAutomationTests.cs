@@ -85,11 +85,11 @@ public sealed class ChatAutomationTests : IAsyncLifetime
         waitpage Home 60
         wait 1
         tap btnChat
-        waitpage Chat 10
-        waitfor ChatUserEntryModern 20
+        waitpage Chat 60
+        waitfor ChatUserEntryModern 60
         wait 0.5
         tap ChatUserEntryModern
-        waitpage ChatDetail 10
+        waitpage ChatDetail 60
 
         """;
 }

@@ -17,14 +17,14 @@ public sealed class MyBoxAutomationTests : IDisposable
     public async Task MyBox_opens_my_stamps_pages_through_them_and_exports_the_wishlist_into_the_data_folder()
     {
         var script = desktop.WriteScript("mybox.txt", DemoLoginScript.ToHome + """
-            waitfor btnMyBox 10
+            waitfor btnMyBox 60
             wait 1
             tap btnMyBox
-            waitpage MyBox 5
+            waitpage MyBox 60
             wait 3
             screenshot mybox.png
             tap btnOpenMyStamps
-            waitpage MyCollection 5
+            waitpage MyCollection 60
             wait 3
             screenshot my-stamps.png
             tap lblNumberLast
@@ -36,14 +36,14 @@ public sealed class MyBoxAutomationTests : IDisposable
             key Escape
             wait 0.5
             key Escape
-            waitpage MyBox 5
+            waitpage MyBox 60
             wait 3
             screenshot back-to-mybox.png
             drag btnOpenOffers 0 -400
             wait 0.5
             wait 1
             tap btnOpenWishlist
-            waitpage MyCollection 5
+            waitpage MyCollection 60
             wait 3
             screenshot wishlist.png
             tap btnExport

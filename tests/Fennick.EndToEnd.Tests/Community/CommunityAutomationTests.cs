@@ -33,17 +33,17 @@ public sealed class CommunityAutomationTests : StandaloneServiceTest
         var erase = string.Concat(Enumerable.Repeat("key Backspace\n", 16));
         var script = Desktop.WriteScript("community.txt", DemoLoginScript.ToHome + $"""
             tap btnCommunity
-            waitpage Social 10
-            waitfor AlbumThumb 10
+            waitpage Social 60
+            waitfor AlbumThumb 60
             wait 2
             screenshot community.png
             tap btnMyAlbums
-            waitpage PrivateCollection 10
-            waitfor AlbumThumb 10
+            waitpage PrivateCollection 60
+            waitfor AlbumThumb 60
             wait 2
             screenshot my-albums.png
             tap btnNewAlbum
-            waitpage PrivateCollectionCreateAlbum 10
+            waitpage PrivateCollectionCreateAlbum 60
             tap ipAlbumName
             type {AlbumName}
             tap ipDescription
@@ -52,17 +52,17 @@ public sealed class CommunityAutomationTests : StandaloneServiceTest
             wait 0.5
             screenshot album-form.png
             tap btnCreateAlbum
-            waitpage PrivateCollection 10
-            waitfor lblRegionAndName 10
+            waitpage PrivateCollection 60
+            waitfor lblRegionAndName 60
             wait 2
             screenshot albums-created.png
             tap lblRegionAndName
-            waitpage PrivateCollectionAlbumDetail 10
+            waitpage PrivateCollectionAlbumDetail 60
             wait 1.5
             names
             screenshot album-empty.png
             tap btnAddPhoto
-            waitpage PrivateCollectionUpload 10
+            waitpage PrivateCollectionUpload 60
             tap btnGallery
             wait 1.5
             tap ipImageName
@@ -70,32 +70,32 @@ public sealed class CommunityAutomationTests : StandaloneServiceTest
             wait 0.3
             screenshot photo-chosen.png
             tap btnUpload
-            waitpage PrivateCollectionAlbumDetail 20
-            waitfor AlbumImage 10
+            waitpage PrivateCollectionAlbumDetail 60
+            waitfor AlbumImage 60
             wait 2
             names
             screenshot album-with-photo.png
             tap btnCommunity
-            waitpage Social 10
-            waitfor AlbumThumb 10
+            waitpage Social 60
+            waitfor AlbumThumb 60
             wait 1
             tap AlbumThumb
-            waitpage PrivateCollectionFromUser 10
-            waitfor AlbumThumb 10
+            waitpage PrivateCollectionFromUser 60
+            waitfor AlbumThumb 60
             wait 2
             screenshot owner-albums.png
             tap btnUserProfileLink
-            waitpage Profile 10
+            waitpage Profile 60
             wait 3
             screenshot owner-profile.png
             tap btnHome
-            waitpage Home 10
+            waitpage Home 60
             tap btnProfile
-            waitpage ProfileSettings 10
+            waitpage ProfileSettings 60
             wait 2.5
             screenshot settings.png
             tap btnNickname
-            waitinput txtInput 5
+            waitinput txtInput 60
             tap txtInput
             key End
 
@@ -113,7 +113,7 @@ public sealed class CommunityAutomationTests : StandaloneServiceTest
             drag 270 700 270 100 0.4
             wait 0.6
             tap lblLogout
-            waitpage Login 10
+            waitpage Login 60
             wait 1.5
             screenshot logged-out.png
             quit

@@ -19,15 +19,15 @@ public sealed class AccountAutomationTests : IDisposable
             wait 1.2
             screenshot start.png
             tap btnEmailLogin
-            waitfor txtEmail 5
+            waitfor txtEmail 60
             tap txtEmail
             type demo@fennick.local
             tap txtPassword
             type fennick-demo
             tap btnLogin
             waitpage Home 30
-            waitfor btnHome 10
-            waitfor btnCatalogue 10
+            waitfor btnHome 60
+            waitfor btnCatalogue 60
             wait 4
             screenshot home.png
             quit
@@ -48,22 +48,22 @@ public sealed class AccountAutomationTests : IDisposable
         var restart = desktop.WriteScript("restart.txt", """
             waitpage Home 60
             wait 1.5
-            waitfor btnHome 10
+            waitfor btnHome 60
             screenshot restarted.png
             tap btnCatalogue
-            waitpage Catalogue 10
+            waitpage Catalogue 60
             wait 3
             tap btnFilter
-            waitfor cellRegion0 10
+            waitfor cellRegion0 60
             wait 1
             tap cellRegion0
-            waitfor choiceAll 10
+            waitfor choiceAll 60
             wait 1
             key Escape
             wait 1
             key Escape
             wait 1
-            waitpage Catalogue 3
+            waitpage Catalogue 60
             names
             quit
             """);

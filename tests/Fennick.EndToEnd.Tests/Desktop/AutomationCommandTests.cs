@@ -10,7 +10,7 @@ public sealed class AutomationCommandTests : IDisposable
     private const string ToLoginForm = """
         waitpage Welcome|Login 30
         tapif btnToLogin
-        waitpage Login 5
+        waitpage Login 60
         """;
 
     private readonly DesktopProcess desktop = new();
@@ -25,7 +25,7 @@ public sealed class AutomationCommandTests : IDisposable
 
             names
             tap btnEmailLogin
-            waitfor txtEmail 5
+            waitfor txtEmail 60
             tap txtEmail
             type demo@fennick.local
             tap txtPassword
@@ -33,8 +33,8 @@ public sealed class AutomationCommandTests : IDisposable
             tap btnLogin
             waitpage Home|Welcome 30
             tap btnCatalogue
-            waitpage Catalogue 10
-            waitfor CameraSearchResults 10
+            waitpage Catalogue 60
+            waitfor CameraSearchResults 60
             wait 2
             screenshot rest.png
             wait 0.5
@@ -79,7 +79,7 @@ public sealed class AutomationCommandTests : IDisposable
             resize 360x640
             screenshot small.png
             tap btnEmailLogin
-            waitfor txtEmail 5
+            waitfor txtEmail 60
             resize 600x1000
             screenshot large.png
             names

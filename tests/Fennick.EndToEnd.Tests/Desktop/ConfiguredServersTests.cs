@@ -19,7 +19,7 @@ public sealed class ConfiguredServersTests : StandaloneServiceTest
         Directory.CreateDirectory(Desktop.PathOf("data"));
         var tokenFile = Path.Combine(Desktop.PathOf("data"), "token");
         await File.WriteAllTextAsync(tokenFile, token);
-        var script = Desktop.WriteScript("start.txt", "waitfor lblAppName\nwait 3\nquit\n");
+        var script = Desktop.WriteScript("start.txt", "waitfor lblAppName 60\nwait 3\nquit\n");
 
         var run = await Desktop.RunAsync(["--hidden", "--automation", script], Service.Environment);
 

@@ -18,7 +18,7 @@ public sealed class ConnectivityOverlayTests : IDisposable
     {
         var unreachable = ClosedAddress();
         var shot = desktop.PathOf("offline.png");
-        var script = desktop.WriteScript("offline.txt", "waitfor NoInternet 10\nwaitfor lblNoInternetTitle 5\nwait 0.5\nscreenshot " + shot + "\nquit\n");
+        var script = desktop.WriteScript("offline.txt", "waitfor NoInternet 60\nwaitfor lblNoInternetTitle 60\nwait 0.5\nscreenshot " + shot + "\nquit\n");
 
         var run = await desktop.RunAsync(["--hidden", "--automation", script], Roles.ToDictionary(role => "FENNICK_" + role + "_URL", _ => (string?)unreachable));
 

@@ -1,4 +1,5 @@
 using Fennick.Desktop;
+using Fennick.Platform.Devices;
 using Fennick.EndToEnd.Tests.Support;
 
 namespace Fennick.EndToEnd.Tests.Desktop;
@@ -12,11 +13,14 @@ public sealed class DeepLinkHandoffTests : IDisposable
     [DisplayFact]
     public async Task A_second_start_hands_its_link_to_the_running_app_and_ends()
     {
-        var script = desktop.WriteScript("run.txt", "waitpage Login 30\nwait 4\nquit\n");
+        // The running app must outlast the second start, whose own start-up a busy machine can stretch to many seconds.
+        var script = desktop.WriteScript("run.txt", "waitpage Login 120\nwait 40\nquit\n");
         var first = desktop.RunAsync(["--hidden", "--automation", script]);
-        var socket = Path.Combine(desktop.Folder, "data", "link.sock");
-        for (var i = 0; i < 300 && !File.Exists(socket) && !first.IsCompleted; i++) await Task.Delay(100);
-        Assert.True(File.Exists(socket), "the running app did not open its link socket");
+        var socket = Path.Combine(desktop.Folder, "data", LinkHandoff.SocketName);
+        // A guard against a program that never gets there, not a timing check: its start-up can take long under load.
+        var patience = DateTime.UtcNow.AddMinutes(2);
+        while (!File.Exists(socket) && !first.IsCompleted && DateTime.UtcNow < patience) await Task.Delay(100);
+        Assert.True(File.Exists(socket), "the running app did not open its link socket" + (first.IsCompleted ? ": " + (await first).Errors : ""));
 
         var second = await desktop.RunAsync(["--deeplink", "fennick://login?id_token=secret-id&access_token=secret-access&token_type=Bearer"]);
         var running = await first;

@@ -38,7 +38,7 @@ public sealed class DesktopWindowRunTests : IDisposable
     [DisplayFact]
     public async Task A_hidden_window_closes_with_success_when_its_script_ends()
     {
-        var script = desktop.WriteScript("short.txt", "waitfor lblAppName\nscreenshot start.png\n");
+        var script = desktop.WriteScript("short.txt", "waitfor lblAppName 60\nscreenshot start.png\n");
 
         var run = await desktop.RunAsync(["--hidden", "--automation", script]);
 

@@ -14,26 +14,26 @@ public sealed class StampPageAutomationTests : IDisposable
     public async Task Two_mint_and_one_used_copy_are_added_to_my_stamps_come_back_from_the_server_and_counted_down_to_zero_are_gone()
     {
         var script = desktop.WriteScript("stamp-page.txt", DemoLoginScript.ToHome + """
-            waitfor btnCatalogue 10
+            waitfor btnCatalogue 60
             wait 1
             tap btnCatalogue
-            waitpage Catalogue 5
-            waitfor CameraSearchResults 10
+            waitpage Catalogue 60
+            waitfor CameraSearchResults 60
             wait 2
             tap CameraSearchResults
-            waitpage StampDetail 10
+            waitpage StampDetail 60
             wait 3
             move 270 20
             wait 0.5
             screenshot page.png
             tap btnMyStamps
-            waitfor Section0 5
+            waitfor Section0 60
             wait 0.5
             screenshot panel.png
             tap btn8170
             tap btnPlusLeft0
             tap btnMore0
-            waitfor Section1 5
+            waitfor Section1 60
             drag scrollSections 0 -300
             wait 0.5
             tap btn8181
@@ -46,17 +46,17 @@ public sealed class StampPageAutomationTests : IDisposable
             wait 0.5
             screenshot saved.png
             tap btnBack
-            waitpage Catalogue 10
-            waitfor CameraSearchResults 10
+            waitpage Catalogue 60
+            waitfor CameraSearchResults 60
             wait 2
             tap CameraSearchResults
-            waitpage StampDetail 10
+            waitpage StampDetail 60
             wait 3
             move 270 20
             wait 0.5
             screenshot reloaded.png
             tap btnMyStamps
-            waitfor Section1 5
+            waitfor Section1 60
             wait 0.5
             screenshot reopened.png
             tap btnMinusLeft0

@@ -15,7 +15,7 @@ public sealed class GalleryAutomationTests : IDisposable
     {
         var script = desktop.WriteScript("type.txt", """
             # tap the first input, type, and capture the input before and after
-            waitfor txtGalleryInput 10
+            waitfor txtGalleryInput 60
             tap txtGalleryInput
             wait 0.2
             screenshot before.png

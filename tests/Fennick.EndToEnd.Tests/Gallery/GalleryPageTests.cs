@@ -129,7 +129,7 @@ public sealed class GalleryPageTests : IDisposable
 
     private void Deliver()
     {
-        Assert.True(mainThread.WaitForPending(TimeSpan.FromSeconds(10)), "the picture was never read");
+        Assert.True(mainThread.WaitForPending(TimeSpan.FromSeconds(60)), "the picture was never read");
         mainThread.Drain();
         Step();
     }

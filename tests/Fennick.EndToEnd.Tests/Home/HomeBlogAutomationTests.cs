@@ -22,11 +22,11 @@ public sealed class HomeBlogAutomationTests : IDisposable
     {
         // The language is chosen on the login page before signing in; the first start shows the seeded news once.
         var trip = desktop.WriteScript("trip.txt", "waitpage Login 30\nwait 1.5\ntap btnLangDe\nwait 1\n" + DemoLoginScript.ToHome + $$"""
-            waitfor btnClose_LatestNews 20
+            waitfor btnClose_LatestNews 60
             wait 0.5
             tap btnClose_LatestNews
-            waitfor {{FirstTile}} 20
-            waitfor BannerTile 20
+            waitfor {{FirstTile}} 60
+            waitfor BannerTile 60
             wait 1
             move 270 20
             screenshot home.png
@@ -34,35 +34,35 @@ public sealed class HomeBlogAutomationTests : IDisposable
             wait 5.5
             names
             screenshot slide.png
-            waitfor VellixPostCellHome 20
+            waitfor VellixPostCellHome 60
             scrollto btnVellixAll
             wait 1.5
             screenshot teasers.png
             tap VellixPostCellHome
-            waitpage VellixPost 10
+            waitpage VellixPost 60
             wait 2
             screenshot teaser-article.png
             key Escape
-            waitpage Home 10
+            waitpage Home 60
             wait 1
             scrollto btnVellixAll
             wait 0.5
             tap btnVellixAll
-            waitpage VellixCategory 10
-            waitfor VellixCategoryCell 10
+            waitpage VellixCategory 60
+            waitfor VellixCategoryCell 60
             wait 2
             screenshot categories.png
             tap lblName
-            waitpage VellixSubCategory 10
-            waitfor VellixCategoryCell 10
+            waitpage VellixSubCategory 60
+            waitfor VellixCategoryCell 60
             wait 2
             tap lblName
-            waitpage VellixPosts 10
-            waitfor VellixPostCell 10
+            waitpage VellixPosts 60
+            waitfor VellixPostCell 60
             wait 2
             screenshot posts.png
             tap VellixPostCell
-            waitpage VellixPost 10
+            waitpage VellixPost 60
             wait 2
             screenshot post.png
             quit
@@ -89,7 +89,7 @@ public sealed class HomeBlogAutomationTests : IDisposable
 
         var restart = desktop.WriteScript("restart.txt", $$"""
             waitpage Home 30
-            waitfor {{FirstTile}} 20
+            waitfor {{FirstTile}} 60
             wait 1
             move 270 20
             names

@@ -31,43 +31,43 @@ public sealed class ScanAutomationTests : StandaloneServiceTest
             waitpage Home 60
             wait 1
             tap btnSearch
-            waitpage CameraScanModeSelector 5
+            waitpage CameraScanModeSelector 60
             wait 0.5
             screenshot modes.png
             tap btnScanAuto
-            waitpage CameraScan 5
+            waitpage CameraScan 60
             wait 1
             screenshot ready.png
             tap btnScanStart
-            waitfor CropResult 30
+            waitfor CropResult 90
             wait 2.5
             screenshot finds.png
             tap CropResult
-            waitpage CameraScanResults 30
-            waitfor CameraSearchResults 10
+            waitpage CameraScanResults 90
+            waitfor CameraSearchResults 60
             wait 1.5
             screenshot auto-results.png
             tap CameraSearchResults
-            waitpage StampDetail 10
+            waitpage StampDetail 60
             wait 2
             tap btnSearch
-            waitpage CameraScanModeSelector 5
+            waitpage CameraScanModeSelector 60
             tap btnScanManual
-            waitpage CameraScanManual 5
+            waitpage CameraScanManual 60
             wait 1
             tap btnTakePhoto
-            waitfor ResizeHandle 5
+            waitfor ResizeHandle 60
             wait 0.5
             """ + "\n" + CropAround(stamp) + """
             wait 0.5
             screenshot manual-crop.png
             tap btnScan
-            waitpage CameraScanResults 30
-            waitfor CameraSearchResults 10
+            waitpage CameraScanResults 90
+            waitfor CameraSearchResults 60
             wait 1.5
             screenshot manual-results.png
             tap CameraSearchResults
-            waitpage StampDetail 10
+            waitpage StampDetail 60
             wait 2
             screenshot stamp.png
             quit

@@ -7,12 +7,15 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors);
 
 /// <summary>
 /// Runs the built desktop program (copied beside the tests by the project reference) as its own process,
-/// in a fresh working folder with a fresh data folder, both removed on dispose.
+/// in a fresh working folder with a fresh data folder, both removed on dispose — after any run a failed test left
+/// going has been ended, so no program still writes into them.
 /// </summary>
 public sealed class DesktopProcess : IDisposable
 {
     // A guard against a hung program, not a timing check: long scripts on a busy machine need the room.
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
+
+    private readonly List<Process> running = [];
 
     public DesktopProcess() => Folder = Directory.CreateTempSubdirectory("fennick-e2e-").FullName;
 
@@ -48,6 +51,30 @@ public sealed class DesktopProcess : IDisposable
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The desktop program did not start.");
+        lock (running) running.Add(process);
+        try
+        {
+            return await WaitForExitAsync(process);
+        }
+        finally
+        {
+            lock (running) running.Remove(process);
+        }
+    }
+
+    public void Dispose()
+    {
+        // Under the lock: a run cannot let go of its process while it is being ended.
+        lock (running)
+        {
+            foreach (var process in running) EndProcess(process);
+        }
+
+        TestFolder.Remove(Folder);
+    }
+
+    private static async Task<DesktopRun> WaitForExitAsync(Process process)
+    {
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(Limit);
@@ -64,5 +91,11 @@ public sealed class DesktopProcess : IDisposable
         return new DesktopRun(process.ExitCode, await output, await errors);
     }
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
+    /// <summary>Ends a run nobody waited for to the end (its test failed first) and waits until it is gone.</summary>
+    private static void EndProcess(Process process)
+    {
+        if (process.HasExited) return;
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit(TimeSpan.FromSeconds(30));
+    }
 }

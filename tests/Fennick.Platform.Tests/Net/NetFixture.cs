@@ -6,7 +6,8 @@ namespace Fennick.Platform.Tests.Net;
 /// <summary>A main loop on a manual clock with an HTTP service that completes on it.</summary>
 internal sealed class NetFixture : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    // A guard against a hang, not a timing check: replies take long on a loaded machine.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     public NetFixture(long maxReplyBytes = HttpServiceOptions.DefaultMaxReplyBytes, Task? sendAfter = null)
     {

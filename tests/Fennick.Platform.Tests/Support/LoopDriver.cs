@@ -10,7 +10,7 @@ public static class LoopDriver
     /// </summary>
     internal static void RunUntil(this LoopFixture fixture, Func<bool> done)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         fixture.Frame();
         while (!done())
         {

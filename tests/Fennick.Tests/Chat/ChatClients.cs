@@ -18,13 +18,14 @@ namespace Fennick.Tests.Chat;
 /// </summary>
 internal sealed class ChatClients : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    // A guard against a hang, not a timing check: replies take long on a loaded machine.
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
     public ChatClients(LocalServiceFixture service)
     {
         Service = service;
-        Loop = new MainLoop(Clock, Log);
-        Http = new HttpService(new HttpServiceOptions { Dispatcher = Loop.Dispatcher, Log = Log, DefaultTimeoutSeconds = 10 });
+        Loop = new MainLoop(Clock, Log, StillWorkTime.Instance);
+        Http = new HttpService(new HttpServiceOptions { Dispatcher = Loop.Dispatcher, Log = Log });
     }
 
     public LocalServiceFixture Service { get; }

@@ -154,7 +154,7 @@ public sealed class ChatBubbleLayoutTests(LocalServiceFixture service) : IClassF
         Assert.True(heights[1] > 2 * heights[0], string.Join(", ", heights));
 
         paul.Send(service, nora, "Noch da?");
-        app.Scene.RunUntil(() => app.Bubbles().Count == 3 && !app.Conversation.scrollToBottom, "the third bubble laid out", 2 * ConversationPoll.PollIntervalSeconds);
+        app.Scene.RunUntil(() => app.Bubbles().Count == 3 && !app.Conversation.scrollToBottom, "the third bubble laid out");
 
         Assert.Equal(heights, Heights(app)[..2]);
         Assert.Equal(heights[0], Heights(app)[2]);

@@ -78,7 +78,9 @@ public sealed class AbsentDeviceTests(ServiceFixture service) : IClassFixture<Se
         Assert.False(FnWebView.Instance.LoadUrl("https://blog.fennick.app/post/8", forceWebView: true));
         Assert.False(FnWebView.Instance.LoadUrl("https://blog.fennick.app/post/9", forceWebView: false));
         Assert.True(FnWebView.Instance.LoadUrl("fennick://login?id_token=a.b.c&access_token=geheim&state=1", forceWebView: true));
-        app.RunUntil(() => app.Harness.Lines.Contains("Ignored a login link: no provider login is pending"), "the link handler's answer");
+        app.RunUntil(
+            () => app.Harness.Lines.Contains("Ignored a login link: no provider login is pending") && app.Harness.Lines.Any(l => l.StartsWith("Webview is being", StringComparison.Ordinal)),
+            "the link handler's answer and the web view's report");
 
         Assert.Equal(2, app.Harness.Lines.Count(l => l == "Could not open the browser"));
         Assert.DoesNotContain(app.Harness.Lines, l => l.Contains("geheim", StringComparison.Ordinal));

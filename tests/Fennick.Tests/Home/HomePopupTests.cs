@@ -66,10 +66,13 @@ public sealed class HomePopupTests(ServiceFixture service) : IClassFixture<Servi
 
             var home = scene.Page<PageController_Home>(PageState.Home).GetRootObject();
             var popup = home.FindDeepIncludingInactive("LatestQuestionaire")!.GetComponent<LatestQuestionaire>()!;
+            var newsPopup = home.FindDeepIncludingInactive("LatestNews")!.GetComponent<LatestNews>()!;
+            // The popups decide once the remote settings and the collector's data are in, which a busy machine delays.
+            if (!newerAnnounced) scene.RunUntil(() => newsPopup.IsShown || scene.Harness.Lines.Any(l => l.StartsWith("skipped news ", StringComparison.Ordinal)), "the news popup's decision");
             scene.Run(3);
 
             Assert.Equal(questionnaire, popup.IsShown);
-            Assert.Equal(news, home.FindDeepIncludingInactive("LatestNews")!.GetComponent<LatestNews>()!.IsShown);
+            Assert.Equal(news, newsPopup.IsShown);
             Assert.Equal(questionnaire ? 2 : lastQuestionaireId, scene.Core.settings.lastQuestionaireId);
             if (questionnaire) Assert.Equal("https://survey.example/q2", popup.Link!.Url);
             Assert.Equal(questionnaire, scene.Harness.Lines.Contains("Show questionaire"));

@@ -102,7 +102,9 @@ public sealed class AutoScanTests(ServiceFixture service) : ScanPageTest(service
         app.RunUntil(() => page.ResultLabel.Text == expected, "the status line after the failed lookup");
 
         Assert.Equal(PageState.CameraScan, app.Current);
-        Assert.Equal(status == 0 ? [] : ["/ImageScan/ImageLookup?languageCode=en"], failing.Received.Select(r => r.Target));
+        // The finder looks on until the find is tapped: one of its own requests may reach the new address too.
+        var lookups = failing.Received.Select(r => r.Target).Where(target => !target.StartsWith(CropBoundsReply.Path, StringComparison.Ordinal));
+        Assert.Equal(status == 0 ? [] : ["/ImageScan/ImageLookup?languageCode=en"], lookups);
         Assert.Equal(Color32.White, find.loadedChildRawImage!.Color);
         Assert.False(find.loadedChild!.FindDeepIncludingInactive("loadingIndicator")!.ActiveSelf);
         Assert.False(page.goLoadingAnimation.ActiveSelf);

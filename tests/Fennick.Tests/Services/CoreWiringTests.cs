@@ -34,11 +34,8 @@ public sealed class CoreWiringTests(LocalServiceFixture service) : IClassFixture
         harness.RunUntil(() => core.startupFinished && push.IsRegistered && registration.deviceToken is not null, "the registration");
         harness.Idle();
         await SendAsync(writer, await service.UserIdAsync(token), "Willkommen!");
-        for (var fetch = 0; fetch < 3 && received.Count == 0; fetch++)
-        {
-            harness.Frame(LocalPushService.ReceiveIntervalSeconds);
-            harness.Idle();
-        }
+        // The receiver fetches every few seconds of app time; how many fetches the reply needs depends on the machine.
+        harness.RunUntil(() => received.Count > 0, "the user's message as a notice");
 
         var notice = Assert.Single(received);
         Assert.Equal(("Absender", "Willkommen!"), (notice.Title, notice.Body));

@@ -13,15 +13,17 @@ namespace Fennick.Tests.Support;
 /// </summary>
 internal sealed class AccessFixture : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    // Guards against a hang, not timing checks: replies and probes take long on a loaded machine.
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan IdleBetweenFrames = TimeSpan.FromMilliseconds(5);
 
     public AccessFixture(string catalogueAddress = "http://127.0.0.1:9", string? probeAddress = null)
     {
-        Loop = new MainLoop(Clock, Log);
-        Http = new HttpService(new HttpServiceOptions { Dispatcher = Loop.Dispatcher, Log = Log, DefaultTimeoutSeconds = 10f });
+        Loop = new MainLoop(Clock, Log, StillWorkTime.Instance);
+        Http = new HttpService(new HttpServiceOptions { Dispatcher = Loop.Dispatcher, Log = Log });
         Session.hostAdress = catalogueAddress;
-        Probe = new ConnectionProbe(probeAddress ?? catalogueAddress, TimeSpan.FromSeconds(2));
+        Probe = new ConnectionProbe(probeAddress ?? catalogueAddress, ProbeTimeout);
         Overlay = new UIObject("InternetChecker");
         Overlay.SetActive(false);
         Checker = Overlay.AddComponent<InternetChecker>();

@@ -21,11 +21,17 @@ public sealed class CoreHarness : IDisposable
 {
     public const float FrameSeconds = 1f / 60;
 
-    /// <summary>How much app time a wait may take before it fails.</summary>
-    public const float DefaultWaitSeconds = 120;
+    /// <summary>
+    /// How much app time a wait may take before it fails. App time runs on while a request is on its way, a frame per
+    /// idle moment, so this is large enough that a slow reply meets <see cref="WallLimit"/> first.
+    /// </summary>
+    public const float DefaultWaitSeconds = 1200;
 
-    /// <summary>Real time a wait may take: a request that never completes fails here rather than hanging the run.</summary>
-    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(30);
+    /// <summary>
+    /// Real time a wait may take: a request that never completes fails here rather than hanging the run. A guard, not a
+    /// timing check — a loaded machine stretches a start-up's requests far beyond what they take alone.
+    /// </summary>
+    private static readonly TimeSpan WallLimit = TimeSpan.FromMinutes(2);
 
     private readonly bool ownsFolder;
     private readonly SkiaTextEngine text = new();
@@ -35,8 +41,8 @@ public sealed class CoreHarness : IDisposable
         Folder = folder;
         this.ownsFolder = ownsFolder;
         Checked = new CheckedLog(Log);
-        Loop = new MainLoop(Clock, Checked);
-        Http = new HttpService(new HttpServiceOptions { Dispatcher = Loop.Dispatcher, Log = Checked, DefaultTimeoutSeconds = 10 });
+        Loop = new MainLoop(Clock, Checked, StillWorkTime.Instance);
+        Http = new HttpService(new HttpServiceOptions { Dispatcher = Loop.Dispatcher, Log = Checked });
         Data = new DataFolder(folder);
         Scene = new UIScene(text, 540, Checked);
         Scene.Attach(Loop);
