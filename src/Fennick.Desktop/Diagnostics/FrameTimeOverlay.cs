@@ -6,7 +6,7 @@ namespace Fennick.Desktop.Diagnostics;
 
 /// <summary>
 /// A small panel in the top-left corner, shown while toggled on (F3): the frame's own time with its average and
-/// maximum, the time of each phase (update, layout, draw, render with uploads), the live textures in memory and on
+/// maximum, the time of each phase (update, layout, draw, render with uploads) and the draw calls, the live textures in memory and on
 /// the graphics card, the managed heap and the resident size. Its text is re-rasterized four times a second, not
 /// every frame, so the overlay costs next to nothing.
 /// </summary>
@@ -56,7 +56,7 @@ public sealed class FrameTimeOverlay(ITextEngine text, FrameTimeStats stats, Fra
 
     private string Describe(FrameSample sample, int framesPerSecond) => string.Create(CultureInfo.InvariantCulture,
         $"frame {stats.LastMs:0.00} ms   avg {stats.AverageMs:0.00}   max {stats.MaxMs:0.00}   {framesPerSecond} fps\n"
-        + $"update {sample.UpdateMs:0.00}   layout {sample.LayoutMs:0.00}   draw {sample.DrawMs:0.00}   render {sample.RenderMs:0.00} ms\n"
+        + $"update {sample.UpdateMs:0.00}   layout {sample.LayoutMs:0.00}   draw {sample.DrawMs:0.00}   render {sample.RenderMs:0.00} ms   {sample.DrawCalls} draw calls\n"
         + $"textures {sample.Textures} in memory, {sample.GpuTextures} on the graphics card\n"
         + $"heap {sample.HeapBytes / Mebibyte:0.0} MiB   resident {sample.ResidentBytes / Mebibyte:0.0} MiB   {sample.GcCount} GCs");
 }

@@ -10,7 +10,7 @@ namespace Fennick.Desktop.Diagnostics;
 /// </summary>
 public sealed class MetricsFile : IDisposable
 {
-    public const string Header = "row,frame,ms_since_start,name,update_ms,layout_ms,draw_ms,render_ms,frame_ms,textures,gpu_textures,heap_bytes,resident_bytes,gc_count";
+    public const string Header = "row,frame,ms_since_start,name,update_ms,layout_ms,draw_ms,render_ms,frame_ms,textures,gpu_textures,heap_bytes,resident_bytes,gc_count,draw_calls";
     public const string FrameRow = "frame";
     public const string MilestoneRow = "milestone";
 
@@ -37,11 +37,11 @@ public sealed class MetricsFile : IDisposable
     }
 
     public void Write(Milestone milestone) =>
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{MilestoneRow},,{milestone.SinceStartMs:0.0},{milestone.Name},,,,,,,,,,"));
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{MilestoneRow},,{milestone.SinceStartMs:0.0},{milestone.Name},,,,,,,,,,,"));
 
     public void Write(FrameSample s) =>
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{FrameRow},{s.Frame},{s.SinceStartMs:0.0},,{s.UpdateMs:0.000},{s.LayoutMs:0.000},{s.DrawMs:0.000},{s.RenderMs:0.000},{s.FrameMs:0.000},{s.Textures},{s.GpuTextures},{s.HeapBytes},{s.ResidentBytes},{s.GcCount}"));
+            $"{FrameRow},{s.Frame},{s.SinceStartMs:0.0},,{s.UpdateMs:0.000},{s.LayoutMs:0.000},{s.DrawMs:0.000},{s.RenderMs:0.000},{s.FrameMs:0.000},{s.Textures},{s.GpuTextures},{s.HeapBytes},{s.ResidentBytes},{s.GcCount},{s.DrawCalls}"));
 
     public void Dispose() => writer.Dispose();
 }

@@ -165,7 +165,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
             }
 
             renderer.Render(scene.FrameDrawList, app.Background);
-            var sample = metrics.Record(renderer.LastRenderMs);
+            var sample = metrics.Record(renderer.LastRenderMs, renderer.DrawCalls);
             stats.Add(sample.FrameMs);
             if (milestones.Reached(StartupMilestones.FirstPageOpened)) milestones.Mark(StartupMilestones.FirstPageDrawn);
             TakeMilestones(log, metricsFile);

@@ -18,8 +18,8 @@ public sealed class FrameMetrics(FramePhaseTimes phases, StartupMilestones clock
     /// <summary>The last frame recorded; empty before the first.</summary>
     public FrameSample Last { get; private set; }
 
-    /// <summary>Records the frame the loop just ran and the host rendered in <paramref name="renderMs"/>.</summary>
-    public FrameSample Record(double renderMs)
+    /// <summary>Records the frame the loop just ran and the host rendered in <paramref name="renderMs"/> with <paramref name="drawCalls"/>.</summary>
+    public FrameSample Record(double renderMs, int drawCalls)
     {
         var now = clock.NowMs;
         if (now - residentReadAt >= ResidentRefreshMs)
@@ -39,7 +39,8 @@ public sealed class FrameMetrics(FramePhaseTimes phases, StartupMilestones clock
             gpuTextures(),
             GC.GetTotalMemory(forceFullCollection: false),
             resident,
-            GC.CollectionCount(0));
+            GC.CollectionCount(0),
+            drawCalls);
         return Last;
     }
 }

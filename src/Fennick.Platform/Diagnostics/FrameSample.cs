@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Fennick.Platform.Diagnostics;
 
-/// <summary>One frame measured: its phases in milliseconds, the live textures and the process's memory.</summary>
+/// <summary>One frame measured: its phases in milliseconds, the live textures, the process's memory and the renderer's draw calls.</summary>
 public readonly record struct FrameSample(
     int Frame,
     double SinceStartMs,
@@ -14,7 +14,8 @@ public readonly record struct FrameSample(
     int GpuTextures,
     long HeapBytes,
     long ResidentBytes,
-    int GcCount)
+    int GcCount,
+    int DrawCalls)
 {
     private const double Mebibyte = 1024 * 1024;
 
@@ -23,7 +24,7 @@ public readonly record struct FrameSample(
 
     /// <summary>One line for the log: what the F3 overlay shows.</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
-        $"frame {Frame}: update {UpdateMs:0.00} ms, layout {LayoutMs:0.00} ms, draw {DrawMs:0.00} ms, render {RenderMs:0.00} ms; "
+        $"frame {Frame}: update {UpdateMs:0.00} ms, layout {LayoutMs:0.00} ms, draw {DrawMs:0.00} ms, render {RenderMs:0.00} ms in {DrawCalls} draw calls; "
         + $"textures {Textures} in memory, {GpuTextures} on the graphics card; heap {HeapBytes / Mebibyte:0.0} MiB, "
         + $"resident {ResidentBytes / Mebibyte:0.0} MiB, {GcCount} collections");
 }

@@ -81,12 +81,10 @@ public sealed class PageController_ChatDetail : PageController_ChatBase
     {
         if (chatList is null || TemplateRegistry.Instance is not { } templates) return;
         var userId = chat.UserId();
-        var added = new List<UIObject>();
         foreach (var message in Store.TakeUnshown(userId, Model.toId))
         {
             var mine = message.fromId == userId;
             var bubble = templates.Instantiate(mine ? MineTemplate : ForeignTemplate, chatList);
-            added.Add(bubble);
             ShowText(bubble.FindDeepChildComponent<Label>("Label"), message.content);
             ShowText(bubble.FindDeepChildComponent<Label>("lblTime"), ChatTimes.Format(message.dateSent, chat.TimeZone));
             header?.SetTitle(mine ? message.toName : message.fromName);
@@ -95,7 +93,7 @@ public sealed class PageController_ChatDetail : PageController_ChatBase
 
         loadingIndicator?.SetActive(false);
         LayoutRebuilder.MarkLayoutForRebuild(chatList.RectTransform);
-        if (scrollToBottom) Core.StartCoroutine(ScrollToBottomNextFrame(added), Owner);
+        if (scrollToBottom) Core.StartCoroutine(ScrollToBottomNextFrame(), Owner);
     }
 
     public override void SetInputField(string text)
@@ -124,33 +122,9 @@ public sealed class PageController_ChatDetail : PageController_ChatBase
         label.Text = text;
     }
 
-    /// <summary>
-    /// Each new bubble as tall as its wrapped text: measured once the layout pass has given the texts their widths,
-    /// since that pass takes a wrapped label's height from before its width was set. The bubbles shown before keep
-    /// their heights (their widths do not change), so a poll that brings one message measures one.
-    /// </summary>
-    private void FitBubbleHeights(List<UIObject> bubbles)
+    /// <summary>The frame's layout pass sizes the new bubbles to their wrapped texts; the list is scrolled after it.</summary>
+    private IEnumerator ScrollToBottomNextFrame()
     {
-        if (chatList is null) return;
-        foreach (var bubble in bubbles)
-        {
-            if (!bubble.IsAlive || bubble.GetComponent<VerticalLayoutGroup>() is not { } group) continue;
-            group.CalculateLayoutInputVertical();
-            bubble.RectTransform.SetSizeWithCurrentAnchors(Axis.Vertical, group.PreferredHeight);
-        }
-
-        LayoutRebuilder.MarkLayoutForRebuild(chatList.RectTransform);
-    }
-
-    private IEnumerator ScrollToBottomNextFrame(List<UIObject> added)
-    {
-        // Twice: the first fit changes heights, and the pass after it settles the widths the second one measures.
-        for (var pass = 0; pass < 2; pass++)
-        {
-            yield return null;
-            FitBubbleHeights(added);
-        }
-
         yield return null;
         if (scrollView is not null) scrollView.VerticalNormalizedPosition = 0;
         scrollToBottom = false;

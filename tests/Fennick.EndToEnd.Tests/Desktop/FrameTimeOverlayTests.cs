@@ -25,7 +25,7 @@ public sealed class FrameTimeOverlayTests : IDisposable
         var loop = new MainLoop(new ManualClock(), log);
         loop.RunFrame();
         var metrics = new FrameMetrics(loop.PhaseTimes, new StartupMilestones(TimeSpan.Zero), () => 7);
-        metrics.Record(renderMs: 1.5);
+        metrics.Record(renderMs: 1.5, drawCalls: 12);
         using var overlay = new FrameTimeOverlay(text, stats, metrics);
         var list = new DrawList();
 

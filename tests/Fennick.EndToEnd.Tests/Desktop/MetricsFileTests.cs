@@ -12,7 +12,7 @@ public sealed class MetricsFileTests : IDisposable
     private static readonly string[] Columns =
     [
         "row", "frame", "ms_since_start", "name", "update_ms", "layout_ms", "draw_ms", "render_ms", "frame_ms",
-        "textures", "gpu_textures", "heap_bytes", "resident_bytes", "gc_count",
+        "textures", "gpu_textures", "heap_bytes", "resident_bytes", "gc_count", "draw_calls",
     ];
 
     /// <summary>The milestones on the way to the first page, in the order they must come; the atlases and the service load beside the window.</summary>
@@ -67,7 +67,8 @@ public sealed class MetricsFileTests : IDisposable
                 && long.Parse(row[12], CultureInfo.InvariantCulture) > 0, string.Join(',', row));
         }
 
-        // The drawn login page's text and pictures are on the graphics card.
+        // The drawn login page's text and pictures are on the graphics card, drawn in a few batches.
+        Assert.Contains(frames, row => int.Parse(row[14], CultureInfo.InvariantCulture) > 0);
         Assert.True(frames.Max(row => int.Parse(row[10], CultureInfo.InvariantCulture)) > 5);
         var collections = frames.Select(row => int.Parse(row[13], CultureInfo.InvariantCulture)).ToList();
         Assert.True(collections.SequenceEqual(collections.Order()), "the collection count went down");

@@ -52,7 +52,7 @@ public sealed class MetricsAndWaitGoneTests : IDisposable
         using var texture = new TextureHolder(new Texture(4, 4));
         var metrics = new FrameMetrics(loop.PhaseTimes, new StartupMilestones(TimeSpan.Zero), () => 3);
         loop.RunFrame();
-        var sample = metrics.Record(renderMs: 2.25);
+        var sample = metrics.Record(renderMs: 2.25, drawCalls: 9);
         var runner = Start("metrics", metrics);
 
         Frames(runner, 1, 0.1f);

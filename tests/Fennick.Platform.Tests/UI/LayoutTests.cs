@@ -175,9 +175,10 @@ public sealed class LayoutTests(TextEngineHolder text) : IClassFixture<TextEngin
         pa.Other = b;
         pb.Other = a;
         t.Frame();
-        Assert.Equal(LayoutScheduler.MaxRounds, pa.Runs);
+        // Both in the first round, then in each round the one the other marked (a mark its own rebuild met is spent).
+        Assert.Equal(LayoutScheduler.MaxRounds + 1, pa.Runs + pb.Runs);
         Assert.Contains(t.Warnings, w => w.StartsWith("Layout did not settle", StringComparison.Ordinal));
         t.Frame();
-        Assert.Equal(2 * LayoutScheduler.MaxRounds, pa.Runs);       // the next frame goes on, capped again
+        Assert.Equal(2 * LayoutScheduler.MaxRounds + 1, pa.Runs + pb.Runs);   // the next frame goes on, capped again
     }
 }

@@ -41,6 +41,15 @@ public sealed class RectTransform
 
     internal RectTransform(UIObject owner) => Owner = owner;
 
+    /// <summary>
+    /// Layout inputs here or below may have changed since the last pass laid this object out. Marking sets it along
+    /// the chain of layout groups above; a pass clears it, so a group revisits only the children that changed.
+    /// </summary>
+    internal bool LayoutDirty { get; set; } = true;
+
+    /// <summary>The size the last layout pass left, to notice sizes that changed through the anchors since.</summary>
+    internal Vector2 LaidOutSize { get; set; }
+
     public UIObject Owner { get; }
 
     public RectTransform? Parent => Owner.Parent?.RectTransform;

@@ -120,7 +120,8 @@ public sealed class UIScene
         rect.SizeDelta = new Vector2(Width, Height);
         rect.AnchoredPosition = new Vector2(widthPx / 2f, heightPx / 2f);
         rect.LocalScale = new Vector3(Scale, Scale, 1);
-        LayoutScheduler.Mark(rect);
+        // Text is measured in window pixels: a new scale measures every label again.
+        LayoutScheduler.MarkWhole(rect);
     }
 
     /// <summary>The draw list the Draw phase of an attached scene fills each frame; a renderer draws it afterwards.</summary>

@@ -32,9 +32,10 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
 {
-    private readonly Vector2[] totalMin = new Vector2[1];
-    private readonly Vector2[] totalPreferred = new Vector2[1];
-    private readonly Vector2[] totalFlexible = new Vector2[1];
+    // Plain values, not arrays: a clone of a template copies them, where arrays would be shared by every clone.
+    private Vector2 totalMin;
+    private Vector2 totalPreferred;
+    private Vector2 totalFlexible;
     private Padding padding;
     private ChildAlignment childAlignment = ChildAlignment.UpperLeft;
 
@@ -45,12 +46,12 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     /// <summary>The children laid out in this pass (active, alive, not ignoring layout).</summary>
     protected List<RectTransform> RectChildren { get; private set; } = [];
 
-    public virtual float MinWidth => totalMin[0].X;
-    public virtual float PreferredWidth => totalPreferred[0].X;
-    public virtual float FlexibleWidth => totalFlexible[0].X;
-    public virtual float MinHeight => totalMin[0].Y;
-    public virtual float PreferredHeight => totalPreferred[0].Y;
-    public virtual float FlexibleHeight => totalFlexible[0].Y;
+    public virtual float MinWidth => totalMin.X;
+    public virtual float PreferredWidth => totalPreferred.X;
+    public virtual float FlexibleWidth => totalFlexible.X;
+    public virtual float MinHeight => totalMin.Y;
+    public virtual float PreferredHeight => totalPreferred.Y;
+    public virtual float FlexibleHeight => totalFlexible.Y;
     public virtual int LayoutPriority => 0;
 
     public virtual void CalculateLayoutInputHorizontal() => CollectChildren();
@@ -92,23 +93,23 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     {
         if (axis == 0)
         {
-            totalMin[0].X = min;
-            totalPreferred[0].X = preferred;
-            totalFlexible[0].X = flexible;
+            totalMin.X = min;
+            totalPreferred.X = preferred;
+            totalFlexible.X = flexible;
         }
         else
         {
-            totalMin[0].Y = min;
-            totalPreferred[0].Y = preferred;
-            totalFlexible[0].Y = flexible;
+            totalMin.Y = min;
+            totalPreferred.Y = preferred;
+            totalFlexible.Y = flexible;
         }
     }
 
-    protected float GetTotalMinSize(int axis) => axis == 0 ? totalMin[0].X : totalMin[0].Y;
+    protected float GetTotalMinSize(int axis) => axis == 0 ? totalMin.X : totalMin.Y;
 
-    protected float GetTotalPreferredSize(int axis) => axis == 0 ? totalPreferred[0].X : totalPreferred[0].Y;
+    protected float GetTotalPreferredSize(int axis) => axis == 0 ? totalPreferred.X : totalPreferred.Y;
 
-    protected float GetTotalFlexibleSize(int axis) => axis == 0 ? totalFlexible[0].X : totalFlexible[0].Y;
+    protected float GetTotalFlexibleSize(int axis) => axis == 0 ? totalFlexible.X : totalFlexible.Y;
 
     /// <summary>0 start, 0.5 middle, 1 end along <paramref name="axis"/> (end = right or bottom).</summary>
     protected float GetAlignmentOnAxis(int axis) =>

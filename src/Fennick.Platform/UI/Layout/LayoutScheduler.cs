@@ -3,33 +3,38 @@ using Fennick.Platform.Diagnostics;
 namespace Fennick.Platform.UI;
 
 /// <summary>
-/// Collects layout roots marked during a frame and revalidates them in one pass, parents before children.
-/// Marks raised inside the subtree being rebuilt are part of that rebuild; marks elsewhere run in another round,
-/// capped so a feedback loop cannot stall the frame.
+/// Collects layout roots marked during a frame and revalidates them in one pass, parents before children. A root
+/// that an earlier rebuild already laid out (its dirty mark cleared) is skipped; marks left dirty run in another
+/// round, capped so a feedback loop cannot stall the frame.
 /// </summary>
 internal sealed class LayoutScheduler(ILog? log)
 {
     public const int MaxRounds = 8;
 
     private readonly HashSet<RectTransform> dirty = [];
+    private readonly HashSet<RectTransform> whole = [];
     private readonly List<RectTransform> round = [];
-    private RectTransform? rebuilding;
 
     /// <summary>Subtree rebuilds performed so far (for diagnostics and tests).</summary>
     public int RebuildCount { get; private set; }
 
     public bool HasWork => dirty.Count > 0;
 
-    public void Mark(RectTransform root)
+    public void Mark(RectTransform root) => dirty.Add(root);
+
+    /// <summary>Queues every object below <paramref name="root"/>, marked or not (the screen's size or scale changed).</summary>
+    public void MarkWhole(RectTransform root)
     {
-        if (rebuilding != null && IsInside(root, rebuilding)) return;
+        root.LayoutDirty = true;
         dirty.Add(root);
+        whole.Add(root);
     }
 
     public void RebuildNow(RectTransform rect)
     {
         dirty.Remove(rect);
-        Rebuild(rect);
+        whole.Remove(rect);
+        Rebuild(rect, everything: true);
     }
 
     public void RunPass()
@@ -48,44 +53,18 @@ internal sealed class LayoutScheduler(ILog? log)
             for (var i = 0; i < round.Count; i++)
             {
                 var rect = round[i];
+                var everything = whole.Remove(rect);
                 if (!rect.Owner.ActiveInHierarchy || rect.Owner.IsDestroying || rect.Owner.Scene == null) continue;
-                if (CoveredByEarlier(rect, i)) continue;
-                Rebuild(rect);
+                if (!rect.LayoutDirty) continue;
+                Rebuild(rect, everything);
             }
         }
     }
 
-    private bool CoveredByEarlier(RectTransform rect, int index)
+    private void Rebuild(RectTransform rect, bool everything)
     {
-        for (var j = 0; j < index; j++)
-        {
-            if (IsInside(rect, round[j])) return true;
-        }
-        return false;
-    }
-
-    private void Rebuild(RectTransform rect)
-    {
-        var outer = rebuilding;
-        rebuilding = outer ?? rect;
-        try
-        {
-            LayoutRebuilder.Rebuild(rect);
-            RebuildCount++;
-        }
-        finally
-        {
-            rebuilding = outer;
-        }
-    }
-
-    private static bool IsInside(RectTransform rect, RectTransform ancestor)
-    {
-        for (var r = rect; r != null; r = r.Parent)
-        {
-            if (r == ancestor) return true;
-        }
-        return false;
+        LayoutRebuilder.Rebuild(rect, everything);
+        RebuildCount++;
     }
 
     private static int Depth(RectTransform rect)

@@ -33,6 +33,8 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
 
     private LabelKey cachedKey;
     private TextLayout? layout;
+    private LabelKey unboundedKey;
+    private float unboundedWidth;
     private Texture? texture;
     private RectF textRect;
     private float preferredWidth;
@@ -124,10 +126,23 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
     public float FlexibleHeight => -1;
     public int LayoutPriority => 0;
 
+    /// <summary>The width on one line, measured again only when the text or its style changed (not its width).</summary>
     public void CalculateLayoutInputHorizontal()
     {
-        var unbounded = Layout(float.PositiveInfinity);
-        preferredWidth = unbounded == null ? 0 : unbounded.Width / PixelScale;
+        if (!CanLayout())
+        {
+            preferredWidth = 0;
+            return;
+        }
+        var key = KeyFor(float.PositiveInfinity);
+        if (key != unboundedKey)
+        {
+            // A label that neither wraps nor cuts is laid out on one line anyway: that layout serves both.
+            var unbounded = layout != null && key == cachedKey ? layout : Layout(float.PositiveInfinity);
+            unboundedWidth = unbounded == null ? 0 : unbounded.Width;
+            unboundedKey = key;
+        }
+        preferredWidth = unboundedWidth / PixelScale;
     }
 
     public void CalculateLayoutInputVertical()
@@ -229,6 +244,7 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
         texture = null;
         layout = null;
         cachedKey = default;
+        unboundedKey = default;
     }
 
     private void ReleaseTexture()
@@ -237,9 +253,14 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
         texture = null;
     }
 
+    private bool CanLayout() => Owner != null && text.Length > 0 && Scene != null && fontSize > 0;
+
+    private LabelKey KeyFor(float maxWidth) =>
+        new(text, markup && tintsInlineColours, markup, fontSize * PixelScale, fontStyle, Color with { A = 255 }, LinkColor, maxWidth, wrap, ellipsis, maxLines, alignment, lineSpacing);
+
     private TextLayout? EnsureLayout()
     {
-        if (Owner == null || text.Length == 0 || Scene == null || !(fontSize > 0))
+        if (!CanLayout())
         {
             if (layout != null) ReleaseTexture();
             layout = null;
@@ -249,7 +270,7 @@ public sealed class Label : Graphic, ILayoutElement, ILayoutSelfController, IPoi
         }
         var width = RectTransform.Rect.Width;
         var maxWidth = wrap || ellipsis ? width * PixelScale : float.PositiveInfinity;
-        var key = new LabelKey(text, markup && tintsInlineColours, markup, fontSize * PixelScale, fontStyle, Color with { A = 255 }, LinkColor, maxWidth, wrap, ellipsis, maxLines, alignment, lineSpacing);
+        var key = KeyFor(maxWidth);
         if (layout == null || key != cachedKey)
         {
             ReleaseTexture();
