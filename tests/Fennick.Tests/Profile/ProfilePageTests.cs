@@ -71,10 +71,24 @@ public sealed class ProfilePageTests(LocalServiceFixture service) : IClassFixtur
         Assert.Equal("Carl Clematis", page.tmpNickname.Text);
         Assert.True(page.IsOwnProfile);
         Assert.False(page.btnStartChat.Owner.ActiveSelf);
-        // A collector without lists shows neither cell, nor the room for one.
-        Assert.False(page.offerlist.Owner.ActiveInHierarchy || page.wishlist.Owner.ActiveInHierarchy);
         page.StartChat();
         Assert.Equal(PageState.Profile, app.Scene.Current);
+    }
+
+    [Fact]
+    public async Task A_collector_without_lists_shows_neither_list_cell_nor_its_room()
+    {
+        // Only a collector who never signed in has no lists: a signed-in app creates its own at start.
+        var dana = await CommunityMember.NewAsync(service, "Dana Distel");
+        var fritz = await CommunityMember.NewAsync(service, "Fritz Flieder");
+        using var app = new CommunityScene(service, fritz);
+        var page = app.Scene.Page<PageController_ProfileNew>(PageState.Profile);
+
+        app.Scene.Pages.Change(PageState.Profile, new UserData { Id = dana.Id }, true);
+        app.Scene.RunUntil(() => page.tmpNickname.Text.Length > 0, "the collector's record");
+
+        Assert.Equal("Dana Distel", page.tmpNickname.Text);
+        Assert.False(page.offerlist.Owner.ActiveInHierarchy || page.wishlist.Owner.ActiveInHierarchy);
     }
 
     [Theory]
