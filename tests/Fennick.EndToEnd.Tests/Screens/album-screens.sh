@@ -3,30 +3,15 @@
 # its zoom and removal panel, and the upload page (empty, camera, a picked picture, and the album after the upload),
 # signed in as the demo account.
 # Usage: album-screens.sh THEME(0|1) LANGUAGE(en|de) OUTPUT_FOLDER [WINDOW, default 540x960]  (build src/Fennick.Desktop -c Release first)
-set -e
-APP="$(cd "$(dirname "$0")/../../.." && pwd)/src/Fennick.Desktop/bin/Release/net10.0/linux-x64/Fennick.Desktop"
-theme=$1; lang=$2; out=$3; size=${4:-540x960}; name=$([ "$theme" = 1 ] && echo marrowby || echo fennick)
-work=$(mktemp -d); mkdir -p "$out" "$work/pick"
+theme=$1; lang=$2; out=$3; size=${4:-540x960}; window=540x960
+. "$(dirname "$0")/screens-common.sh"
+name=$look
+mkdir -p "$work/pick"
 # the picture the gallery pick takes: a copy of a sample camera photo
 cp "$(ls "$(dirname "$APP")"/CameraSamples/* | head -1)" "$work/pick/"
-cat > $work/lang.txt <<S
-waitpage Login 60
-wait 1.2
-tap btnLang$( [ "$lang" = de ] && echo De || echo En )
-wait 0.5
-quit
-S
+choose_language
 cat > $work/pages.txt <<S
-waitpage Login 30
-wait 1.5
-tap btnEmailLogin
-wait 0.5
-tap txtEmail
-type demo@fennick.local
-tap txtPassword
-type fennick-demo
-tap btnLogin
-waitpage Home 30
+$(demo_login)
 resize $size
 tap btnCommunity
 waitpage Social 10
@@ -82,6 +67,4 @@ wait 2
 screenshot $out/uploaded-$name-$lang-$size.png
 quit
 S
-xvfb-run -a $APP --hidden --window 540x960 --data-dir $work/data --setting uiTheme=$theme --automation $work/lang.txt > $work/log1.txt 2>&1
-xvfb-run -a $APP --hidden --window 540x960 --data-dir $work/data --setting uiTheme=$theme --pick-folder $work/pick --automation $work/pages.txt > $work/log2.txt 2>&1 || { tail -5 $work/log2.txt; exit 1; }
-rm -rf $work
+run pages --pick-folder "$work/pick"

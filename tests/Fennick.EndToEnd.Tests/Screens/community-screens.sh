@@ -2,24 +2,12 @@
 # Screenshots of the community page, another collector's albums, one of their albums with a photo zoomed, their
 # profile, the own profile settings with the display-name panel, the country list and the deletion confirmation.
 # Usage: community-screens.sh THEME(0|1) LANGUAGE(en|de) WIDTHxHEIGHT OUTPUT_FOLDER  (build src/Fennick.Desktop -c Release first)
-set -e
-APP="$(cd "$(dirname "$0")/../../.." && pwd)/src/Fennick.Desktop/bin/Release/net10.0/linux-x64/Fennick.Desktop"
-theme=$1; lang=$2; size=$3; out=$4; name=$([ "$theme" = 1 ] && echo marrowby || echo fennick)-$lang-$size
-work=$(mktemp -d); mkdir -p "$out"
+theme=$1; lang=$2; size=$3; out=$4
+. "$(dirname "$0")/screens-common.sh"
+name=$look-$lang-$size
 w=${size%x*}; h=${size#*x}; x=$((w / 2)); y1=$((h * 3 / 4)); y2=$((h / 5))
-cat > $work/a.txt <<S
-waitpage Login 60
-wait 1.5
-tap btnLang$( [ "$lang" = de ] && echo De || echo En )
-wait 0.5
-tap btnEmailLogin
-wait 0.5
-tap txtEmail
-type demo@fennick.local
-tap txtPassword
-type fennick-demo
-tap btnLogin
-waitpage Home 30
+cat > $work/pages.txt <<S
+$(demo_login language)
 tap btnCommunity
 waitpage Social 10
 waitfor AlbumThumb 10
@@ -71,5 +59,4 @@ screenshot $out/settings-delete-$name.png
 tap btnCancelDeleteUser
 quit
 S
-xvfb-run -a $APP --hidden --window $size --data-dir $work/data --setting uiTheme=$theme --automation $work/a.txt > $work/log.txt 2>&1 || { tail -5 $work/log.txt; rm -rf $work; exit 1; }
-rm -rf $work
+run pages

@@ -3,11 +3,9 @@
 # teaser strip's article and its all-articles button, in English (no blog strip) through "open VellixCategory";
 # then a category, its sub-categories, its articles and one article, in a theme, window size and language.
 # Usage: home-screens.sh THEME(0|1) WIDTHxHEIGHT OUTPUT_FOLDER [LANGUAGE(en|de)]  (build src/Fennick.Desktop -c Release first)
-set -e
-APP="$(cd "$(dirname "$0")/../../.." && pwd)/src/Fennick.Desktop/bin/Release/net10.0/linux-x64/Fennick.Desktop"
-theme=$1; size=$2; out=$3; lang=${4:-en}; name=$([ "$theme" = 1 ] && echo marrowby || echo fennick)-$size-$lang
-work=$(mktemp -d); mkdir -p "$out"
-run() { xvfb-run -a $APP --hidden --window $size --data-dir $work/data --setting uiTheme=$theme --automation $1 > $work/log.txt 2>&1 || { tail -5 $work/log.txt; rm -rf $work; exit 1; }; }
+theme=$1; size=$2; out=$3; lang=${4:-en}
+. "$(dirname "$0")/screens-common.sh"
+name=$look-$size-$lang
 if [ "$lang" = de ]; then
   blog="scrollto btnVellixAll
 wait 1.5
@@ -25,19 +23,8 @@ tap btnVellixAll"
 else
   blog="open VellixCategory"
 fi
-cat > $work/a.txt <<S
-waitpage Login 60
-wait 1.5
-tap btnLang$( [ "$lang" = de ] && echo De || echo En )
-wait 1
-tap btnEmailLogin
-wait 0.5
-tap txtEmail
-type demo@fennick.local
-tap txtPassword
-type fennick-demo
-tap btnLogin
-waitpage Home 30
+cat > $work/pages.txt <<S
+$(demo_login language)
 waitfor btnClose_LatestNews 20
 wait 0.5
 screenshot $out/home-news-$name.png
@@ -71,8 +58,8 @@ wait 2
 screenshot $out/blog-article-$name.png
 quit
 S
-run $work/a.txt
-cat > $work/b.txt <<S
+run pages
+cat > $work/restart.txt <<S
 waitpage Home 30
 waitfor slidertexture_01.template 20
 wait 1.5
@@ -80,5 +67,4 @@ move 10 10
 screenshot $out/home-restart-$name.png
 quit
 S
-run $work/b.txt
-rm -rf $work
+run restart
