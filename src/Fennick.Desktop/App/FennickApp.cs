@@ -3,6 +3,7 @@ using Fennick.Platform.Automation;
 using Fennick.Platform.Devices;
 using Fennick.Platform.Diagnostics;
 using Fennick.Platform.Graphics;
+using Fennick.Platform.Layouts;
 using Fennick.Platform.Loop;
 using Fennick.Platform.Net;
 using Fennick.Platform.Storage;
@@ -19,6 +20,7 @@ namespace Fennick.Desktop.App;
 public sealed class FennickApp(BuildSettings settings, string? startLink = null) : IDesktopApp
 {
     private EmbeddedService? service;
+    private Task<LayoutLibrary>? layouts;
     private UIScene? scene;
     private HttpService? http;
     private FennickApplication? app;
@@ -27,9 +29,13 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
 
     public Color32 Background { get; } = new(244, 241, 234);
 
-    /// <summary>Starts the embedded service (when no server is configured) on the thread pool, beside the window and the atlases.</summary>
+    /// <summary>
+    /// Starts the embedded service (when no server is configured) and reads the layout files on the thread pool,
+    /// beside the window and the atlases.
+    /// </summary>
     public void Begin(DataFolder dataFolder, ILog log, StartupMilestones milestones)
     {
+        layouts ??= Task.Run(() => AppLayouts.Load());
         if (settings.UsesEmbeddedService) service ??= EmbeddedService.Start(dataFolder, log, milestones);
     }
 
@@ -61,7 +67,7 @@ public sealed class FennickApp(BuildSettings settings, string? startLink = null)
             Browser = devices.Browser,
             Devices = devices.Devices,
             Scene = context.Scene,
-            Layouts = AppLayouts.Load(),
+            Layouts = layouts!.GetAwaiter().GetResult(),
             Sprites = sprites.Find,
             AppVersion = typeof(MainCore).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
         });

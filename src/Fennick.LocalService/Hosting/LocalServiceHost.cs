@@ -21,18 +21,33 @@ public static class LocalServiceHost
             throw new ArgumentException($"BindAddress \"{options.BindAddress}\" is not an IP address.", nameof(options));
         }
 
-        using var bootLogs = CreateLoggerFactory(options);
-        var bootLog = bootLogs.CreateLogger("Fennick.LocalService");
-        var database = await Task.Run(() => ServiceDatabase.OpenOrCreate(SeedPlan.For(options), bootLog), ct);
-        var sessions = new SessionTokens(database, options);
+        // The database opens (and a new data folder is seeded) while the roles' applications are built: requests
+        // need the sessions only once the service is ready, and it is ready only after the database is open.
+        var opening = Task.Run(() => OpenDatabase(options), ct);
+        SessionTokens? sessions = null;
         var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-
         var apps = new Dictionary<ServiceRole, WebApplication>();
         foreach (var role in Enum.GetValues<ServiceRole>())
         {
-            apps[role] = BuildApp(options, bindAddress, options.Ports.For(role), sessions, ready.Task);
+            apps[role] = BuildApp(options, bindAddress, options.Ports.For(role), () => sessions!, ready.Task);
         }
 
+        ServiceDatabase database;
+        try
+        {
+            database = await opening;
+        }
+        catch
+        {
+            foreach (var app in apps.Values)
+            {
+                await app.DisposeAsync();
+            }
+
+            throw;
+        }
+
+        sessions = new SessionTokens(database, options);
         var routes = new ServiceRoutes(
             apps.ToDictionary(p => p.Key, p => (IEndpointRouteBuilder)p.Value),
             database,
@@ -44,6 +59,7 @@ public static class LocalServiceHost
             module.Map(routes);
         }
 
+        var warmUp = new ServiceWarmUp(routes.Log);
         var started = new List<WebApplication>();
         try
         {
@@ -51,6 +67,7 @@ public static class LocalServiceHost
             {
                 await app.StartAsync(ct);
                 started.Add(app);
+                warmUp.Send(Origin(app));
             }
         }
         catch
@@ -65,6 +82,7 @@ public static class LocalServiceHost
                 await app.DisposeAsync();
             }
 
+            warmUp.Dispose();
             database.ReleaseConnections();
             throw;
         }
@@ -79,14 +97,14 @@ public static class LocalServiceHost
             Origin(apps[ServiceRole.Blog]));
         routes.SetAddresses(addresses);
         ready.SetResult();
-        return new RunningLocalService([.. apps.Values], addresses, database, options);
+        return new RunningLocalService([.. apps.Values], addresses, database, options, warmUp);
     }
 
     /// <summary>Longest request line: an album query whose name, region and description are at their limits, every character escaped.</summary>
     public const int MaxRequestLineBytes = 64 * 1024;
 
     private static WebApplication BuildApp(
-        LocalServiceOptions options, IPAddress bindAddress, int port, SessionTokens sessions, Task ready)
+        LocalServiceOptions options, IPAddress bindAddress, int port, Func<SessionTokens> sessions, Task ready)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.WebHost.UseKestrel(kestrel =>
@@ -99,7 +117,7 @@ public static class LocalServiceHost
         builder.Logging.ClearProviders();
         ConfigureLogging(builder.Logging, options);
         builder.Services.ConfigureHttpJsonOptions(json => ServiceJson.Configure(json.SerializerOptions));
-        builder.Services.AddSingleton(sessions);
+        builder.Services.AddSingleton(_ => sessions());
         var app = builder.Build();
         // Addresses become known only after every role has bound its port; hold early requests until then.
         app.Use(async (context, next) =>
@@ -108,6 +126,12 @@ public static class LocalServiceHost
             await next(context);
         });
         return app;
+    }
+
+    private static ServiceDatabase OpenDatabase(LocalServiceOptions options)
+    {
+        using var bootLogs = CreateLoggerFactory(options);
+        return ServiceDatabase.OpenOrCreate(SeedPlan.For(options), bootLogs.CreateLogger("Fennick.LocalService"));
     }
 
     private static ILoggerFactory CreateLoggerFactory(LocalServiceOptions options) =>

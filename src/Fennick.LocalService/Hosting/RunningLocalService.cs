@@ -8,11 +8,14 @@ public sealed class RunningLocalService : IAsyncDisposable
 {
     private readonly IReadOnlyList<WebApplication> apps;
     private readonly ServiceDatabase database;
+    private readonly ServiceWarmUp warmUp;
 
-    internal RunningLocalService(IReadOnlyList<WebApplication> apps, ServiceAddresses addresses, ServiceDatabase database, LocalServiceOptions options)
+    internal RunningLocalService(
+        IReadOnlyList<WebApplication> apps, ServiceAddresses addresses, ServiceDatabase database, LocalServiceOptions options, ServiceWarmUp warmUp)
     {
         this.apps = apps;
         this.database = database;
+        this.warmUp = warmUp;
         Addresses = addresses;
         Options = options;
     }
@@ -25,6 +28,7 @@ public sealed class RunningLocalService : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        warmUp.Dispose();
         foreach (var app in apps)
         {
             await app.StopAsync();

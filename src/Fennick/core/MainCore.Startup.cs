@@ -33,11 +33,12 @@ public sealed partial class MainCore
 
     private IEnumerator StartupRoutine()
     {
-        LoadLanguageResource(null);
-        // The pages are initialised while the stored token's check is on its way: they do not need its answer.
+        // The language table and the pages are loaded while the stored token's check is on its way: they do not
+        // need its answer.
         var tokenCheck = string.IsNullOrEmpty(CurrentTemporaryAccessToken) ? null : SendTokenCheck();
         using (tokenCheck)
         {
+            LoadLanguageResource(null);
             InitPages();
             if (tokenCheck is not null)
             {
