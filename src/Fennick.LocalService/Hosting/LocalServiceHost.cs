@@ -5,13 +5,14 @@ using Fennick.LocalService.Modules;
 using Fennick.LocalService.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Routing.Matching;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
 
 namespace Fennick.LocalService.Hosting;
 
-/// <summary>Starts the local service: one Kestrel application per role, so that each role has its own origin.</summary>
+/// <summary>Starts the local service: one Kestrel application with a port per role, so that each role has its own origin.</summary>
 public static class LocalServiceHost
 {
     public static async Task<RunningLocalService> StartAsync(LocalServiceOptions options, CancellationToken ct = default)
@@ -21,17 +22,14 @@ public static class LocalServiceHost
             throw new ArgumentException($"BindAddress \"{options.BindAddress}\" is not an IP address.", nameof(options));
         }
 
-        // The database opens (and a new data folder is seeded) while the roles' applications are built: requests
-        // need the sessions only once the service is ready, and it is ready only after the database is open.
+        // The database opens (and a new data folder is seeded) while the application is built: requests need the
+        // sessions only once the service is ready, and it is ready only after the database is open.
         var opening = Task.Run(() => OpenDatabase(options), ct);
         SessionTokens? sessions = null;
         var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var apps = new Dictionary<ServiceRole, WebApplication>();
-        foreach (var role in Enum.GetValues<ServiceRole>())
-        {
-            apps[role] = BuildApp(options, bindAddress, options.Ports.For(role), () => sessions!, ready.Task);
-        }
-
+        var roleRouting = new RoleRouting();
+        var listeners = new Dictionary<ServiceRole, ListenOptions>();
+        var app = BuildApp(options, bindAddress, listeners, roleRouting, () => sessions!, ready.Task);
         ServiceDatabase database;
         try
         {
@@ -39,77 +37,77 @@ public static class LocalServiceHost
         }
         catch
         {
-            foreach (var app in apps.Values)
-            {
-                await app.DisposeAsync();
-            }
-
+            await app.DisposeAsync();
             throw;
         }
 
         sessions = new SessionTokens(database, options);
         var routes = new ServiceRoutes(
-            apps.ToDictionary(p => p.Key, p => (IEndpointRouteBuilder)p.Value),
+            Enum.GetValues<ServiceRole>().ToDictionary(role => role, role => RoleRouting.Group(app, role)),
             database,
             options,
             sessions,
-            apps[ServiceRole.Catalogue].Services.GetRequiredService<ILoggerFactory>().CreateLogger("Fennick.LocalService"));
+            app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Fennick.LocalService"));
         foreach (var module in ServiceModules.All)
         {
             module.Map(routes);
         }
 
         var warmUp = new ServiceWarmUp(routes.Log);
-        var started = new List<WebApplication>();
         try
         {
-            foreach (var app in apps.Values)
-            {
-                await app.StartAsync(ct);
-                started.Add(app);
-                warmUp.Send(Origin(app));
-            }
+            await app.StartAsync(ct);
         }
         catch
         {
-            foreach (var app in started)
-            {
-                await app.StopAsync(CancellationToken.None);
-            }
-
-            foreach (var app in apps.Values)
-            {
-                await app.DisposeAsync();
-            }
-
+            await app.DisposeAsync();
             warmUp.Dispose();
             database.ReleaseConnections();
             throw;
         }
 
+        // System-chosen ports are known only now; a client learns them only from the addresses returned below.
+        foreach (var (role, listener) in listeners)
+        {
+            roleRouting.Bind(listener.IPEndPoint!.Port, role);
+        }
+
+        string Origin(ServiceRole role) => "http://" + listeners[role].IPEndPoint;
+        warmUp.Send(Origin(ServiceRole.Catalogue));
         var addresses = new ServiceAddresses(
-            Origin(apps[ServiceRole.Catalogue]),
-            Origin(apps[ServiceRole.User]),
-            Origin(apps[ServiceRole.Authentication]),
-            Origin(apps[ServiceRole.ImageRecognition]),
-            Origin(apps[ServiceRole.IntentRedirect]),
-            Origin(apps[ServiceRole.StaticSettings]),
-            Origin(apps[ServiceRole.Blog]));
+            Origin(ServiceRole.Catalogue),
+            Origin(ServiceRole.User),
+            Origin(ServiceRole.Authentication),
+            Origin(ServiceRole.ImageRecognition),
+            Origin(ServiceRole.IntentRedirect),
+            Origin(ServiceRole.StaticSettings),
+            Origin(ServiceRole.Blog));
         routes.SetAddresses(addresses);
         ready.SetResult();
-        return new RunningLocalService([.. apps.Values], addresses, database, options, warmUp);
+        return new RunningLocalService(app, addresses, database, options, warmUp);
     }
 
     /// <summary>Longest request line: an album query whose name, region and description are at their limits, every character escaped.</summary>
     public const int MaxRequestLineBytes = 64 * 1024;
 
     private static WebApplication BuildApp(
-        LocalServiceOptions options, IPAddress bindAddress, int port, Func<SessionTokens> sessions, Task ready)
+        LocalServiceOptions options,
+        IPAddress bindAddress,
+        Dictionary<ServiceRole, ListenOptions> listeners,
+        RoleRouting roleRouting,
+        Func<SessionTokens> sessions,
+        Task ready)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.WebHost.UseKestrel(kestrel =>
         {
-            kestrel.Listen(bindAddress, port);
+            foreach (var role in Enum.GetValues<ServiceRole>())
+            {
+                var port = options.Ports.For(role);
+                kestrel.Listen(bindAddress, port, listener => listeners[role] = listener);
+                if (port != 0) roleRouting.Bind(port, role);
+            }
+
             kestrel.AddServerHeader = false;
             // Album forms travel in the query string: a full description, escaped, needs far more than the default 8 KB.
             kestrel.Limits.MaxRequestLineSize = MaxRequestLineBytes;
@@ -118,6 +116,7 @@ public static class LocalServiceHost
         ConfigureLogging(builder.Logging, options);
         builder.Services.ConfigureHttpJsonOptions(json => ServiceJson.Configure(json.SerializerOptions));
         builder.Services.AddSingleton(_ => sessions());
+        builder.Services.AddSingleton<MatcherPolicy>(roleRouting);
         var app = builder.Build();
         // Addresses become known only after every role has bound its port; hold early requests until then.
         app.Use(async (context, next) =>
@@ -149,13 +148,5 @@ public static class LocalServiceHost
                 console.TimestampFormat = "HH:mm:ss ";
             });
         }
-    }
-
-    private static string Origin(WebApplication app)
-    {
-        var bound = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
-            .Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        var uri = new Uri(bound);
-        return $"{uri.Scheme}://{uri.Host}:{uri.Port}";
     }
 }

@@ -6,14 +6,14 @@ namespace Fennick.LocalService.Hosting;
 /// <summary>A started local service; disposing stops every role and releases the database file.</summary>
 public sealed class RunningLocalService : IAsyncDisposable
 {
-    private readonly IReadOnlyList<WebApplication> apps;
+    private readonly WebApplication app;
     private readonly ServiceDatabase database;
     private readonly ServiceWarmUp warmUp;
 
     internal RunningLocalService(
-        IReadOnlyList<WebApplication> apps, ServiceAddresses addresses, ServiceDatabase database, LocalServiceOptions options, ServiceWarmUp warmUp)
+        WebApplication app, ServiceAddresses addresses, ServiceDatabase database, LocalServiceOptions options, ServiceWarmUp warmUp)
     {
-        this.apps = apps;
+        this.app = app;
         this.database = database;
         this.warmUp = warmUp;
         Addresses = addresses;
@@ -29,12 +29,8 @@ public sealed class RunningLocalService : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         warmUp.Dispose();
-        foreach (var app in apps)
-        {
-            await app.StopAsync();
-            await app.DisposeAsync();
-        }
-
+        await app.StopAsync();
+        await app.DisposeAsync();
         database.ReleaseConnections();
     }
 }

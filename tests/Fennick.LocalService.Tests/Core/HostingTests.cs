@@ -19,6 +19,21 @@ public sealed class HostingTests
     }
 
     [Fact]
+    public async Task ARequestGoesToTheRoleOfThePortItArrivedOnWhateverItsHostHeaderSays()
+    {
+        await using var service = await TestService.StartAsync();
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Get, service.Addresses.Blog + "/lang_en.json");
+        request.Headers.Host = new Uri(service.Addresses.Catalogue).Authority;
+
+        using var reply = await http.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.NotFound, reply.StatusCode);
+        using var catalogue = await http.GetAsync(service.Addresses.Catalogue + "/lang_en.json");
+        Assert.Equal(HttpStatusCode.OK, catalogue.StatusCode);
+    }
+
+    [Fact]
     public async Task RoleLinesNameEveryRoleInOrder()
     {
         await using var service = await TestService.StartAsync();
