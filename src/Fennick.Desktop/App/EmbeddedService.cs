@@ -9,8 +9,8 @@ namespace Fennick.Desktop.App;
 
 /// <summary>
 /// The local service started on the thread pool beside the window and the atlases. Its loopback ports are reserved
-/// up front, so the app knows every role's address at once; its requests wait for <see cref="Listening"/> before
-/// they go out.
+/// first, so the app knows every role's address before the service listens; its requests wait for
+/// <see cref="Listening"/> before they go out.
 /// </summary>
 internal sealed class EmbeddedService
 {
@@ -22,21 +22,29 @@ internal sealed class EmbeddedService
     /// <summary>Ports found in use before the reservation gives up and reports the last failure.</summary>
     private const int MaxTakenPorts = 100;
 
+    private readonly Task<Reservation> reserved;
     private readonly Task<RunningLocalService?> running;
 
-    private EmbeddedService(LocalServiceAddresses addresses, Task<RunningLocalService?> running)
+    private EmbeddedService(Task<Reservation> reserved, Task<RunningLocalService?> running)
     {
-        Addresses = addresses;
+        this.reserved = reserved;
         this.running = running;
         Listening = running;
     }
 
-    public LocalServiceAddresses Addresses { get; }
+    /// <summary>Every role's address; the ports are reserved on the thread pool, long before the app asks.</summary>
+    public LocalServiceAddresses Addresses => reserved.GetAwaiter().GetResult().Addresses;
 
     /// <summary>Completes when the service listens, or when it failed to start (logged); it never fails itself.</summary>
     public Task Listening { get; }
 
     public static EmbeddedService Start(DataFolder dataFolder, ILog log, StartupMilestones milestones)
+    {
+        var reserved = Task.Run(() => Reserve(dataFolder, log));
+        return new EmbeddedService(reserved, Task.Run(() => RunAsync(reserved, log, milestones)));
+    }
+
+    private static Reservation Reserve(DataFolder dataFolder, ILog log)
     {
         var ports = ReserveLoopbackPorts(Enum.GetValues<ServiceRole>().Length, log);
         var servicePorts = new ServicePorts
@@ -60,7 +68,7 @@ internal sealed class EmbeddedService
             BindAddress = Host,
             LogToConsole = false,
         };
-        return new EmbeddedService(addresses, Task.Run(() => RunAsync(options, log, milestones)));
+        return new Reservation(addresses, options);
     }
 
     /// <summary>Stops the service, once its start has ended (a window closed at once still waits for it).</summary>
@@ -69,11 +77,11 @@ internal sealed class EmbeddedService
         if (await running.ConfigureAwait(false) is { } service) await service.DisposeAsync().ConfigureAwait(false);
     }
 
-    private static async Task<RunningLocalService?> RunAsync(LocalServiceOptions options, ILog log, StartupMilestones milestones)
+    private static async Task<RunningLocalService?> RunAsync(Task<Reservation> reserved, ILog log, StartupMilestones milestones)
     {
         try
         {
-            var service = await LocalServiceHost.StartAsync(options).ConfigureAwait(false);
+            var service = await LocalServiceHost.StartAsync((await reserved.ConfigureAwait(false)).Options).ConfigureAwait(false);
             log.Info("Embedded local service started, catalogue server " + service.Addresses.Catalogue);
             milestones.Mark(StartupMilestones.Service);
             return service;
@@ -140,4 +148,6 @@ internal sealed class EmbeddedService
             return LinuxDefault;
         }
     }
+
+    private sealed record Reservation(LocalServiceAddresses Addresses, LocalServiceOptions Options);
 }

@@ -32,9 +32,22 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter errors, Func<
         var dataFolder = DataFolder.Open(options.DataDir, environment);
         // Before anything is created: the data folder holds the key, the token and the user's records.
         OwnerOnlyModes.ApplyToNewFiles();
-        var tightened = dataFolder.RestrictToOwner();
         using var log = new Log(new LogOptions { Console = errors, Folder = dataFolder.Root });
-        DataFolderModes.Report(tightened, log);
+        // Entries an older install left readable by others are tightened beside the start: walking a large picture
+        // cache takes tens of milliseconds, and what this process creates is owner-only already.
+        var tightening = Task.Run(() => DataFolderModes.Report(dataFolder.RestrictToOwner(), log));
+        try
+        {
+            return Run(app, dataFolder, log);
+        }
+        finally
+        {
+            tightening.GetAwaiter().GetResult();
+        }
+    }
+
+    private int Run(IDesktopApp app, DataFolder dataFolder, Log log)
+    {
         using var metricsFile = options.MetricsFile is { } metricsPath ? MetricsFile.TryCreate(metricsPath, log) : null;
         if (options.MetricsFile is not null && metricsFile is null) return ExitCodes.BadArguments;
         // A wrong script fails at once, before fonts, pictures and the window are loaded.

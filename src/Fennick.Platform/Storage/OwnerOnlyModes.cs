@@ -57,6 +57,10 @@ public static class OwnerOnlyModes
                 }
             }
         }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Removed while the folder was walked (the running app evicts cached pictures): nothing is left to tighten.
+        }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             failed.Add(name + ": " + exception.Message);

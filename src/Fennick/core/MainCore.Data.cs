@@ -66,7 +66,8 @@ public sealed partial class MainCore
     /// <summary>Waits for a token, then asks the user-record loader for the own record.</summary>
     public IEnumerator GetUserInfo()
     {
-        yield return new WaitForAccessToken();
+        // A wait ends a frame later at the earliest: at start-up the checked token is there already.
+        if (string.IsNullOrEmpty(CurrentAccessToken)) yield return new WaitForAccessToken();
         if (dataLoader is null)
         {
             log.Warning("Could not get user data no user data loader is installed");
