@@ -6,9 +6,9 @@
 #
 #   bench/startup.sh [-n ROUNDS] [NAME=PATH/Fennick.Desktop.dll ...]
 #
-# Without NAME=PATH it builds and measures this checkout ("current"). Each app keeps two data folders under
-# $TMPDIR: one is signed in once with the demo account (the stored token); the settings file is removed before
-# every run, so each is a first launch (no review prompt) on a warm service database and atlas cache.
+# Without NAME=PATH it publishes and measures this checkout as scripts/run runs it ("current"). Each app keeps two
+# data folders under $TMPDIR: one is signed in once with the demo account (the stored token); the settings file is
+# removed before every run, so each is a first launch (no review prompt) on a warm service database and atlas cache.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -16,8 +16,8 @@ rounds=11
 if [[ "${1:-}" == "-n" ]]; then rounds=$2; shift 2; fi
 apps=("$@")
 if [[ ${#apps[@]} -eq 0 ]]; then
-  dotnet build src/Fennick.Desktop -c Release -v q -nologo >/dev/null
-  apps=("current=src/Fennick.Desktop/bin/Release/net10.0/linux-x64/Fennick.Desktop.dll")
+  dotnet publish src/Fennick.Desktop -c Release -o artifacts/app -v q -nologo >/dev/null
+  apps=("current=artifacts/app/Fennick.Desktop.dll")
 fi
 dotnet build bench/Fennick.BareWindow -c Release -v q -nologo >/dev/null
 bare=bench/Fennick.BareWindow/bin/Release/net10.0/linux-x64/Fennick.BareWindow.dll
