@@ -3,9 +3,9 @@ using Microsoft.Extensions.Logging;
 namespace Fennick.LocalService.Hosting;
 
 /// <summary>
-/// One request to each role as soon as it listens. A role's first request builds its route table and runs Kestrel's
-/// and the HTTP client's code for the first time; sent here, that work overlaps the caller's own start instead of
-/// delaying its first real request. The path matches no endpoint, so nothing is read or written.
+/// One request as soon as the service listens. The first request builds the route table and runs Kestrel's and the
+/// HTTP client's code for the first time; sent here, that work starts before the caller's first real request
+/// instead of with it. The path matches no endpoint, so nothing is read or written.
 /// </summary>
 internal sealed class ServiceWarmUp(ILogger log) : IDisposable
 {
