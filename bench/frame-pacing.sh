@@ -10,6 +10,7 @@
 #   bench/frame-pacing.sh [-n ROUNDS] [-c CHANGES] [PATH/Fennick.Desktop.dll]
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. bench/bench-common.sh
 
 rounds=3
 changes=100
@@ -26,22 +27,9 @@ if [[ -z "$dll" ]]; then
   dll=artifacts/app/Fennick.Desktop.dll
 fi
 
-run() { if [[ -n "${DISPLAY:-}" ]]; then "$@"; else xvfb-run -a "$@"; fi; }
-
 work=$(mktemp -d "${TMPDIR:-/tmp}/fennick-pacing-XXXXXX")
 trap 'rm -rf "$work"' EXIT
-cat > "$work/signin.txt" <<'SCRIPT'
-waitpage Login 120
-tap btnEmailLogin
-waitfor txtEmail 10
-tap txtEmail
-type demo@fennick.local
-tap txtPassword
-type fennick-demo
-tap btnLogin
-waitpage Home 60
-quit
-SCRIPT
+write_signin_script "$work/signin.txt"
 {
   printf 'waitpage Home 60\nwait 1\ntap btnCatalogue\nwaitpage Catalogue 60\nwaitfor btnNext 60\nwait 2\nmetrics\n'
   for ((i = 1; i <= changes; i++)); do printf 'scrollto btnNext\ntap btnNext\nwait 0.6\n'; done

@@ -11,6 +11,7 @@
 # removed before every run, so each is a first launch (no review prompt) on a warm service database and atlas cache.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. bench/bench-common.sh
 
 rounds=11
 if [[ "${1:-}" == "-n" ]]; then rounds=$2; shift 2; fi
@@ -22,24 +23,11 @@ fi
 dotnet build bench/Fennick.BareWindow -c Release -v q -nologo >/dev/null
 bare=bench/Fennick.BareWindow/bin/Release/net10.0/linux-x64/Fennick.BareWindow.dll
 
-run() { if [[ -n "${DISPLAY:-}" ]]; then "$@"; else xvfb-run -a "$@"; fi; }
-
 work=$(mktemp -d "${TMPDIR:-/tmp}/fennick-startup-XXXXXX")
 trap 'rm -rf "$work"' EXIT
 printf 'waitpage Login 60\nquit\n' > "$work/login.txt"
 printf 'waitpage Home 60\nquit\n' > "$work/home.txt"
-cat > "$work/signin.txt" <<'SCRIPT'
-waitpage Login 120
-tap btnEmailLogin
-waitfor txtEmail 10
-tap txtEmail
-type demo@fennick.local
-tap txtPassword
-type fennick-demo
-tap btnLogin
-waitpage Home 60
-quit
-SCRIPT
+write_signin_script "$work/signin.txt"
 
 # One milestone of a metrics file, in milliseconds since the process started.
 milestone() { awk -F, -v name="$2" '$1 == "milestone" && $4 == name { print $3 }' "$1"; }
