@@ -46,7 +46,8 @@ internal sealed class EmbeddedService
 
     private static Reservation Reserve(DataFolder dataFolder, ILog log)
     {
-        var ports = ReserveLoopbackPorts(Enum.GetValues<ServiceRole>().Length, log);
+        var hold = ReserveLoopbackPorts(Enum.GetValues<ServiceRole>().Length, log);
+        var ports = hold.Ports;
         var servicePorts = new ServicePorts
         {
             Catalogue = ports[(int)ServiceRole.Catalogue],
@@ -67,8 +68,9 @@ internal sealed class EmbeddedService
             Ports = servicePorts,
             BindAddress = Host,
             LogToConsole = false,
+            BeforeBinding = hold.Release,
         };
-        return new Reservation(addresses, options);
+        return new Reservation(addresses, options, hold);
     }
 
     /// <summary>Stops the service, once its start has ended (a window closed at once still waits for it).</summary>
@@ -79,9 +81,11 @@ internal sealed class EmbeddedService
 
     private static async Task<RunningLocalService?> RunAsync(Task<Reservation> reserved, ILog log, StartupMilestones milestones)
     {
+        Reservation? reservation = null;
         try
         {
-            var service = await LocalServiceHost.StartAsync((await reserved.ConfigureAwait(false)).Options).ConfigureAwait(false);
+            reservation = await reserved.ConfigureAwait(false);
+            var service = await LocalServiceHost.StartAsync(reservation.Options).ConfigureAwait(false);
             log.Info("Embedded local service started, catalogue server " + service.Addresses.Catalogue);
             milestones.Mark(StartupMilestones.Service);
             return service;
@@ -93,15 +97,20 @@ internal sealed class EmbeddedService
             log.Error("The embedded local service could not start: " + exception);
             return null;
         }
+        finally
+        {
+            // Released before binding already, unless the start failed earlier.
+            reservation?.Hold.Release();
+        }
     }
 
     /// <summary>
-    /// Free loopback ports below the system's ephemeral range, each checked by binding it; the listeners close again
-    /// before the service binds. Ports of the ephemeral range are left alone: the system hands those to outgoing
-    /// connections and to other programs' port-0 listeners, which would take a reserved port in the moment between
-    /// its check and the service's bind.
+    /// Free loopback ports below the system's ephemeral range, each taken by listening on it; the listeners hold the
+    /// ports until the service binds them, so that another program (another instance's reservation above all) cannot
+    /// take one in between. Ports of the ephemeral range are left alone: the system hands those to outgoing
+    /// connections and to other programs' port-0 listeners without asking.
     /// </summary>
-    private static int[] ReserveLoopbackPorts(int count, ILog log)
+    private static PortHold ReserveLoopbackPorts(int count, ILog log)
     {
         var highest = Math.Max(LowestPort + count, EphemeralRangeStart(log) - 1);
         var listeners = new List<TcpListener>();
@@ -121,14 +130,15 @@ internal sealed class EmbeddedService
                     listener.Dispose();
                 }
             }
-
-            if (taken > 0) log.Info($"{taken} loopback ports were in use; the embedded service took others");
-            return [.. listeners.Select(l => ((IPEndPoint)l.LocalEndpoint).Port)];
         }
-        finally
+        catch
         {
             foreach (var listener in listeners) listener.Stop();
+            throw;
         }
+
+        if (taken > 0) log.Info($"{taken} loopback ports were in use; the embedded service took others");
+        return new PortHold(listeners);
     }
 
     /// <summary>The first port of the range the system picks ephemeral ports from (Linux: 32768 unless configured).</summary>
@@ -149,5 +159,19 @@ internal sealed class EmbeddedService
         }
     }
 
-    private sealed record Reservation(LocalServiceAddresses Addresses, LocalServiceOptions Options);
+    private sealed record Reservation(LocalServiceAddresses Addresses, LocalServiceOptions Options, PortHold Hold);
+
+    /// <summary>The listeners on the reserved ports, closed once (just before the service binds, or when it fails).</summary>
+    private sealed class PortHold(List<TcpListener> listeners)
+    {
+        private int released;
+
+        public int[] Ports { get; } = [.. listeners.Select(l => ((IPEndPoint)l.LocalEndpoint).Port)];
+
+        public void Release()
+        {
+            if (Interlocked.Exchange(ref released, 1) != 0) return;
+            foreach (var listener in listeners) listener.Stop();
+        }
+    }
 }

@@ -56,6 +56,7 @@ public static class LocalServiceHost
         var warmUp = new ServiceWarmUp(routes.Log);
         try
         {
+            options.BeforeBinding?.Invoke();
             await app.StartAsync(ct);
         }
         catch

@@ -52,6 +52,12 @@ public sealed record LocalServiceOptions
     /// <summary>Clock of token expiry, rate-limit windows and record times; tests pass a manual one.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>
+    /// Called just before the roles bind their ports: a caller that holds fixed ports reserved (listening on them so
+    /// that no other program takes them) releases them here.
+    /// </summary>
+    public Action? BeforeBinding { get; init; }
+
     /// <summary>Writes the service log to the console (the stand-alone program); off for quiet in-process use.</summary>
     public bool LogToConsole { get; init; } = true;
 

@@ -34,6 +34,36 @@ public sealed class HostingTests
     }
 
     [Fact]
+    public async Task PortsHeldForTheServiceAreReleasedJustBeforeItBindsThem()
+    {
+        // Seven listeners hold seven ports, as the desktop app holds the ports it reserved for its service.
+        var held = Enum.GetValues<ServiceRole>().Select(_ => new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0)).ToList();
+        held.ForEach(l => l.Start());
+        var ports = held.Select(l => ((IPEndPoint)l.LocalEndpoint).Port).ToArray();
+        var stillHeld = true;
+
+        await using var service = await TestService.StartAsync(o => o with
+        {
+            Ports = new ServicePorts
+            {
+                Catalogue = ports[0], User = ports[1], Authentication = ports[2], ImageRecognition = ports[3],
+                IntentRedirect = ports[4], StaticSettings = ports[5], Blog = ports[6],
+            },
+            BeforeBinding = () =>
+            {
+                held.ForEach(l => l.Stop());
+                stillHeld = false;
+            },
+        });
+
+        Assert.False(stillHeld);
+        Assert.Equal("http://127.0.0.1:" + ports[0], service.Addresses.Catalogue);
+        Assert.Equal("http://127.0.0.1:" + ports[6], service.Addresses.Blog);
+        var table = await service.GetAsync(ServiceRole.Catalogue, "/lang_en.json");
+        Assert.Equal(HttpStatusCode.OK, table.StatusCode);
+    }
+
+    [Fact]
     public async Task RoleLinesNameEveryRoleInOrder()
     {
         await using var service = await TestService.StartAsync();
