@@ -74,8 +74,11 @@ public sealed partial class PageController_ProfileSettings
     public void PickPhoto()
     {
         var core = Core;
+        // Where the pick waits for the user (a file dropped on the window), the popup says what to do.
+        popup.Show(core.languageResource.GetValue("lblWaitingForPicture"));
         core.gallery.Pick(pick =>
         {
+            popup.Hide();
             if (pick.Status == GalleryPickStatus.Failed) popup.Show(pick.Error ?? "");
             if (pick.Texture is not { } picked) return;
             if (!Owner.ActiveInHierarchy)

@@ -160,8 +160,12 @@ public sealed class ProfileSettingsTests(LocalServiceFixture service) : IClassFi
             photo.Destroy();
 
             app.Scene.Tap("btnUploadPhoto");
+            // The pick waits for a dropped file: the popup says so, and goes when the picture arrives.
+            Assert.True(page.popup.IsShown);
+            Assert.Equal(app.Scene.Core.languageResource.GetValue("lblWaitingForPicture"), page.popup.label!.Text);
             Assert.True(gallery!.HandIn(TestPictures.Write(folder, "portrait.jpg", jpeg)));
             app.Scene.RunUntil(() => page.texProfileImage.Texture is { Width: 500 } && !page.loadingIndicator.ActiveSelf, "the uploaded photo");
+            Assert.False(page.popup.IsShown);
 
             Assert.Equal(500, page.texProfileImage.Texture!.Height);
             Assert.False(page.sprAdd.ActiveSelf);
@@ -176,8 +180,8 @@ public sealed class ProfileSettingsTests(LocalServiceFixture service) : IClassFi
             var shown = page.texProfileImage.Texture;
             app.Scene.Tap("btnUploadPhoto");
             Assert.True(gallery.HandIn(TestPictures.Write(folder, "notes.jpg", "not a picture"u8.ToArray())));
-            app.Scene.RunUntil(() => page.popup.IsShown, "the refusal");
-            Assert.StartsWith("notes.jpg: ", page.popup.label!.Text);
+            app.Scene.RunUntil(() => page.popup.label!.Text.StartsWith("notes.jpg: ", StringComparison.Ordinal), "the refusal");
+            Assert.True(page.popup.IsShown);
             Assert.Same(shown, page.texProfileImage.Texture);
         }
         finally
